@@ -1,0 +1,85 @@
+using System.Collections;
+using System.Reflection;
+
+namespace Halka.Platform;
+
+/// <summary>
+/// Pairs each part of a template with its copy during <see cref="World.Instantiate"/>, and
+/// rewrites the copies' fields so that references into the template point into the copy.
+/// Lists and arrays of scene references are copied rather than shared.
+/// </summary>
+public sealed class CloneMap
+{
+    private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Component> _copies = new();
+
+    internal void Add(GameObject from, GameObject to)
+    {
+        _map[from] = to;
+        _map[from.Transform] = to.Transform;
+    }
+
+    internal void Add(Component from, Component to)
+    {
+        _map[from] = to;
+        _copies.Add(to);
+    }
+
+    /// <summary>The copy of a template part, or the part itself when it lies outside the template.</summary>
+    public T Get<T>(T original) where T : class =>
+        original is not null && _map.TryGetValue(original, out var v) ? (T)v : original!;
+
+    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+
+    internal void RemapAll()
+    {
+        foreach (var copy in _copies)
+        {
+            foreach (var f in SceneFields(copy.GetType()))
+            {
+                var value = f.GetValue(copy);
+                if (value is null) continue;
+                f.SetValue(copy, RemapValue(value, f.FieldType));
+            }
+            copy.OnCloned(this);
+        }
+    }
+
+    private object RemapValue(object value, Type type)
+    {
+        if (IsSceneType(type)) return Get(value);
+        if (type.IsArray)
+        {
+            var src = (Array)value;
+            var dst = Array.CreateInstance(type.GetElementType()!, src.Length);
+            for (int i = 0; i < src.Length; i++) dst.SetValue(src.GetValue(i) is { } e ? Get(e) : null, i);
+            return dst;
+        }
+        var list = (IList)Activator.CreateInstance(type)!;
+        foreach (var e in (IList)value) list.Add(e is null ? null : Get(e));
+        return list;
+    }
+
+    private static bool IsSceneType(Type t) =>
+        t == typeof(GameObject) || t == typeof(Transform) || typeof(Component).IsAssignableFrom(t);
+
+    private static FieldInfo[] SceneFields(Type type)
+    {
+        lock (FieldCache)
+        {
+            if (FieldCache.TryGetValue(type, out var cached)) return cached;
+            var result = new List<FieldInfo>();
+            for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
+            {
+                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                {
+                    var ft = f.FieldType;
+                    bool isList = ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>) && IsSceneType(ft.GetGenericArguments()[0]);
+                    bool isArray = ft.IsArray && IsSceneType(ft.GetElementType()!);
+                    if (IsSceneType(ft) || isList || isArray) result.Add(f);
+                }
+            }
+            return FieldCache[type] = result.ToArray();
+        }
+    }
+}
