@@ -40,6 +40,28 @@ public sealed class Log : AutoSingleton<Log>
 
     public static void Error<T>(T message, string tag) => Write(EngineLogLevel.Error, "ERROR", tag, message);
 
+    // Interpolated messages: built only when written, always in the invariant culture.
+    public static void Debug(ref LogMessage<DebugTag> message, string tag)
+    {
+        if (message.IsWritten) Write(EngineLogLevel.Info, "DEBUG", tag, message.ToStringAndClear());
+    }
+
+    public static void Info(ref LogMessage<InfoTag> message, string tag)
+    {
+        if (message.IsWritten) Write(EngineLogLevel.Info, "INFO", tag, message.ToStringAndClear());
+    }
+
+    public static void Warn(ref LogMessage<WarnTag> message, string tag)
+    {
+        if (message.IsWritten) Write(EngineLogLevel.Warning, "WARN", tag, message.ToStringAndClear());
+    }
+
+    public static void Error(ref LogMessage<AlwaysTag> message, string tag) =>
+        Write(EngineLogLevel.Error, "ERROR", tag, message.ToStringAndClear());
+
+    public static void Editor(ref LogMessage<AlwaysTag> message, string tag) =>
+        Write(EngineLogLevel.Info, "EDITOR", tag, message.ToStringAndClear());
+
     /// <summary>Always written: the exception itself, with its stack, on the error channel.</summary>
     public static void Exception(Exception exception, string tag) =>
         KivRuntime.EngineLog.Write(EngineLogLevel.Error, (exception ?? new ArgumentNullException(nameof(exception))).ToString());

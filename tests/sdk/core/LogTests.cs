@@ -80,6 +80,21 @@ public class LogTests
     }
 
     [Fact]
+    public void An_interpolated_message_is_built_only_when_written()
+    {
+        using var rt = new KivTestRuntime();
+        SdkLog.SetLogLevel(SdkLevel.Warning);
+        var probe = new Probe();
+        SdkLog.Debug($"value {probe}", "Quiet");
+        SdkLog.Info($"value {probe}", "Quiet");
+        Assert.Equal(0, probe.Conversions);
+        SdkLog.Warn($"value {probe}", "Loud");
+        SdkLog.Error($"value {probe}", "Loud");
+        Assert.Equal(2, probe.Conversions);
+        Assert.Equal(["warning: [WARN]Kiv/Loud: value probe", "error: [ERROR]Kiv/Loud: value probe"], rt.Lines.Lines);
+    }
+
+    [Fact]
     public void Numbers_in_messages_use_the_invariant_culture_and_null_is_written()
     {
         using var rt = new KivTestRuntime();
@@ -88,10 +103,12 @@ public class LogTests
         {
             CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
             SdkLog.Info(1.5, "Cpm");
+            SdkLog.Info($"cpm {2.25} at {1234.5:F1}", "Cpm");
+            SdkLog.Error($"floor {0.1f}", "Cpm");
             SdkLog.Info<string?>(null, "Empty");
         }
         finally { CultureInfo.CurrentCulture = before; }
-        Assert.Equal(["[INFO]Kiv/Cpm: 1.5", "[INFO]Kiv/Empty: Null"], rt.Lines.Lines);
+        Assert.Equal(["[INFO]Kiv/Cpm: 1.5", "[INFO]Kiv/Cpm: cpm 2.25 at 1234.5", "error: [ERROR]Kiv/Cpm: floor 0.1", "[INFO]Kiv/Empty: Null"], rt.Lines.Lines);
     }
 
     [Theory]

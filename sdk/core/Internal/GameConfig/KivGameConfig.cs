@@ -245,7 +245,7 @@ public sealed class KivGameConfig : AutoSingleton<KivGameConfig>
     {
         if (_remoteData.TryGetValue(key, out string? remote)) return remote;
         if (_defaults is not null && _defaults.TryGetValue(key, out string? value)) return value;
-        Log.Warn("Requested key " + key + " was neither in Remote or defaults", nameof(GetValue));
+        Log.Warn($"Requested key {key} was neither in Remote or defaults", nameof(GetValue));
         return "";
     }
 
