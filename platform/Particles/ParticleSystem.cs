@@ -68,7 +68,7 @@ public sealed class ParticleSystem : Component, ILiveSetItem
     /// <summary>Multiplies the start size over each particle's life when set.</summary>
     public FloatCurve? SizeOverLifetime { get; set; }
 
-    /// <summary>How the renderer draws the particles (a <see cref="Shaders.Particle"/> material by default).</summary>
+    /// <summary>How the renderer draws the particles (a <see cref="Shaders.Particle"/> material); none draws soft round dots.</summary>
     public Material? Material { get; set; }
     public int SortingOrder { get; set; }
 
