@@ -190,6 +190,20 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void Copies_of_a_template_get_their_own_bursts_gradient_and_pool()
+    {
+        var (e, template) = MakeBurst(4);
+        template.ColorOverLifetime = Gradient.Between(Color.White, Color.Black);
+        var copy = e.World.Instantiate(template.GameObject).GetComponent<ParticleSystem>()!;
+        copy.SetBursts(new ParticleBurst(0f, 9));
+        copy.ColorOverLifetime!.SetKeys([new(Color.Red, 0f)], [new(1f, 0f)]);
+        e.Tick(Dt);
+        Assert.Equal(4, template.ParticleCount);
+        Assert.Equal(9, copy.ParticleCount);
+        Assert.Equal(Color.White, template.ColorOverLifetime!.Evaluate(0f));
+    }
+
+    [Fact]
     public void Size_over_lifetime_scales_the_start_size()
     {
         var (e, ps) = MakeBurst(1, lifetime: 2f);
