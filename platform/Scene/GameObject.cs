@@ -60,6 +60,7 @@ public sealed class GameObject
     public Component AddComponent(Component component)
     {
         if (component.GameObject is not null) throw new InvalidOperationException($"{component.GetType().Name} is already attached");
+        if (IsDestroyed) throw new InvalidOperationException($"cannot add {component.GetType().Name} to destroyed object '{Path}'");
         component.GameObject = this;
         _components.Add(component);
         World.OnComponentAdded(component);
@@ -83,6 +84,17 @@ public sealed class GameObject
     {
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) results.Add(t);
+    }
+
+    /// <summary>First match on this object, then its ancestors from the nearest up.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
     }
 
     /// <summary>First match on this object, then its descendants in hierarchy order (depth first, sibling order).</summary>
