@@ -51,6 +51,14 @@ public sealed class Animation : Component
     /// <summary>Stops playing; the pose stays where it is.</summary>
     public void Stop() => _playback?.Halt();
 
+    /// <summary>A copy has the same clips and settings and its own playback; listeners are not copied.</summary>
+    protected internal override Component CloneShallow()
+    {
+        var copy = new Animation { Clip = Clip, PlayAutomatically = PlayAutomatically, Speed = Speed, Enabled = Enabled };
+        foreach (var (name, c) in _clips) copy._clips[name] = c;
+        return copy;
+    }
+
     protected internal override void OnEnable()
     {
         if (PlayAutomatically) Play();

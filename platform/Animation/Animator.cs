@@ -89,6 +89,15 @@ public sealed class Animator : Component
         Playback.Begin(s.Clip, time);
     }
 
+    /// <summary>A copy has the same states, transitions and settings, and its own playback and triggers; listeners are not copied.</summary>
+    protected internal override Component CloneShallow()
+    {
+        var copy = new Animator { Speed = Speed, DefaultState = DefaultState, Enabled = Enabled };
+        foreach (var (name, s) in _states) copy._states[name] = s;
+        copy._transitions.AddRange(_transitions);
+        return copy;
+    }
+
     protected internal override void OnEnable()
     {
         _current = null;

@@ -55,7 +55,8 @@ internal sealed class ClipPlayback(Component owner)
         var clip = Clip!;
         float length = clip.Length;
         float t = clip.Loop ? ((Time % length) + length) % length : Math.Clamp(Time, 0f, length);
-        foreach (var b in Bind(clip)) Apply(b, t);
+        foreach (var b in Bind(clip))
+            if (!b.Target.IsDestroyed) Apply(b, t);
     }
 
     private Bound[] Bind(AnimationClip clip)

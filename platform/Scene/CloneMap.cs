@@ -49,7 +49,8 @@ public sealed class CloneMap
 
     private object RemapValue(object value, Type type)
     {
-        if (IsSceneType(type)) return Get(value);
+        if (IsSceneType(type) || type.IsInterface || type == typeof(object))
+            return value is GameObject or Transform or Component ? Get(value) : value;
         if (type.IsArray)
         {
             var dst = (Array)((Array)value).Clone();
@@ -81,7 +82,8 @@ public sealed class CloneMap
                     var ft = f.FieldType;
                     bool isList = ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>);
                     bool isArray = ft.IsArray && ft.GetArrayRank() == 1;
-                    if (IsSceneType(ft) || isList || isArray) result.Add(f);
+                    bool mayHoldScenePart = ft.IsInterface || ft == typeof(object);
+                    if (IsSceneType(ft) || isList || isArray || mayHoldScenePart) result.Add(f);
                 }
             }
             return FieldCache[type] = result.ToArray();

@@ -81,7 +81,12 @@ public sealed class World
     internal void RefreshComponent(Component c)
     {
         bool shouldLive = !c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy;
-        if (shouldLive == c.IsLive) return;
+        if (shouldLive == c.IsLive)
+        {
+            // A switched-off component can still host routines; they end when its object goes inactive.
+            if (!shouldLive && c.FirstRoutine is not null && !c.GameObject.ActiveInHierarchy) Engine.Routines.StopAll(c);
+            return;
+        }
         if (shouldLive && !c.Awoken)
         {
             Wake(c);
@@ -355,6 +360,11 @@ public sealed class World
         var map = new CloneMap();
         var copy = CloneTree(template, map);
         map.RemapAll();
+        if (worldPositionStays)
+        {
+            copy.Transform.SetLocalPositionAndRotation(template.Transform.Position, template.Transform.WorldRotation);
+            copy.Transform.LocalScale = template.Transform.LossyScale;
+        }
         if (parent is not null) copy.Transform.SetParent(parent, worldPositionStays);
         else copy.Transform.SetParent(null, false);
         // Copies are born inactive below; switching them on runs Awake and OnEnable in hierarchy order.

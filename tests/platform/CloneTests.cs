@@ -54,6 +54,49 @@ public class CloneTests
         Assert.Same(tip.Transform, h.Target);
     }
 
+    private sealed class ViaInterface : Component
+    {
+        public IColorTarget? Tint;
+        public object? Anything;
+    }
+
+    private sealed class Tint : Component, IColorTarget
+    {
+        public Color Color { get; set; }
+    }
+
+    [Fact]
+    public void References_held_through_interfaces_are_remapped_too()
+    {
+        var world = new Engine().World;
+        var template = new GameObject(world, "t");
+        var tint = new GameObject("tint", template.Transform).AddComponent<Tint>();
+        var v = template.AddComponent<ViaInterface>();
+        v.Tint = tint;
+        v.Anything = tint.GameObject;
+        var copy = world.Instantiate(template).GetComponent<ViaInterface>()!;
+        Assert.NotSame(tint, copy.Tint);
+        Assert.Same(copy.Transform.Find("tint")!.GameObject, copy.Anything);
+        Assert.Same(copy.Transform.Find("tint")!.GameObject.GetComponent<Tint>(), copy.Tint);
+    }
+
+    [Fact]
+    public void Cloned_animator_has_its_own_state_and_triggers()
+    {
+        var engine = new Engine();
+        var template = new GameObject(engine.World, "char");
+        var anim = template.AddComponent<Animator>()
+            .AddState("idle", new AnimationClip("idle", loop: true, length: 1f))
+            .AddState("fire", new AnimationClip("fire", loop: true, length: 1f))
+            .AddTransition("fire", "fire");
+        var copy = engine.World.Instantiate(template).GetComponent<Animator>()!;
+        copy.SetTrigger("fire");
+        engine.Tick(0.02f);
+        Assert.Equal("fire", copy.CurrentState);
+        Assert.Equal("idle", anim.CurrentState);
+        Assert.False(anim.IsTriggerSet("fire"));
+    }
+
     [Fact]
     public void Clone_of_inactive_template_stays_inactive_and_wakes_when_switched_on()
     {

@@ -54,6 +54,31 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Frame_runs_its_phases_in_order()
+    {
+        var order = new List<string>();
+        var probe = Probe.On(new GameObject(World, "p"), "p", order);
+        var doomed = Probe.On(new GameObject(World, "doomed"), "doomed", new List<string>());
+        _engine.InputPhase += () => { order.Add("input"); _engine.MainThread.Post(() => order.Add("posted")); };
+        _engine.FixedStepPhase += _ => order.Add("fixed");
+        _engine.UiPhase += () => order.Add("ui");
+        _engine.FrameEnded += () => order.Add("ended");
+        System.Collections.IEnumerator Routine()
+        {
+            while (true) { yield return null; order.Add("routine"); yield return Wait.EndOfFrame; order.Add("end-of-frame"); }
+        }
+        probe.StartRoutine(Routine());
+        probe.Invoke(() => order.Add("delayed"), 0f);
+        doomed.OnUpdateDo = d => World.Destroy(d.GameObject);
+        doomed.Journal = order;
+        order.Clear();
+        _engine.Tick(0.02f);
+        Assert.Equal(new[] { "input", "posted", "fixed", "p:Start", "doomed:Start", "p:Update", "routine", "delayed",
+            "p:LateUpdate", "doomed:LateUpdate", "end-of-frame", "doomed:OnDisable", "doomed:OnDestroy", "ui", "ended" },
+            order.Where(e => e != "doomed:Update"));
+    }
+
+    [Fact]
     public void Effective_activity_follows_the_whole_parent_chain()
     {
         var root = new GameObject(World, "root");

@@ -159,6 +159,15 @@ public class RoutineTests
     }
 
     [Fact]
+    public void Switched_off_component_loses_its_routines_when_its_object_is_deactivated()
+    {
+        var handle = _host.StartRoutine(Steps(null, 100));
+        _host.Enabled = false;
+        _host.GameObject.SetActive(false);
+        Assert.False(handle.IsRunning);
+    }
+
+    [Fact]
     public void Start_on_inactive_host_is_refused_with_a_warning()
     {
         var capture = new CaptureLogSink();
