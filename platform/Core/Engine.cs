@@ -26,15 +26,6 @@ public sealed class Engine
     public Log Log { get; }
     public MainThreadQueue MainThread { get; } = new();
 
-    /// <summary>The program's only source of randomness.</summary>
-    public RandomSource Random { get; }
-
-    internal RoutineScheduler Routines { get; }
-    internal DelayedCallScheduler DelayedCalls { get; }
-
-    /// <summary>True once the first scene has been composed (start-up hooks have run).</summary>
-    public bool FirstSceneLoaded { get; private set; }
-
     /// <summary>Takes the input snapshot for the frame (set by the host).</summary>
     public event Action? InputPhase;
 
@@ -46,6 +37,15 @@ public sealed class Engine
 
     /// <summary>The frame is complete (persistence snapshots, sinks flush).</summary>
     public event Action? FrameEnded;
+
+    /// <summary>The program's only source of randomness.</summary>
+    public RandomSource Random { get; }
+
+    internal RoutineScheduler Routines { get; }
+    internal DelayedCallScheduler DelayedCalls { get; }
+
+    /// <summary>True once the first scene has been composed (start-up hooks have run).</summary>
+    public bool FirstSceneLoaded { get; private set; }
 
     /// <summary>Registers code that runs once, before the first scene is composed (lower order first).</summary>
     public void AddStartupHook(Action<Engine> hook, int order = 0, string? name = null)

@@ -8,6 +8,8 @@ public sealed class GameObject
 
     public GameObject(World world, string name = "GameObject", Transform? parent = null)
     {
+        if (parent is not null && parent.GameObject.IsDestroyed)
+            throw new InvalidOperationException($"cannot create '{name}' under destroyed '{parent.GameObject.Path}'");
         World = world;
         Name = name;
         Transform = new Transform(this);
