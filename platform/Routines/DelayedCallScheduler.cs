@@ -57,6 +57,16 @@ internal sealed class DelayedCallScheduler(Engine engine)
         while (host.FirstDelayedCall is { } s) Cancel(s);
     }
 
+    public void Cancel(Component host, Action action)
+    {
+        for (var s = host.FirstDelayedCall; s is not null;)
+        {
+            var next = s.HostNext;
+            if (s.Action == action) Cancel(s);
+            s = next;
+        }
+    }
+
     public void Cancel(DelayedCallState s)
     {
         if (s.Ended) return;

@@ -83,9 +83,20 @@ public abstract class Component
     }
 
     /// <summary>True while any delayed call of this component is pending.</summary>
-    public bool IsInvoking => FirstDelayedCall is not null;
+    public bool IsInvoking() => FirstDelayedCall is not null;
 
     public void CancelInvokes() => Engine.DelayedCalls.CancelAll(this);
+
+    /// <summary>Cancels every pending call of this component to <paramref name="action"/> (delegates to the same method and target match).</summary>
+    public void CancelInvoke(Action action) => Engine.DelayedCalls.Cancel(this, action);
+
+    /// <summary>True while a call of this component to <paramref name="action"/> is pending.</summary>
+    public bool IsInvoking(Action action)
+    {
+        for (var s = FirstDelayedCall; s is not null; s = s.HostNext)
+            if (s.Action == action) return true;
+        return false;
+    }
 
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }

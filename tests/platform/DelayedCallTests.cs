@@ -52,6 +52,22 @@ public class DelayedCallTests
         Assert.Equal(1, _calls);
     }
 
+    private void Bump() => _calls++;
+
+    [Fact]
+    public void Cancel_by_action_removes_every_pending_call_to_it()
+    {
+        _host.Invoke(Bump, 0.2f);
+        _host.InvokeRepeating(Bump, 0.1f, 0.1f);
+        var other = _host.Invoke(() => _calls += 100, 0.3f);
+        Assert.True(_host.IsInvoking(Bump));
+        _host.CancelInvoke(Bump);
+        Assert.False(_host.IsInvoking(Bump));
+        Run(0.5f);
+        Assert.Equal(100, _calls);
+        Assert.False(other.IsPending);
+    }
+
     [Fact]
     public void Destroying_the_host_cancels_its_calls()
     {
@@ -71,7 +87,7 @@ public class DelayedCallTests
         Run(1.0f + dt / 2, dt);
         Assert.Equal(10, _calls);
         _host.CancelInvokes();
-        Assert.False(_host.IsInvoking);
+        Assert.False(_host.IsInvoking());
     }
 
     [Fact]
