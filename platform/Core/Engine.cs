@@ -105,7 +105,8 @@ public sealed class Engine
         while (_fixedAccumulator >= step - 1e-7)
         {
             _fixedAccumulator -= step;
-            FixedStepPhase?.Invoke(step);
+            try { FixedStepPhase?.Invoke(step); }
+            catch (Exception e) { Log.Error($"fixed step threw: {e}"); }
         }
 
         World.RunUpdates();
@@ -114,8 +115,15 @@ public sealed class Engine
         World.RunLateUpdates();
         Routines.RunEndOfFramePass();
         World.FlushDestroys();
-        UiPhase?.Invoke();
-        FrameEnded?.Invoke();
+        RunPhase(UiPhase, "UI phase");
+        RunPhase(FrameEnded, "end of frame");
+    }
+
+    // A failing host hook is logged; the rest of the frame still runs.
+    private void RunPhase(Action? phase, string what)
+    {
+        try { phase?.Invoke(); }
+        catch (Exception e) { Log.Error($"{what} threw: {e}"); }
     }
 
     internal void OnComponentDisabled(Component c)
