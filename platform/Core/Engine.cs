@@ -57,7 +57,12 @@ public sealed class Engine
     /// <summary>Registers every static method of <paramref name="assembly"/> marked <see cref="BeforeFirstSceneAttribute"/>.</summary>
     public void AddStartupHooks(Assembly assembly)
     {
-        foreach (var type in assembly.GetTypes())
+        foreach (var type in assembly.GetTypes()) AddStartupHooks(type);
+    }
+
+    /// <summary>Registers every static method of <paramref name="type"/> marked <see cref="BeforeFirstSceneAttribute"/>.</summary>
+    public void AddStartupHooks(Type type)
+    {
         foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
         {
             var attr = m.GetCustomAttribute<BeforeFirstSceneAttribute>();

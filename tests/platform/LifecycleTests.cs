@@ -224,7 +224,7 @@ public class LifecycleTests
     public void Marked_static_methods_are_found_as_start_up_hooks()
     {
         AttributeHookCalls.Clear();
-        _engine.AddStartupHooks(typeof(LifecycleTests).Assembly);
+        _engine.AddStartupHooks(typeof(LifecycleTests));
         _engine.LoadScene(_ => { });
         Assert.Equal(new[] { "marked" }, AttributeHookCalls);
     }
