@@ -148,6 +148,36 @@ public class RoutineTests
         Assert.Equal(steps, _log.Count);
     }
 
+    [Theory]
+    [InlineData("stop own handle")]
+    [InlineData("destroy own host")]
+    [InlineData("stop all on host")]
+    public void Routine_ending_itself_mid_step_cleans_up_once_and_never_resumes(string how)
+    {
+        int cleanups = 0, steps = 0;
+        RoutineHandle self = default;
+        IEnumerator Body()
+        {
+            try
+            {
+                while (true)
+                {
+                    yield return null;
+                    steps++;
+                    if (how == "stop own handle") self.Stop();
+                    else if (how == "destroy own host") _engine.World.DestroyImmediate(_host.GameObject);
+                    else _host.StopAllRoutines();
+                }
+            }
+            finally { cleanups++; }
+        }
+        self = _host.StartRoutine(Body());
+        for (int i = 0; i < 3; i++) _engine.Tick(0.01f);
+        Assert.Equal(1, steps);
+        Assert.Equal(1, cleanups);
+        Assert.False(self.IsRunning);
+    }
+
     [Fact]
     public void Disabling_the_component_alone_keeps_its_routines()
     {
