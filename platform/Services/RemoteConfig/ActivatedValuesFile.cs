@@ -14,21 +14,16 @@ internal static class ActivatedValuesFile
 
     public static void Write(string path, Contents c)
     {
-        string temp = path + ".tmp";
-        using (var fs = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+        AtomicFile.Replace(path, stream =>
         {
-            using (var w = new Utf8JsonWriter(fs, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping }))
-            {
-                w.WriteStartObject();
-                w.WriteString("fetchTime", c.FetchTime.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
-                w.WriteStartObject("parameters");
-                foreach (var (k, v) in c.Values.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
-                w.WriteEndObject();
-                w.WriteEndObject();
-            }
-            fs.Flush(flushToDisk: true);
-        }
-        File.Move(temp, path, overwrite: true);
+            using var w = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+            w.WriteStartObject();
+            w.WriteString("fetchTime", c.FetchTime.ToUniversalTime().ToString("O", CultureInfo.InvariantCulture));
+            w.WriteStartObject("parameters");
+            foreach (var (k, v) in c.Values.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(k, v);
+            w.WriteEndObject();
+            w.WriteEndObject();
+        });
     }
 
     /// <summary>Reads the file; null when it does not exist. Throws <see cref="FormatException"/> naming the field when it is not understood.</summary>

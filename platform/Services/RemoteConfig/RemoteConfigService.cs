@@ -23,13 +23,12 @@ public sealed class RemoteConfigService
     private FetchFailureReason _failure = FetchFailureReason.Invalid;
     private DateTime _throttledEnd = DateTime.MinValue;
 
-    public RemoteConfigService(Engine engine, string dataDirectory, RemoteConfigSettings? settings = null)
+    public RemoteConfigService(Engine engine, DataDirectory dataDirectory, RemoteConfigSettings? settings = null)
     {
         _engine = engine;
         settings ??= new RemoteConfigSettings();
-        Directory.CreateDirectory(dataDirectory);
-        ServerFilePath = Path.GetFullPath(settings.ServerFile ?? Path.Combine(dataDirectory, RemoteConfigSettings.ServerFileName));
-        ActivatedFilePath = Path.GetFullPath(Path.Combine(dataDirectory, RemoteConfigSettings.ActivatedFileName));
+        ServerFilePath = Path.GetFullPath(settings.ServerFile ?? dataDirectory.File(RemoteConfigSettings.ServerFileName));
+        ActivatedFilePath = dataDirectory.File(RemoteConfigSettings.ActivatedFileName);
         LatencySeconds = settings.LatencySeconds;
         FailFetches = settings.FailFetches;
         ThrottledUntil = settings.ThrottledUntil;
