@@ -37,7 +37,7 @@ internal static class ActivatedValuesFile
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"the top level is {ServerFile.Describe(root.ValueKind)}; expected an object");
             if (!root.TryGetProperty("fetchTime", out var ft) || ft.ValueKind != JsonValueKind.String ||
-                !DateTime.TryParse(ft.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind | DateTimeStyles.AdjustToUniversal, out var fetchTime))
+                !DateTime.TryParse(ft.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var fetchTime))
                 throw new FormatException("fetchTime: expected a round-trip UTC date text");
             if (!root.TryGetProperty("parameters", out var ps) || ps.ValueKind != JsonValueKind.Object)
                 throw new FormatException("parameters: expected an object of keys and text values");
@@ -48,7 +48,7 @@ internal static class ActivatedValuesFile
                     throw new FormatException($"parameters.{p.Name}: found {ServerFile.Describe(p.Value.ValueKind)}; expected text");
                 values[p.Name] = p.Value.GetString()!;
             }
-            return new Contents(DateTime.SpecifyKind(fetchTime, DateTimeKind.Utc), values);
+            return new Contents(fetchTime.Kind == DateTimeKind.Local ? fetchTime.ToUniversalTime() : DateTime.SpecifyKind(fetchTime, DateTimeKind.Utc), values);
         }
         catch (JsonException e)
         {
