@@ -1,3 +1,5 @@
+using Halka.Platform.Tweens;
+
 namespace Halka.Platform;
 
 /// <summary>
@@ -10,12 +12,16 @@ public sealed class Engine
     {
         Log = log ?? new Log();
         World = new World(this);
+        Tweens = new TweenEngine(log: Log);
     }
 
     public World World { get; }
     public GameTime Time { get; } = new();
     public Log Log { get; }
     public MainThreadQueue MainThread { get; } = new();
+
+    /// <summary>All tweens; advanced only where the game calls <see cref="TweenEngine.Update(float, float)"/>, never by <see cref="Tick"/>.</summary>
+    public TweenEngine Tweens { get; }
 
     /// <summary>Takes the input snapshot for the frame (set by the host).</summary>
     public event Action? InputPhase;
