@@ -146,9 +146,23 @@ public sealed class Engine
     internal void ReportCallbackError(Component c, string callback, Exception e) =>
         Log.Error($"{callback} of {c.GetType().Name} on '{c.GameObject.Path}' threw: {e}");
 
+    /// <summary>Raised after the components have heard of a pause change (stores save here).</summary>
+    public event Action<bool>? PauseChanged;
+
+    /// <summary>Raised after the components have heard of the quit (stores save here).</summary>
+    public event Action? Quitting;
+
     /// <summary>Tells every live component that the application was paused or resumed.</summary>
-    public void SetPaused(bool paused) => World.Broadcast(c => c.OnApplicationPause(paused), nameof(Component.OnApplicationPause));
+    public void SetPaused(bool paused)
+    {
+        World.Broadcast(c => c.OnApplicationPause(paused), nameof(Component.OnApplicationPause));
+        PauseChanged?.Invoke(paused);
+    }
 
     /// <summary>Tells every live component that the application is quitting.</summary>
-    public void Quit() => World.Broadcast(static c => c.OnApplicationQuit(), nameof(Component.OnApplicationQuit));
+    public void Quit()
+    {
+        World.Broadcast(static c => c.OnApplicationQuit(), nameof(Component.OnApplicationQuit));
+        Quitting?.Invoke();
+    }
 }
