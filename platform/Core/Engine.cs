@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Halka.Platform;
 
 /// <summary>
@@ -8,17 +6,10 @@ namespace Halka.Platform;
 /// </summary>
 public sealed class Engine
 {
-    private readonly List<(int Order, string Name, Action<Engine> Hook)> _startupHooks = new();
-    private double _fixedAccumulator;
-
-    /// <param name="seed">Seed of <see cref="Random"/>; the same seed replays the same game.</param>
-    public Engine(Log? log = null, int seed = 0)
+    public Engine(Log? log = null)
     {
         Log = log ?? new Log();
-        Random = new RandomSource(seed);
         World = new World(this);
-        Routines = new RoutineScheduler(this);
-        DelayedCalls = new DelayedCallScheduler(this);
     }
 
     public World World { get; }
@@ -38,11 +29,19 @@ public sealed class Engine
     /// <summary>The frame is complete (persistence snapshots, sinks flush).</summary>
     public event Action? FrameEnded;
 
-    /// <summary>The program's only source of randomness.</summary>
-    public RandomSource Random { get; }
+    private double _fixedAccumulator;
+    private readonly List<(int Order, string Name, Action<Engine> Hook)> _startupHooks = new();
+    private RoutineScheduler? _routines;
+    private DelayedCallScheduler? _delayedCalls;
 
-    internal RoutineScheduler Routines { get; }
-    internal DelayedCallScheduler DelayedCalls { get; }
+    /// <param name="seed">Seed of <see cref="Random"/>; the same seed replays the same game.</param>
+    public Engine(int seed, Log? log = null) : this(log) => Random.Reseed(seed);
+
+    /// <summary>The program's only source of randomness (seed 0 unless given).</summary>
+    public RandomSource Random { get; } = new();
+
+    internal RoutineScheduler Routines => _routines ??= new RoutineScheduler(this);
+    internal DelayedCallScheduler DelayedCalls => _delayedCalls ??= new DelayedCallScheduler(this);
 
     /// <summary>True once the first scene has been composed (start-up hooks have run).</summary>
     public bool FirstSceneLoaded { get; private set; }
@@ -55,7 +54,7 @@ public sealed class Engine
     }
 
     /// <summary>Registers every static method of <paramref name="assembly"/> marked <see cref="BeforeFirstSceneAttribute"/>.</summary>
-    public void AddStartupHooks(Assembly assembly)
+    public void AddStartupHooks(System.Reflection.Assembly assembly)
     {
         foreach (var type in assembly.GetTypes()) AddStartupHooks(type);
     }
@@ -63,15 +62,7 @@ public sealed class Engine
     /// <summary>Registers every static method of <paramref name="type"/> marked <see cref="BeforeFirstSceneAttribute"/>.</summary>
     public void AddStartupHooks(Type type)
     {
-        foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-        {
-            var attr = m.GetCustomAttribute<BeforeFirstSceneAttribute>();
-            if (attr is null) continue;
-            var ps = m.GetParameters();
-            if (m.ReturnType != typeof(void) || ps.Length != 1 || ps[0].ParameterType != typeof(Engine))
-                throw new InvalidOperationException($"{type.FullName}.{m.Name}: a [BeforeFirstScene] method must be 'static void {m.Name}(Engine engine)'");
-            AddStartupHook(m.CreateDelegate<Action<Engine>>(), attr.Order, $"{type.FullName}.{m.Name}");
-        }
+        foreach (var (hook, order, name) in BeforeFirstSceneAttribute.FindIn(type)) AddStartupHook(hook, order, name);
     }
 
     /// <summary>
