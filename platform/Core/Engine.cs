@@ -1,3 +1,5 @@
+using System.Reflection;
+
 namespace Halka.Platform;
 
 /// <summary>
@@ -6,10 +8,17 @@ namespace Halka.Platform;
 /// </summary>
 public sealed class Engine
 {
-    public Engine(Log? log = null)
+    private readonly List<(int Order, string Name, Action<Engine> Hook)> _startupHooks = new();
+    private double _fixedAccumulator;
+
+    /// <param name="seed">Seed of <see cref="Random"/>; the same seed replays the same game.</param>
+    public Engine(Log? log = null, int seed = 0)
     {
         Log = log ?? new Log();
+        Random = new RandomSource(seed);
         World = new World(this);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCallScheduler(this);
     }
 
     public World World { get; }
@@ -29,19 +38,11 @@ public sealed class Engine
     /// <summary>The frame is complete (persistence snapshots, sinks flush).</summary>
     public event Action? FrameEnded;
 
-    private double _fixedAccumulator;
-    private readonly List<(int Order, string Name, Action<Engine> Hook)> _startupHooks = new();
-    private RoutineScheduler? _routines;
-    private DelayedCallScheduler? _delayedCalls;
+    /// <summary>The program's only source of randomness.</summary>
+    public RandomSource Random { get; }
 
-    /// <param name="seed">Seed of <see cref="Random"/>; the same seed replays the same game.</param>
-    public Engine(int seed, Log? log = null) : this(log) => Random.Reseed(seed);
-
-    /// <summary>The program's only source of randomness (seed 0 unless given).</summary>
-    public RandomSource Random { get; } = new();
-
-    internal RoutineScheduler Routines => _routines ??= new RoutineScheduler(this);
-    internal DelayedCallScheduler DelayedCalls => _delayedCalls ??= new DelayedCallScheduler(this);
+    internal RoutineScheduler Routines { get; }
+    internal DelayedCallScheduler DelayedCalls { get; }
 
     /// <summary>True once the first scene has been composed (start-up hooks have run).</summary>
     public bool FirstSceneLoaded { get; private set; }
@@ -54,7 +55,7 @@ public sealed class Engine
     }
 
     /// <summary>Registers every static method of <paramref name="assembly"/> marked <see cref="BeforeFirstSceneAttribute"/>.</summary>
-    public void AddStartupHooks(System.Reflection.Assembly assembly)
+    public void AddStartupHooks(Assembly assembly)
     {
         foreach (var type in assembly.GetTypes()) AddStartupHooks(type);
     }
@@ -62,7 +63,15 @@ public sealed class Engine
     /// <summary>Registers every static method of <paramref name="type"/> marked <see cref="BeforeFirstSceneAttribute"/>.</summary>
     public void AddStartupHooks(Type type)
     {
-        foreach (var (hook, order, name) in BeforeFirstSceneAttribute.FindIn(type)) AddStartupHook(hook, order, name);
+        foreach (var m in type.GetMethods(BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+        {
+            var attr = m.GetCustomAttribute<BeforeFirstSceneAttribute>();
+            if (attr is null) continue;
+            var ps = m.GetParameters();
+            if (m.ReturnType != typeof(void) || ps.Length != 1 || ps[0].ParameterType != typeof(Engine))
+                throw new InvalidOperationException($"{type.FullName}.{m.Name}: a [BeforeFirstScene] method must be 'static void {m.Name}(Engine engine)'");
+            AddStartupHook(m.CreateDelegate<Action<Engine>>(), attr.Order, $"{type.FullName}.{m.Name}");
+        }
     }
 
     /// <summary>
