@@ -6,7 +6,9 @@ namespace Halka.Tools.PrefsStress;
 /// Hammers the prefs store for the crash-safety test: continues from the stored counter, and
 /// for each next value sets it (with a text and a float derived from it), saves, and only then
 /// prints the value, so the parent knows which values were on the disk before it killed us.
-/// Usage: PrefsStress DATA_DIR
+/// With <c>--get KEY</c> it only prints what the store holds under KEY ("int 5", "float 1.5",
+/// "string text" or "absent"), so tests can read values from a separate process.
+/// Usage: PrefsStress DATA_DIR [--get KEY]
 /// </summary>
 public static class Program
 {
@@ -19,14 +21,26 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        if (args.Length != 1)
+        if (args.Length != 1 && !(args.Length == 3 && args[1] == "--get"))
         {
-            Console.Error.WriteLine("usage: PrefsStress DATA_DIR");
+            Console.Error.WriteLine("usage: PrefsStress DATA_DIR [--get KEY]");
             return 2;
         }
         var log = new Log();
         log.AddSink(new StderrLogSink());
         using var store = new PrefsStore(new DataDirectory(args[0]), log);
+        if (args.Length == 3)
+        {
+            string key = args[2];
+            Console.WriteLine(store.KindOf(key) switch
+            {
+                PrefKind.Int => $"int {store.GetInt(key)}",
+                PrefKind.Float => $"float {store.GetFloat(key).ToString("R", System.Globalization.CultureInfo.InvariantCulture)}",
+                PrefKind.String => $"string {store.GetString(key)}",
+                _ => "absent",
+            });
+            return 0;
+        }
         int n = store.GetInt(CounterKey, 0);
         var stdout = Console.Out;
         while (true)

@@ -18,7 +18,6 @@ public class PrefsCrashTests(ITestOutputHelper output)
     [Fact]
     public void A_killed_writer_never_leaves_a_torn_file()
     {
-        string stress = LocateStressProgram();
         int seed = Environment.TickCount;
         output.WriteLine($"seed {seed}");
         var rng = new Random(seed);
@@ -30,7 +29,7 @@ public class PrefsCrashTests(ITestOutputHelper output)
         int previous = 0;
         for (int run = 0; run < Kills; run++)
         {
-            int confirmed = RunAndKill(stress, dir.Path, rng.Next(0, 40));
+            int confirmed = RunAndKill(dir.Path, rng.Next(0, 40));
 
             using var store = new PrefsStore(new DataDirectory(dir.Path), log);
             int n = store.GetInt("counter", -1);
@@ -47,17 +46,9 @@ public class PrefsCrashTests(ITestOutputHelper output)
     }
 
     /// <summary>Starts the stress program, lets it save for a while, kills it and returns the last value it confirmed.</summary>
-    private static int RunAndKill(string stressDll, string dataDir, int extraMs)
+    private static int RunAndKill(string dataDir, int extraMs)
     {
-        var psi = new ProcessStartInfo(DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(stressDll);
-        psi.ArgumentList.Add(dataDir);
-        using var p = new Process { StartInfo = psi };
+        using var p = new Process { StartInfo = StressProgram.StartInfo(dataDir) };
         int confirmed = 0;
         var firstSave = new ManualResetEventSlim(false);
         var errors = new System.Text.StringBuilder();
@@ -84,24 +75,5 @@ public class PrefsCrashTests(ITestOutputHelper output)
         p.WaitForExit();
         Assert.True(p.ExitCode != 0, $"the stress program ended by itself: {errors}");
         return Volatile.Read(ref confirmed);
-    }
-
-    private static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-
-    /// <summary>The stress program is built beside the tests (a build-only reference); find its output in the repo.</summary>
-    private static string LocateStressProgram()
-    {
-        string baseDir = AppContext.BaseDirectory;
-        string config = baseDir.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
-        var d = new DirectoryInfo(baseDir);
-        while (d is not null && !File.Exists(Path.Combine(d.FullName, "Halka.slnx"))) d = d.Parent;
-        Assert.True(d is not null, $"no Halka.slnx above {baseDir}");
-        string bin = Path.Combine(d!.FullName, "tools", "PrefsStress", "bin");
-        string preferred = Path.Combine(bin, config, "net10.0", "PrefsStress.dll");
-        if (File.Exists(preferred)) return preferred;
-        var any = Directory.Exists(bin) ? Directory.GetFiles(bin, "PrefsStress.dll", SearchOption.AllDirectories) : [];
-        Assert.True(any.Length > 0, $"PrefsStress.dll not found under {bin}; build tools/PrefsStress");
-        return any[0];
     }
 }
