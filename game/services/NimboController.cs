@@ -248,7 +248,11 @@ public sealed class NimboController : Component
     public void FetchComplete(Task fetchTask)
     {
         if (fetchTask.IsCanceled) Log.Info("Fetch canceled.");
-        else if (fetchTask.IsFaulted) Log.Info("Fetch encountered an error.");
+        else if (fetchTask.IsFaulted)
+        {
+            _ = fetchTask.Exception; // observed: the reason is read from the service below
+            Log.Info("Fetch encountered an error.");
+        }
         else if (fetchTask.IsCompleted) Log.Info("Fetch completed successfully!");
 
         var service = remoteConfig;

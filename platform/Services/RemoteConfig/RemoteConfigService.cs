@@ -116,8 +116,16 @@ public sealed class RemoteConfigService : IRemoteConfig
             ? Task.FromResult(new ServerAnswer(null, null, FromCache: true))
             : Task.Run(() =>
             {
-                var values = ServerFile.TryRead(path, out string? error);
-                return new ServerAnswer(values, error, FromCache: false);
+                try
+                {
+                    var values = ServerFile.TryRead(path, out string? error);
+                    return new ServerAnswer(values, error, FromCache: false);
+                }
+                catch (Exception e)
+                {
+                    // Whatever goes wrong out there is a failed fetch, never a fetch that never answers.
+                    return new ServerAnswer(null, $"{path}: cannot be read ({e.Message})", FromCache: false);
+                }
             });
 
         void Deliver()
