@@ -125,4 +125,32 @@ public class LevelContentValidationTests
         var e = Assert.Throws<ContentException>(() => Load(files));
         Assert.Equal("levels/authoring/groups.json: levels[0].stages[0].index: pattern 5 is outside levels/pools/hard.json, expected 0 to 1", e.Message);
     }
+
+    [Fact]
+    public void A_content_folder_on_disk_loads_and_a_missing_file_names_the_folder()
+    {
+        string root = Path.Combine(Path.GetTempPath(), "halka-content-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            foreach (var (name, text) in Valid())
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.Combine(root, name))!);
+                File.WriteAllText(Path.Combine(root, name), text);
+            }
+            File.WriteAllText(Path.Combine(root, "levels/systems/01.json"), SystemFile(Identifier(""), Identifier("")));
+            File.WriteAllText(Path.Combine(root, "levels/systems/notes.txt"), "designer notes are left alone");
+
+            var c = LevelContentLoader.load(new DirectoryContentSource(root));
+            Assert.Equal(new[] { "levels/systems/00.json", "levels/systems/01.json" }, c.systemFiles);
+            Assert.Equal(2, c.customWholeLevelList[1].levelIdentifierList[0].stageIdentifierList.Count);
+
+            File.Delete(Path.Combine(root, "levels/special.json"));
+            var e = Assert.Throws<ContentException>(() => LevelContentLoader.load(new DirectoryContentSource(root)));
+            Assert.Equal("levels/special.json: $: file not found in " + root, e.Message);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
 }
