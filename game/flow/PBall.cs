@@ -21,16 +21,16 @@ public sealed class PBall : Component
     public int bounceCount;
     public bool willKill;
 
-    // Each hand-out gets a new number; a timer from an earlier hand-out finds another number and does nothing.
-    private int _handOut;
-    private int _killHandOut = -1;
-    private int _offRoadHandOut = -1;
+    private Action? _kill;
 
-    protected override void Awake() => rb = GetComponent<Rigidbody>();
+    protected override void Awake()
+    {
+        rb = GetComponent<Rigidbody>();
+        _kill = Kill;
+    }
 
     protected override void OnEnable()
     {
-        _handOut++;
         bounceCount = 0;
         willKill = false;
     }
@@ -38,6 +38,8 @@ public sealed class PBall : Component
     protected override void OnDisable()
     {
         if (rb is not null) rb.ResetMotion();
+        // The life and off-road timers belong to this hand-out; left running they would end the next flight.
+        CancelInvokes();
     }
 
     /// <summary>Places the ball, pushes it for one physics step and gives it back after <paramref name="lifeTime"/> seconds.</summary>
@@ -46,18 +48,7 @@ public sealed class PBall : Component
         Transform.Position = startPosition;
         rb?.ResetMotion();
         rb?.AddForce(force, ForceMode.Force);
-        _killHandOut = _handOut;
-        Invoke(killOnLife, lifeTime);
-    }
-
-    private void killOnLife()
-    {
-        if (_killHandOut == _handOut) Kill();
-    }
-
-    private void killOffRoad()
-    {
-        if (_offRoadHandOut == _handOut) Kill();
+        Invoke(_kill!, lifeTime);
     }
 
     public void Kill() => PBallPool.instance?.aBallDestroyed(this);
@@ -71,8 +62,7 @@ public sealed class PBall : Component
         {
             // Off the road it falls on; it is seen dropping for a moment before it goes.
             willKill = true;
-            _offRoadHandOut = _handOut;
-            Invoke(killOffRoad, OFF_ROAD_LINGER);
+            Invoke(_kill!, OFF_ROAD_LINGER);
             return;
         }
         if (bounceCount > LAST_BOUNCE)
@@ -81,6 +71,8 @@ public sealed class PBall : Component
             return;
         }
         Transform.Position = new Vector3(p.X, ROAD_SURFACE_Y + 0.001f, p.Z);
+        // The road stops the fall; the impulse then throws it up again.
+        if (rb is not null && rb.Velocity.Y < 0f) rb.Velocity = rb.Velocity with { Y = 0f };
         rb?.AddForce(BounceImpulse, ForceMode.Impulse);
         bounceCount++;
         if (bounceCount == 3)
