@@ -244,14 +244,13 @@ public sealed class Player : Component
         playFlyAnim();
         Engine.Tweens.Kill(Transform);
 
-        var pos = Transform.Position;
-        yTargetPosition = pos.Y;
-        zTargetPosition = pos.Z + (host?.spaceBetweenStages ?? 15f);
+        // From the resting z: a recoil cut short by the kill would leave the rig short of the next stage mark.
+        yTargetPosition = Transform.Position.Y;
+        zTargetPosition = playerLastZ + (host?.spaceBetweenStages ?? 15f);
         showLevelCompleted = false;
         yMovingSpeed = 0f;
         zMovingSpeed = 10f;
         coloredBallGo?.SetActive(false);
-        // The recoil may have left the rig short of its resting z; travel measures from where it stands.
         if (isStageCompletedInPerfectMode) Invoke(_startTravel!, FEVER_TRAVEL_DELAY);
         else startTravel();
     }
@@ -287,7 +286,12 @@ public sealed class Player : Component
         }
     }
 
-    private void startTravel() => isMovingOverCyclinder = true;
+    private void startTravel()
+    {
+        // A recoil begun during a delayed start would pull the rig back against the travel.
+        Engine.Tweens.Kill(Transform);
+        isMovingOverCyclinder = true;
+    }
 
     private void playKonfek()
     {
@@ -334,6 +338,7 @@ public sealed class Player : Component
         {
             // Exactly on the stage mark, so the next stage's shots start where the grid expects them.
             Transform.Position = new Vector3(pos.X, yTargetPosition, zTargetPosition);
+            followCamera();
             if (showBallInsteadOfCharacter) coloredBallGo?.SetActive(true);
             host?.doFanning();
             playerLastZ = Transform.Position.Z;
