@@ -17,35 +17,35 @@ public sealed class NimboController : Component
 
     // ---- remote game parameters (initial value = registered default) ---------------------
 
-    public static int LevelGroupID = 14;
-    public static float InterstitialCooldown = 30f;
-    public static bool AdaptiveActive = false;
-    public static bool PaintModeActive = true;
-    public static bool Bonus3ModeActive = false;
-    public static bool DoubleObstacleActive = true;
-    public static bool ChangeMeshTypes = false;
-    public static bool EnvironmentModeActive = true;
-    public static bool ChangeObstacleDuration = true;
-    public static int GrayScaleColorId = 3;
-    public static bool AnimatePainting = true;
-    public static int DoubleObstacleAdaptiveHardenIncrementValue = DoubleObstacleAdaptiveHardenIncrementValue_Default;
-    public static int DoubleObstacleAdaptiveEaseIncrementValue = DoubleObstacleAdaptiveEaseIncrementValue_Default;
-    public static bool UseSingleColorAfterBonusLevel = UseSingleColorAfterBonusLevelDefaultValue;
-    public static int FeverModeId = FeverModeIdDefaultValue;
-    public static int FeverModeNearMissRequiredValue = FeverModeNearMissRequiredDefaultValue;
-    public static int FeverModeNearMissMaxAngleValue = FeverModeNearMissMaxAngleDefaultValue;
-    public static int FeverModeObstacleDestructionTypeValue = FeverModeObstacleDestructionTypeDefaultValue;
-    public static int FeverModeNearMissTextAnimationTypeValue = FeverModeNearMissTextAnimationTypeDefaultValue;
-    public static int SpecialModeStartLevelValue = SpecialModeStartLevelDefaultValue;
-    public static bool SpecialModeActive = SpecialModeActiveDefaultValue;
-    public static bool DoCameraAnimationAtTheEndOfLevel = DoCameraAnimationAtTheEndOfLevelDefaultValue;
-    public static bool ShowAdBetweenStages = ShowAdBetweenStagesDefaultValue;
-    public static bool ShowWatchAndWindPanel = ShowWatchAndWindPanelDefaultValue;
-    public static bool DailyChallengeActive = DailyChallengeActiveDefaultValue;
-    public static bool UseMandalaTextures = false;
-    public static bool ChestAvailableForFirstTime = false;
+    public static int LevelGroupID;
+    public static float InterstitialCooldown;
+    public static bool AdaptiveActive;
+    public static bool PaintModeActive;
+    public static bool Bonus3ModeActive;
+    public static bool DoubleObstacleActive;
+    public static bool ChangeMeshTypes;
+    public static bool EnvironmentModeActive;
+    public static bool ChangeObstacleDuration;
+    public static int GrayScaleColorId;
+    public static bool AnimatePainting;
+    public static int DoubleObstacleAdaptiveHardenIncrementValue;
+    public static int DoubleObstacleAdaptiveEaseIncrementValue;
+    public static bool UseSingleColorAfterBonusLevel;
+    public static int FeverModeId;
+    public static int FeverModeNearMissRequiredValue;
+    public static int FeverModeNearMissMaxAngleValue;
+    public static int FeverModeObstacleDestructionTypeValue;
+    public static int FeverModeNearMissTextAnimationTypeValue;
+    public static int SpecialModeStartLevelValue;
+    public static bool SpecialModeActive;
+    public static bool DoCameraAnimationAtTheEndOfLevel;
+    public static bool ShowAdBetweenStages;
+    public static bool ShowWatchAndWindPanel;
+    public static bool DailyChallengeActive;
+    public static bool UseMandalaTextures;
+    public static bool ChestAvailableForFirstTime;
     public static string BestRewardRate = BestRewardRateDefaultValue;
-    public static int ChestRoomFrequency = 0;
+    public static int ChestRoomFrequency;
 
     public const int DoubleObstacleAdaptiveHardenIncrementValue_Default = 2;
     public const int DoubleObstacleAdaptiveEaseIncrementValue_Default = 1;
@@ -63,8 +63,8 @@ public sealed class NimboController : Component
     public const bool DailyChallengeActiveDefaultValue = true;
     public const string BestRewardRateDefaultValue = "30,50";
 
-    public static int GrayScaleColorDefaultValue = 3;
-    public static bool AnimatePaintingDefaultValue = true;
+    public static int GrayScaleColorDefaultValue;
+    public static bool AnimatePaintingDefaultValue;
 
     /// <summary>Set once game start has copied the fields; a fetch landing later waits for the next launch.</summary>
     public static bool valuesCopiedToGame;
@@ -75,11 +75,57 @@ public sealed class NimboController : Component
     private int _registeredNearMissMaxAngle = FeverModeNearMissMaxAngleDefaultValue;
     private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
 
+    static NimboController() => ResetToInitialValues();
+
+    /// <summary>
+    /// Every field at its value before the first read: the registered default. Runs when the class is
+    /// first used; a new launch inside one process (a test, a reload) calls it again.
+    /// </summary>
+    public static void ResetToInitialValues()
+    {
+        GrayScaleColorDefaultValue = 3;
+        AnimatePaintingDefaultValue = true;
+        LevelGroupID = 14;
+        InterstitialCooldown = 30f;
+        AdaptiveActive = false;
+        PaintModeActive = true;
+        Bonus3ModeActive = false;
+        DoubleObstacleActive = true;
+        ChangeMeshTypes = false;
+        EnvironmentModeActive = true;
+        ChangeObstacleDuration = true;
+        GrayScaleColorId = GrayScaleColorDefaultValue;
+        AnimatePainting = AnimatePaintingDefaultValue;
+        DoubleObstacleAdaptiveHardenIncrementValue = DoubleObstacleAdaptiveHardenIncrementValue_Default;
+        DoubleObstacleAdaptiveEaseIncrementValue = DoubleObstacleAdaptiveEaseIncrementValue_Default;
+        UseSingleColorAfterBonusLevel = UseSingleColorAfterBonusLevelDefaultValue;
+        FeverModeId = FeverModeIdDefaultValue;
+        FeverModeNearMissRequiredValue = FeverModeNearMissRequiredDefaultValue;
+        FeverModeNearMissMaxAngleValue = FeverModeNearMissMaxAngleDefaultValue;
+        FeverModeObstacleDestructionTypeValue = FeverModeObstacleDestructionTypeDefaultValue;
+        FeverModeNearMissTextAnimationTypeValue = FeverModeNearMissTextAnimationTypeDefaultValue;
+        SpecialModeStartLevelValue = SpecialModeStartLevelDefaultValue;
+        SpecialModeActive = SpecialModeActiveDefaultValue;
+        DoCameraAnimationAtTheEndOfLevel = DoCameraAnimationAtTheEndOfLevelDefaultValue;
+        ShowAdBetweenStages = ShowAdBetweenStagesDefaultValue;
+        ShowWatchAndWindPanel = ShowWatchAndWindPanelDefaultValue;
+        DailyChallengeActive = DailyChallengeActiveDefaultValue;
+        UseMandalaTextures = false;
+        ChestAvailableForFirstTime = false;
+        BestRewardRate = BestRewardRateDefaultValue;
+        ChestRoomFrequency = 0;
+        valuesCopiedToGame = false;
+    }
+
     public static bool isFeverModeEnabledFromRemote() => FeverModeId != 0;
 
     private Log Log => Engine.Log;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        valuesCopiedToGame = false;
+    }
 
     protected override void OnDestroy()
     {
@@ -202,7 +248,11 @@ public sealed class NimboController : Component
     public void FetchComplete(Task fetchTask)
     {
         if (fetchTask.IsCanceled) Log.Info("Fetch canceled.");
-        else if (fetchTask.IsFaulted) Log.Info("Fetch encountered an error.");
+        else if (fetchTask.IsFaulted)
+        {
+            _ = fetchTask.Exception; // observed: the reason is read from the service below
+            Log.Info("Fetch encountered an error.");
+        }
         else if (fetchTask.IsCompleted) Log.Info("Fetch completed successfully!");
 
         var service = remoteConfig;

@@ -36,6 +36,13 @@ public readonly struct RemoteValue(string? stringValue, RemoteValueSource source
 
     public static RemoteValue Unknown => new("", RemoteValueSource.Static);
 
+    // The real service's typed views: a static value answers zero or false, text that does not fit throws.
+    public long LongValue => Source == RemoteValueSource.Static ? 0 : TryGetLong(out long v) ? v : throw Unfit("a whole number");
+    public double DoubleValue => Source == RemoteValueSource.Static ? 0 : TryGetDouble(out double v) ? v : throw Unfit("a number");
+    public bool BooleanValue => Source != RemoteValueSource.Static && (TryGetBool(out bool v) ? v : throw Unfit("true or false"));
+
+    private FormatException Unfit(string expected) => new($"remote config value \"{StringValue}\" ({Source}) is not {expected}");
+
     public bool TryGetLong(out long value) =>
         long.TryParse(StringValue, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 

@@ -10,7 +10,7 @@ namespace Halka.Platform.Services;
 /// continuation of the fetch task happens on the main thread, after the simulated latency.
 /// Meant to be used from the main thread.
 /// </summary>
-public sealed class RemoteConfigService
+public sealed class RemoteConfigService : IRemoteConfig
 {
     private readonly Engine _engine;
     private readonly object _gate = new();
@@ -74,14 +74,14 @@ public sealed class RemoteConfigService
     };
 
     /// <summary>The activated value of <paramref name="key"/>, else its default, else the static empty value.</summary>
-    public ConfigValue GetValue(string key)
+    public RemoteValue GetValue(string key)
     {
         lock (_gate)
         {
-            if (_active.TryGetValue(key, out var r)) return new ConfigValue(key, r, ValueSource.Remote);
-            if (_defaults.TryGetValue(key, out var d)) return new ConfigValue(key, d, ValueSource.Default);
+            if (_active.TryGetValue(key, out var r)) return new RemoteValue(r, RemoteValueSource.Remote);
+            if (_defaults.TryGetValue(key, out var d)) return new RemoteValue(d, RemoteValueSource.Default);
         }
-        return new ConfigValue(key, "", ValueSource.Static);
+        return RemoteValue.Unknown;
     }
 
     /// <summary>Every key that has an activated value or a default.</summary>
@@ -116,8 +116,16 @@ public sealed class RemoteConfigService
             ? Task.FromResult(new ServerAnswer(null, null, FromCache: true))
             : Task.Run(() =>
             {
-                var values = ServerFile.TryRead(path, out string? error);
-                return new ServerAnswer(values, error, FromCache: false);
+                try
+                {
+                    var values = ServerFile.TryRead(path, out string? error);
+                    return new ServerAnswer(values, error, FromCache: false);
+                }
+                catch (Exception e)
+                {
+                    // Whatever goes wrong out there is a failed fetch, never a fetch that never answers.
+                    return new ServerAnswer(null, $"{path}: cannot be read ({e.Message})", FromCache: false);
+                }
             });
 
         void Deliver()

@@ -23,7 +23,7 @@ public sealed class Launch : IDisposable
         Prefs.Attach(Engine);
         GamePrefs.Bind(Prefs, Log);
         // A new process: the static fields take their initial values again.
-        typeof(NimboController).TypeInitializer!.Invoke(null, null);
+        NimboController.ResetToInitialValues();
         NimboController.instance = null;
         Remote = new RemoteConfigService(Engine, Data, remote ?? new RemoteConfigSettings { LatencySeconds = 0.5 });
     }

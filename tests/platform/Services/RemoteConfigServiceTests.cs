@@ -36,13 +36,13 @@ public sealed class RemoteConfigServiceTests : IDisposable
         s.SetDefaultsAsync([new("count", 14), new("rate", "30,50"), new("on", true), new("half", 0.5)]);
 
         var count = s.GetValue("count");
-        Assert.Equal((ValueSource.Default, 14L), (count.Source, count.LongValue));
+        Assert.Equal((RemoteValueSource.Default, 14L), (count.Source, count.LongValue));
         Assert.Equal("30,50", s.GetValue("rate").StringValue);
         Assert.True(s.GetValue("on").BooleanValue);
         Assert.Equal(0.5, s.GetValue("half").DoubleValue);
 
         var missing = s.GetValue("nothing");
-        Assert.Equal((ValueSource.Static, "", 0L, 0.0, false),
+        Assert.Equal((RemoteValueSource.Static, "", 0L, 0.0, false),
             (missing.Source, missing.StringValue, missing.LongValue, missing.DoubleValue, missing.BooleanValue));
     }
 
@@ -58,10 +58,10 @@ public sealed class RemoteConfigServiceTests : IDisposable
     public void Typed_views_read_the_invariant_culture_and_throw_on_text_that_does_not_fit(
         string text, bool isLong, long asLong, bool isDouble, double asDouble, bool isBool, bool asBool)
     {
-        var v = new ConfigValue("k", text, ValueSource.Remote);
+        var v = new RemoteValue(text, RemoteValueSource.Remote);
         Assert.Equal(isLong, v.TryGetLong(out long l));
         Assert.Equal(isDouble, v.TryGetDouble(out double d));
-        Assert.Equal(isBool, v.TryGetBoolean(out bool b));
+        Assert.Equal(isBool, v.TryGetBool(out bool b));
         if (isLong) Assert.Equal(asLong, l); else Assert.Throws<FormatException>(() => v.LongValue);
         if (isDouble) Assert.Equal(asDouble, d); else Assert.Throws<FormatException>(() => v.DoubleValue);
         if (isBool) Assert.Equal(asBool, b); else Assert.Throws<FormatException>(() => v.BooleanValue);
@@ -100,20 +100,20 @@ public sealed class RemoteConfigServiceTests : IDisposable
         await s.SetDefaultsAsync([new("paintMode", 1), new("feverModeId", 2)]);
 
         TickUntil(engine, s.FetchAsync(TimeSpan.Zero));
-        Assert.Equal(ValueSource.Default, s.GetValue("paintMode").Source);
+        Assert.Equal(RemoteValueSource.Default, s.GetValue("paintMode").Source);
 
         Assert.True((await s.ActivateAsync()));
         Assert.False((await s.ActivateAsync())); // nothing new
-        Assert.Equal((ValueSource.Remote, 0L), (s.GetValue("paintMode").Source, s.GetValue("paintMode").LongValue));
+        Assert.Equal((RemoteValueSource.Remote, 0L), (s.GetValue("paintMode").Source, s.GetValue("paintMode").LongValue));
         Assert.Equal(45.5, s.GetValue("interstitialCooldown").DoubleValue);
         Assert.Equal("true", s.GetValue("flag").StringValue);
         DateTime fetched = s.Info.FetchTime;
 
         var next = NewService(NewEngine());
         await next.SetDefaultsAsync([new("paintMode", 1), new("feverModeId", 2)]);
-        Assert.Equal((ValueSource.Remote, "0"), (next.GetValue("paintMode").Source, next.GetValue("paintMode").StringValue));
+        Assert.Equal((RemoteValueSource.Remote, "0"), (next.GetValue("paintMode").Source, next.GetValue("paintMode").StringValue));
         Assert.Equal("20,40", next.GetValue("BestRewardRate").StringValue);
-        Assert.Equal(ValueSource.Default, next.GetValue("feverModeId").Source);
+        Assert.Equal(RemoteValueSource.Default, next.GetValue("feverModeId").Source);
         Assert.Equal(fetched, next.Info.FetchTime);
     }
 
@@ -156,7 +156,7 @@ public sealed class RemoteConfigServiceTests : IDisposable
         Assert.True(failed.IsFaulted);
         Assert.Equal((LastFetchStatus.Failure, FetchFailureReason.Error), (s.Info.LastFetchStatus, s.Info.LastFetchFailureReason));
         Assert.False((await s.ActivateAsync()));
-        Assert.Equal(ValueSource.Static, s.GetValue("a").Source);
+        Assert.Equal(RemoteValueSource.Static, s.GetValue("a").Source);
     }
 
     [Theory]
@@ -217,7 +217,7 @@ public sealed class RemoteConfigServiceTests : IDisposable
         var s = NewService(NewEngine());
         s.SetDefaultsAsync([new("a", 1)]);
 
-        Assert.Equal(ValueSource.Default, s.GetValue("a").Source);
+        Assert.Equal(RemoteValueSource.Default, s.GetValue("a").Source);
         Assert.Contains(_logged.Lines, l => l.Contains(RemoteConfigSettings.ActivatedFileName) && l.Contains("moved to"));
         Assert.Single(Directory.GetFiles(_dir.Path, RemoteConfigSettings.ActivatedFileName + ".corrupt-*"));
     }

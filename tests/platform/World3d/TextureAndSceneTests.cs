@@ -49,6 +49,16 @@ public class TextureAndSceneTests
     }
 
     [Fact]
+    public void Ring_mask_rises_across_the_band_of_a_ring_slice()
+    {
+        var slice = MeshGenerator.AnnularSector(1f, 2f, 0f, 10f, 0.2f, 2);
+        var mask = TextureGenerator.RingMask(0.5f, 256);
+        float At(Vector3 p) { var uv = slice.Uvs[Array.FindIndex(slice.Positions, q => Vector3.Distance(q, p) < 1e-4f)]; return mask.Sample(uv.X, uv.Y).R; }
+        Assert.True(At(new Vector3(1, 0, -0.1f)) < 0.03f);
+        Assert.True(At(new Vector3(2, 0, -0.1f)) > 0.97f);
+    }
+
+    [Fact]
     public void Writing_pixels_raises_the_version_and_bad_texels_name_the_texture()
     {
         var t = new Texture2D(4, 4, "canvas");
