@@ -1,10 +1,70 @@
+using Halka.Platform;
+
 namespace Halka.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("window host not built yet");
-        return 0;
+        HostOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"halka: {e.Message}");
+            Console.Error.Write(CommandLine.Usage());
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.Write(CommandLine.Usage());
+            return 0;
+        }
+
+        var log = new Log();
+        log.AddSink(new StderrLogSink());
+        var engine = new Engine(log);
+        string dataDir = DataDirectory.Resolve(options.DataDir);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"halka: --data-dir: cannot create directory \"{dataDir}\": {e.Message}");
+            return 2;
+        }
+
+        if (options.Headless)
+            return HeadlessHost.Run(engine, options);
+
+        try
+        {
+            return RunWindow(engine, options);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            log.Error(e.Message);
+            return 1;
+        }
+    }
+
+    private static int RunWindow(Engine engine, HostOptions options)
+    {
+        using var host = new WindowHost(engine, options);
+        var audio = RaylibAudio.Open(engine.Log);
+        foreach (var clip in ClipSynth.StandardSet()) audio.Register(clip);
+        engine.Audio = audio;
+        _ = new InputBridge(engine, () => host.Box);
+        try
+        {
+            return host.Run(size => Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(40, 40, 60, 255)));
+        }
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+        }
     }
 }

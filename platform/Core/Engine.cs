@@ -17,6 +17,12 @@ public sealed class Engine
     public Log Log { get; }
     public MainThreadQueue MainThread { get; } = new();
 
+    /// <summary>Pointer and keys; the host posts events during <see cref="InputPhase"/>.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>Sound output; silent until the host installs a device-backed one.</summary>
+    public IAudio Audio { get; set; } = new SilentAudio();
+
     /// <summary>Takes the input snapshot for the frame (set by the host).</summary>
     public event Action? InputPhase;
 
@@ -36,6 +42,7 @@ public sealed class Engine
     {
         Time.BeginFrame(dt);
         InputPhase?.Invoke();
+        Input.BeginFrame(Time.UnscaledDeltaTime);
         MainThread.Drain(Log);
 
         _fixedAccumulator += Time.DeltaTime;
