@@ -23,6 +23,9 @@ public sealed class Engine
     /// <summary>Sound output; silent until the host installs a device-backed one.</summary>
     public IAudio Audio { get; set; } = new SilentAudio();
 
+    /// <summary>Cameras, renderers, effects and render settings that a renderer reads each frame.</summary>
+    public RenderScene Rendering { get; } = new();
+
     /// <summary>Takes the input snapshot for the frame (set by the host).</summary>
     public event Action? InputPhase;
 
