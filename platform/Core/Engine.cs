@@ -26,6 +26,10 @@ public sealed class Engine
     /// <summary>Cameras, renderers, effects and render settings that a renderer reads each frame.</summary>
     public RenderScene Rendering { get; } = new();
 
+    /// <summary>Rigid bodies and ground planes, stepped in <see cref="FixedStepPhase"/>.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
+    private PhysicsWorld? _physics;
+
     /// <summary>Takes the input snapshot for the frame (set by the host).</summary>
     public event Action? InputPhase;
 
