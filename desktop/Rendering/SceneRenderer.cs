@@ -1,6 +1,11 @@
 using System.Numerics;
 using Halka.Platform;
 using Raylib_cs;
+using Material = Halka.Platform.Material;
+using Mesh = Halka.Platform.Mesh;
+using Texture2D = Halka.Platform.Texture2D;
+using Camera = Halka.Platform.Camera;
+using Color = Halka.Platform.Color;
 
 namespace Halka.Desktop;
 
@@ -30,6 +35,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache _meshes;
     private readonly MaterialBinder _binder;
     private readonly SkyQuad _sky;
+    private readonly BillboardBatch _billboards;
+    private readonly Material _defaultParticleMaterial;
+    private readonly Action<Material, int, int> _drawParticleRange;
+    private ShaderProgram? _particleProgram;
+    private RenderSettings? _particleSettings;
+    private Matrix4x4 _particleViewProj;
+    private Vector3 _particleCamPos;
     private readonly Material _defaultMaterial = new(Shaders.LitRim, "Default");
 
     private DrawItem[] _items = new DrawItem[256];
@@ -47,6 +59,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _meshes = new MeshCache(engine.Log);
         _binder = new MaterialBinder(_textures);
         _sky = new SkyQuad();
+        _billboards = new BillboardBatch();
+        _defaultParticleMaterial = new Material(Shaders.Particle, "Default particle");
+        _defaultParticleMaterial.MainTexture = TextureGenerator.SoftDot(64);
+        _drawParticleRange = DrawParticleRange;
     }
 
     /// <summary>Draws the UI over the scene; set by the UI layer.</summary>
@@ -165,7 +181,38 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawCalls++;
         }
         Rlgl.DisableVertexArray();
+
+        DrawParticles(cam, scene, viewProj, camPos);
         Rlgl.EnableDepthMask();
+    }
+
+    private void DrawParticles(Camera cam, RenderScene scene, Matrix4x4 viewProj, Vector3 camPos)
+    {
+        Rlgl.EnableColorBlend();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _particleProgram = null;
+        _particleSettings = scene.Settings;
+        _particleViewProj = viewProj;
+        _particleCamPos = camPos;
+        DrawCalls += _billboards.Draw(cam, scene, _defaultParticleMaterial, _drawParticleRange);
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void DrawParticleRange(Material material, int firstIndex, int indexCount)
+    {
+        var p = _shaders.For(material.Shader);
+        if (!ReferenceEquals(p, _particleProgram))
+        {
+            _particleProgram = p;
+            Rlgl.EnableShader(p.Id);
+            SetFrameUniforms(p, _particleSettings!, _particleViewProj, _particleCamPos);
+            Gl.Set(p.Model, Matrix4x4.Identity);
+            Gl.Set(p.Alpha, 1f);
+        }
+        _binder.Bind(p, material, _frame);
+        Rlgl.DrawVertexArrayElements(firstIndex, indexCount, null);
     }
 
     private void SetFrameUniforms(ShaderProgram p, RenderSettings s, Matrix4x4 viewProj, Vector3 camPos)
@@ -192,6 +239,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var gpu = _meshes.Get(mesh, _frame);
             if (gpu is null) continue;
             Add(gpu, r.SharedMaterial ?? _defaultMaterial, r.Transform.LocalToWorldMatrix, 1f, r.SortingOrder, camPos);
+        }
+        var explosions = scene.Explosions;
+        for (int e = 0; e < explosions.Count; e++)
+        {
+            foreach (var f in explosions[e].Fragments)
+            {
+                if (!cam.Sees(f.Layer) || f.Alpha <= 0f) continue;
+                var gpu = _meshes.Get(f.Mesh, _frame);
+                if (gpu is null) continue;
+                Add(gpu, f.Material ?? _defaultMaterial, f.LocalToWorld, f.Alpha, 0, camPos);
+            }
         }
 
         for (int i = 0; i < _count; i++) _order[i] = i;
@@ -238,6 +296,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Dispose()
     {
         _sky.Dispose();
+        _billboards.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shaders.Dispose();
