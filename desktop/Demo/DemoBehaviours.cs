@@ -8,7 +8,7 @@ public sealed class Spinner : Component
 {
     public float DegreesPerSecond { get; set; } = 45f;
 
-    protected override void Update() => Transform.Rotate(new Vector3(0, 0, DegreesPerSecond * Time.DeltaTime));
+    protected internal override void Update() => Transform.Rotate(new Vector3(0, 0, DegreesPerSecond * Time.DeltaTime));
 }
 
 /// <summary>
@@ -33,7 +33,7 @@ public sealed class FillWave : Component
 
     private double _t;
 
-    protected override void Update()
+    protected internal override void Update()
     {
         _t += Time.DeltaTime;
         for (int i = 0; i < Slices.Length; i++) Slices[i].SetFloat(Shaders.FillAmount, AmountAt(i, _t));
@@ -47,7 +47,7 @@ public sealed class Dropper : Component
     public float RestSeconds { get; set; } = 1f;
     private float _rest;
 
-    protected override void Update()
+    protected internal override void Update()
     {
         var body = GetComponent<Rigidbody>();
         if (body is null) return;
@@ -68,7 +68,7 @@ public sealed class BurstTimer : Component
     public int Count { get; set; } = 60;
     private float _wait;
 
-    protected override void Update()
+    protected internal override void Update()
     {
         _wait -= Time.DeltaTime;
         if (_wait > 0f) return;

@@ -15,6 +15,8 @@ public sealed class DemoScene
     public const float RingOuter = 2.35f;
     public static readonly Vector3 RingCentre = new(0f, 3.1f, 6f);
     public static readonly Vector3 CameraPosition = new(0f, 3.6f, -3.2f);
+    public const float RoadStart = 2.6f;
+    public const float RoadLength = 80f;
 
     public Camera Camera { get; private set; } = null!;
     public GameObject Ring { get; private set; } = null!;
@@ -31,8 +33,6 @@ public sealed class DemoScene
         var world = engine.World;
         var rs = engine.Rendering.Settings;
         rs.SetSkyGradient(DemoPalette.SkyTop, DemoPalette.SkyBottom);
-        rs.SkyMaterial!.SetFloat(Shaders.BottomLine, 0.05f);
-        rs.SkyMaterial.SetFloat(Shaders.TopLine, 0.95f);
         rs.AmbientColor = new Color(0.62f, 0.6f, 0.68f);
         rs.LightColor = new Color(1f, 0.97f, 0.92f);
         rs.LightDirection = Vector3.Normalize(new Vector3(-0.35f, -1f, 0.45f));
@@ -59,8 +59,9 @@ public sealed class DemoScene
     private static void BuildRoad(World world)
     {
         var road = new GameObject(world, "Road");
-        road.Transform.Position = new Vector3(0f, 0f, 30f);
-        road.AddComponent<MeshFilter>().SharedMesh = MeshGenerator.Plane(4.2f, 80f, 1, 40);
+        // The road floats: it starts a little ahead of the camera, so the sky shows below it too.
+        road.Transform.Position = new Vector3(0f, 0f, RoadStart + RoadLength * 0.5f);
+        road.AddComponent<MeshFilter>().SharedMesh = MeshGenerator.Plane(4.2f, RoadLength, 1, 40);
         var mat = new Material(Shaders.Road, "Road");
         mat.SetColor(Shaders.Color0, DemoPalette.RoadDark);
         mat.SetColor(Shaders.Color1, DemoPalette.RoadLight);
@@ -69,7 +70,7 @@ public sealed class DemoScene
         mat.SetTexture(Shaders.TextureSample0, stripes);
         road.AddComponent<MeshRenderer>().SharedMaterial = mat;
         var ground = road.AddComponent<GroundPlane>();
-        ground.HalfExtents = new Vector2(2.1f, 40f);
+        ground.HalfExtents = new Vector2(2.1f, RoadLength * 0.5f);
         ground.Restitution = 0.55f;
     }
 
@@ -90,7 +91,7 @@ public sealed class DemoScene
             float side = i % 2 == 0 ? -1f : 1f;
             float height = 0.8f + (row % 3) * 0.5f;
             var go = new GameObject("Pillar" + i, root.Transform);
-            go.Transform.LocalPosition = new Vector3(side * (2.9f + (row % 2) * 0.25f), height * 0.5f, 2f + row * 3.2f);
+            go.Transform.LocalPosition = new Vector3(side * (2.9f + (row % 2) * 0.25f), height * 0.5f, RoadStart + 1f + row * 3.2f);
             go.Transform.LocalScale = new Vector3(1f, height, 1f);
             go.AddComponent<MeshFilter>().SharedMesh = mesh;
             go.AddComponent<MeshRenderer>().SharedMaterial = row % 4 == 3 ? accent : light;
@@ -160,8 +161,8 @@ public sealed class DemoScene
         ps.Shape.Radius = 0.4f;
         ps.ColorOverLifetime = new Gradient(
             new[] { new GradientColorKey(Color.White, 0f), new GradientColorKey(new Color(0.8f, 0.9f, 1f), 1f) },
-            new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.6f), new GradientAlphaKey(0f, 1f) });
-        ps.SizeOverLifetime = FloatCurve.Linear(1f, 0.4f);
+            new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.8f), new GradientAlphaKey(0f, 1f) });
+        ps.SizeOverLifetime = FloatCurve.Linear(1f, 0.2f);
         var m = new Material(Shaders.Particle, "Confetti");
         m.MainTexture = CrispDot(64);
         ps.Material = m;
