@@ -40,7 +40,8 @@ public static class Program
         // The one random source of the run; effects draw from it so a seed replays a run exactly.
         var random = new Random(options.Seed ?? Environment.TickCount);
         engine.Rendering.Random = random.NextSingle;
-        Demo.DemoScene.Build(engine);
+        if (options.BenchRender) RenderBench.Compose(engine);
+        else Demo.DemoScene.Build(engine);
 
         if (options.Headless)
             return HeadlessHost.Run(engine, options);
@@ -66,7 +67,7 @@ public static class Program
         using var renderer = new SceneRenderer(engine);
         try
         {
-            return host.Run(renderer.Draw);
+            return options.BenchRender ? RenderBench.Run(engine, host, renderer, options) : host.Run(renderer.Draw);
         }
         finally
         {

@@ -41,6 +41,9 @@ internal sealed class WindowHost : IDisposable
 
     public Vector2 TargetSize => new(_targetW, _targetH);
 
+    /// <summary>Called after each frame has been presented, with the frame's number (from 1).</summary>
+    public Action<long>? FrameShown { get; set; }
+
     public float PixelsPerUnit => _targetW / CanvasSize.X;
 
     private void UpdateLayout()
@@ -62,12 +65,18 @@ internal sealed class WindowHost : IDisposable
     /// <summary>Runs frames until the window closes or --frames is reached. <paramref name="draw"/> fills the target.</summary>
     public int Run(Action<Vector2, float> draw)
     {
-        bool fixedStep = _options.Screenshot is not null;
+        bool fixedStep = _options.Screenshot is not null || _options.BenchRender;
+        bool minimized = false;
         int? limit = _options.Frames ?? (fixedStep ? HostOptions.DefaultScreenshotFrames : null);
         long frame = 0;
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.IsWindowResized()) UpdateLayout();
+            if (Raylib.IsWindowMinimized() != minimized)
+            {
+                minimized = !minimized;
+                _engine.SetPaused(minimized);
+            }
             // Screenshots step a fixed 1/60 s so the picture does not depend on the machine's speed.
             float dt = (fixedStep ? HeadlessHost.FixedDt : Raylib.GetFrameTime()) * _options.Speed;
             _engine.Tick(dt);
@@ -89,6 +98,7 @@ internal sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
 
             frame++;
+            FrameShown?.Invoke(frame);
             if (limit is int n && frame >= n)
             {
                 if (_options.Screenshot is { } file) SaveScreenshot(file);
