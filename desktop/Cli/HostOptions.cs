@@ -17,6 +17,9 @@ public sealed class HostOptions
     public int Fps { get; set; } = 60;
 
     public bool Dev { get; set; }
+
+    /// <summary>The scene is drawn at this many times the window's pixels and filtered down (1 = off).</summary>
+    public int Supersample { get; set; } = 2;
     public bool ShowHelp { get; set; }
 
     /// <summary>Draws the benchmark scene and prints frame times instead of playing.</summary>

@@ -160,7 +160,7 @@ public sealed class DemoScene
         ps.Shape.Kind = ParticleShapeKind.Sphere;
         ps.Shape.Radius = 0.4f;
         ps.ColorOverLifetime = new Gradient(
-            new[] { new GradientColorKey(Color.White, 0f), new GradientColorKey(new Color(0.8f, 0.9f, 1f), 1f) },
+            new[] { new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f) },
             new[] { new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.8f), new GradientAlphaKey(0f, 1f) });
         ps.SizeOverLifetime = FloatCurve.Linear(1f, 0.2f);
         var m = new Material(Shaders.Particle, "Confetti");

@@ -5,9 +5,9 @@ using Raylib_cs;
 namespace Halka.Desktop;
 
 /// <summary>
-/// The windowed frame loop. The game is drawn straight into the window's multisampled back buffer,
-/// inside the letterbox: the viewport and scissor are the canvas's rectangle in framebuffer pixels,
-/// so big and high-DPI windows stay sharp and edges are antialiased, with bars elsewhere.
+/// The windowed frame loop. The scene is drawn into a supersampled off-screen target of the canvas's
+/// shape, filtered down into the letterbox of the window (sized to the framebuffer pixels it covers,
+/// so big and high-DPI windows stay sharp); the UI overlay is then drawn on top in canvas units.
 /// </summary>
 internal sealed class WindowHost : IDisposable
 {
@@ -19,11 +19,18 @@ internal sealed class WindowHost : IDisposable
     private Letterbox _box;
     private int _vpX, _vpY, _vpW, _vpH; // framebuffer pixels, origin bottom left
     private int _fbW, _fbH;
+    private RenderTexture2D _target;
+    private int _targetW, _targetH;
+
+    // The scene is drawn at --supersample times the canvas's pixels and filtered down: antialiasing
+    // that works on every driver, software ones included (window multisampling is not always offered).
+    private readonly int _supersample;
 
     public WindowHost(Engine engine, HostOptions options)
     {
         _engine = engine;
         _options = options;
+        _supersample = options.Supersample;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         // A screenshot or benchmark run wants its frames as fast as possible, not at the display's pace.
@@ -41,9 +48,10 @@ internal sealed class WindowHost : IDisposable
     /// <summary>The letterbox of the canvas in window (screen) coordinates, as the pointer sees it.</summary>
     public Letterbox Box => _box;
 
-    /// <summary>Size of the canvas in framebuffer pixels.</summary>
-    public Vector2 TargetSize => new(_vpW, _vpH);
+    /// <summary>Size of the scene's target in pixels.</summary>
+    public Vector2 TargetSize => new(_targetW, _targetH);
 
+    /// <summary>Framebuffer pixels per canvas unit (what the UI overlay sees).</summary>
     public float PixelsPerUnit => _vpW / CanvasSize.X;
 
     /// <summary>Called after each frame has been presented, with the frame's number (from 1).</summary>
@@ -63,6 +71,15 @@ internal sealed class WindowHost : IDisposable
         _vpW = Math.Max(1, (int)MathF.Round(_box.Size.X * px));
         _vpH = Math.Max(1, (int)MathF.Round(_box.Size.Y * px));
         _vpY = _fbH - (int)MathF.Round(_box.Origin.Y * px) - _vpH;
+
+        int w = _vpW * _supersample, h = _vpH * _supersample;
+        if (w == _targetW && h == _targetH) return;
+        if (_targetW > 0) Raylib.UnloadRenderTexture(_target);
+        _target = Raylib.LoadRenderTexture(w, h);
+        // At 2x, bilinear sampling at the centre of each 2x2 block is exactly their average.
+        Raylib.SetTextureFilter(_target.Texture, Raylib_cs.TextureFilter.Bilinear);
+        _targetW = w;
+        _targetH = h;
     }
 
     /// <summary>Runs frames until the window closes or --frames is reached. <paramref name="draw"/> draws the scene.</summary>
@@ -84,12 +101,20 @@ internal sealed class WindowHost : IDisposable
             float dt = (fixedStep ? HeadlessHost.FixedDt : Raylib.GetFrameTime()) * _options.Speed;
             _engine.Tick(dt);
 
+            Raylib.BeginTextureMode(_target);
+            draw(TargetSize, PixelsPerUnit);
+            Raylib.EndTextureMode();
+
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Raylib_cs.Color(0, 0, 0, 255));
+            // Render targets are stored bottom-up; a negative source height flips them upright.
+            // Blending is off: the picture is opaque whatever alpha the scene's blending left behind.
+            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(_target.Texture, new Rectangle(0, 0, _targetW, -_targetH),
+                new Rectangle(_box.Origin.X, _box.Origin.Y, _box.Size.X, _box.Size.Y), Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             Raylib.BeginScissorMode((int)MathF.Round(_box.Origin.X), (int)MathF.Round(_box.Origin.Y), (int)MathF.Round(_box.Size.X), (int)MathF.Round(_box.Size.Y));
-            Rlgl.Viewport(_vpX, _vpY, _vpW, _vpH);
-            draw(TargetSize, PixelsPerUnit);
-            Rlgl.Viewport(0, 0, _fbW, _fbH);
             if (Overlay is { } overlay)
             {
                 // Raylib's 2D space is window coordinates; shift and scale it to canvas units.
@@ -131,5 +156,9 @@ internal sealed class WindowHost : IDisposable
         _engine.Log.Info($"screenshot: {full} ({w}x{h})");
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        if (_targetW > 0) Raylib.UnloadRenderTexture(_target);
+        Raylib.CloseWindow();
+    }
 }
