@@ -65,6 +65,7 @@ public static class Program
         engine.Audio = audio;
         _ = new InputBridge(engine, () => host.Box);
         using var renderer = new SceneRenderer(engine);
+        if (options.Dev) host.Overlays.Add(new DevOverlay(engine, renderer));
         try
         {
             return options.BenchRender ? RenderBench.Run(engine, host, renderer, options) : host.Run(renderer.Draw);

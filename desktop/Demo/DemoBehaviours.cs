@@ -31,12 +31,24 @@ public sealed class FillWave : Component
         return Mathx.Clamp01((float)((c - i * Stagger) / FillSeconds));
     }
 
+    private static readonly string[] HitClips = Enumerable.Range(0, ClipSynth.HitSeriesLength).Select(i => "hit" + i).ToArray();
+
     private double _t;
+    private int _completed;
 
     protected internal override void Update()
     {
         _t += Time.DeltaTime;
-        for (int i = 0; i < Slices.Length; i++) Slices[i].SetFloat(Shaders.FillAmount, AmountAt(i, _t));
+        int completed = 0;
+        for (int i = 0; i < Slices.Length; i++)
+        {
+            float amount = AmountAt(i, _t);
+            Slices[i].SetFloat(Shaders.FillAmount, amount);
+            if (amount >= 1f) completed++;
+        }
+        // Each slice that finishes painting plays the next, higher note; a new cycle starts low again.
+        if (completed > _completed) Engine.Audio.Play(HitClips[Math.Min(completed - 1, HitClips.Length - 1)], 0.5f);
+        _completed = completed;
     }
 }
 
@@ -61,7 +73,10 @@ public sealed class Dropper : Component
     }
 }
 
-/// <summary>Fires a burst of its particle system every <see cref="Interval"/> seconds, the first at once.</summary>
+/// <summary>
+/// Fires a burst of its particle system every <see cref="Interval"/> seconds, the first at once,
+/// and an extra one whenever the player clicks, taps or presses Space.
+/// </summary>
 public sealed class BurstTimer : Component
 {
     public float Interval { get; set; } = 1.2f;
@@ -70,6 +85,12 @@ public sealed class BurstTimer : Component
 
     protected internal override void Update()
     {
+        var input = Engine.Input;
+        if (input.PointerDown || input.IsKeyDown(Key.Space))
+        {
+            GetComponent<ParticleSystem>()?.Emit(Count);
+            Engine.Audio.Play("whoosh", 0.7f);
+        }
         _wait -= Time.DeltaTime;
         if (_wait > 0f) return;
         _wait += Interval;

@@ -57,8 +57,8 @@ internal sealed class WindowHost : IDisposable
     /// <summary>Called after each frame has been presented, with the frame's number (from 1).</summary>
     public Action<long>? FrameShown { get; set; }
 
-    /// <summary>Draws over the scene in canvas units (the UI); called inside the letterbox each frame.</summary>
-    public Action<Vector2, float>? Overlay { get; set; }
+    /// <summary>Drawn over the scene in order, in canvas units: the UI first, then developer overlays.</summary>
+    public List<IUiRenderer> Overlays { get; } = new();
 
     private void UpdateLayout()
     {
@@ -115,13 +115,14 @@ internal sealed class WindowHost : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableColorBlend();
             Raylib.BeginScissorMode((int)MathF.Round(_box.Origin.X), (int)MathF.Round(_box.Origin.Y), (int)MathF.Round(_box.Size.X), (int)MathF.Round(_box.Size.Y));
-            if (Overlay is { } overlay)
+            if (Overlays.Count > 0)
             {
                 // Raylib's 2D space is window coordinates; shift and scale it to canvas units.
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(_box.Origin.X, _box.Origin.Y, 0f);
                 Rlgl.Scalef(_box.Scale, _box.Scale, 1f);
-                overlay(CanvasSize, PixelsPerUnit);
+                var context = new UiDrawContext(CanvasSize, PixelsPerUnit);
+                for (int i = 0; i < Overlays.Count; i++) Overlays[i].DrawUi(in context);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.PopMatrix();
             }

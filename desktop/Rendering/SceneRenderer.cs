@@ -12,7 +12,7 @@ namespace Halka.Desktop;
 /// <summary>
 /// Draws the engine's render scene into the current target: for each live camera (in depth order)
 /// the sky, opaque meshes sorted by program and material, then transparent meshes and shattered
-/// pieces back to front, then particles; finally the UI hook. Reads the scene, never changes it.
+/// pieces back to front, then particles. Reads the scene, never changes it.
 /// Steady frames allocate nothing: draw lists, sort keys and staging buffers are reused.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -65,9 +65,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _drawParticleRange = DrawParticleRange;
     }
 
-    /// <summary>Draws the UI over the scene; set by the UI layer.</summary>
-    public IUiRenderer? Ui { get; set; }
-
     /// <summary>Draw calls issued by the last frame (meshes, sky, particle batches).</summary>
     public int DrawCalls { get; private set; }
 
@@ -96,8 +93,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _textures.Evict(_frame, IdleFrames);
             _binder.Evict(_frame, IdleFrames);
         }
-
-        Ui?.DrawUi(new UiDrawContext(WindowHost.CanvasSize, pixelsPerUnit));
     }
 
     private int CollectCameras(RenderScene scene)
