@@ -28,6 +28,12 @@ public sealed class Engine
     public Log Log { get; }
     public MainThreadQueue MainThread { get; } = new();
 
+    /// <summary>Pointer and keys; the host posts events during <see cref="InputPhase"/>.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>Sound output; silent until the host installs a device-backed one.</summary>
+    public IAudio Audio { get; set; } = new SilentAudio();
+
     /// <summary>Cameras, renderers, effects and render settings that a renderer reads each frame.</summary>
     public RenderScene Rendering { get; } = new();
 
@@ -114,6 +120,7 @@ public sealed class Engine
     {
         Time.BeginFrame(dt);
         InputPhase?.Invoke();
+        Input.BeginFrame(Time.UnscaledDeltaTime);
         MainThread.Drain(Log);
 
         _fixedAccumulator += Time.DeltaTime;
