@@ -37,6 +37,11 @@ public static class Program
             return 2;
         }
 
+        // The one random source of the run; effects draw from it so a seed replays a run exactly.
+        var random = new Random(options.Seed ?? Environment.TickCount);
+        engine.Rendering.Random = random.NextSingle;
+        Demo.DemoScene.Build(engine);
+
         if (options.Headless)
             return HeadlessHost.Run(engine, options);
 
@@ -58,9 +63,10 @@ public static class Program
         foreach (var clip in ClipSynth.StandardSet()) audio.Register(clip);
         engine.Audio = audio;
         _ = new InputBridge(engine, () => host.Box);
+        using var renderer = new SceneRenderer(engine);
         try
         {
-            return host.Run(size => Raylib_cs.Raylib.ClearBackground(new Raylib_cs.Color(40, 40, 60, 255)));
+            return host.Run(renderer.Draw);
         }
         finally
         {

@@ -54,13 +54,13 @@ internal sealed class WindowHost : IDisposable
         if (w == _targetW && h == _targetH) return;
         if (_targetW > 0) Raylib.UnloadRenderTexture(_target);
         _target = Raylib.LoadRenderTexture(w, h);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(_target.Texture, Raylib_cs.TextureFilter.Bilinear);
         _targetW = w;
         _targetH = h;
     }
 
     /// <summary>Runs frames until the window closes or --frames is reached. <paramref name="draw"/> fills the target.</summary>
-    public int Run(Action<Vector2> draw)
+    public int Run(Action<Vector2, float> draw)
     {
         bool fixedStep = _options.Screenshot is not null;
         int? limit = _options.Frames ?? (fixedStep ? HostOptions.DefaultScreenshotFrames : null);
@@ -73,7 +73,7 @@ internal sealed class WindowHost : IDisposable
             _engine.Tick(dt);
 
             Raylib.BeginTextureMode(_target);
-            draw(TargetSize);
+            draw(TargetSize, PixelsPerUnit);
             Raylib.EndTextureMode();
 
             Raylib.BeginDrawing();
@@ -81,7 +81,11 @@ internal sealed class WindowHost : IDisposable
             // Render targets are stored bottom-up; a negative source height flips them upright.
             var src = new Rectangle(0, 0, _targetW, -_targetH);
             var dst = new Rectangle(_box.Origin.X, _box.Origin.Y, _box.Size.X, _box.Size.Y);
+            // The target's alpha is whatever blending left there; the picture itself is opaque.
+            Rlgl.DisableColorBlend();
             Raylib.DrawTexturePro(_target.Texture, src, dst, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, 255));
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
             Raylib.EndDrawing();
 
             frame++;
@@ -102,6 +106,7 @@ internal sealed class WindowHost : IDisposable
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
         var image = Raylib.LoadImageFromTexture(_target.Texture);
         Raylib.ImageFlipVertical(ref image);
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (!ok) throw new IOException($"could not write the screenshot {full}");

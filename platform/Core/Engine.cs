@@ -32,6 +32,10 @@ public sealed class Engine
     /// <summary>Canvases, layout and pointer events, run in <see cref="UiPhase"/>.</summary>
     public UiSystem Ui { get; }
 
+    /// <summary>Rigid bodies and ground planes, stepped in <see cref="FixedStepPhase"/>.</summary>
+    public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
+    private PhysicsWorld? _physics;
+
     /// <summary>Takes the input snapshot for the frame (set by the host).</summary>
     public event Action? InputPhase;
 

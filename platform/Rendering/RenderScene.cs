@@ -10,6 +10,14 @@ public sealed class RenderScene
     public RenderSettings Settings { get; } = new();
     public LiveSet<Camera> Cameras { get; } = new();
     public LiveSet<MeshRenderer> Renderers { get; } = new();
+    public LiveSet<ParticleSystem> ParticleSystems { get; } = new();
+    public LiveSet<MeshExplosion> Explosions { get; } = new();
+
+    /// <summary>
+    /// Values in [0, 1) for particle systems and explosions that have no source of their own; the host
+    /// points it at the engine's one seeded generator so effects replay the same for the same seed.
+    /// </summary>
+    public Func<float>? Random { get; set; }
 
     /// <summary>The live camera tagged "MainCamera" with the lowest depth, else any live camera with the lowest depth.</summary>
     public Camera? MainCamera
