@@ -7,8 +7,16 @@ public abstract class Graphic : Widget
 
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>Multiplies <see cref="Color"/>; a control owning this graphic sets it from its state.</summary>
-    public Color Tint { get; set; } = Color.White;
+    private Color _tint = Color.White;
+
+    /// <summary>Multiplies <see cref="Color"/>. When a control uses this graphic, the control's state decides it.</summary>
+    public Color Tint
+    {
+        get => TintOwner?.CurrentTint ?? _tint;
+        set => _tint = value;
+    }
+
+    internal Selectable? TintOwner { get; set; }
 
     public float Alpha
     {

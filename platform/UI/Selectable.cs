@@ -14,11 +14,22 @@ public abstract class Selectable : Widget
     public bool Interactable
     {
         get => _interactable;
-        set { _interactable = value; RefreshTint(); }
+        set => _interactable = value;
     }
 
+    private Graphic? _target;
+
     /// <summary>The graphic whose tint shows the state (usually the control's background image).</summary>
-    public Graphic? TargetGraphic { get; set; }
+    public Graphic? TargetGraphic
+    {
+        get => _target;
+        set
+        {
+            if (_target != null && _target.TintOwner == this) _target.TintOwner = null;
+            _target = value;
+            if (value != null) value.TintOwner = this;
+        }
+    }
 
     public Color NormalTint { get; set; } = Color.White;
     public Color PressedTint { get; set; } = new(0.78f, 0.78f, 0.78f, 1f);
@@ -30,24 +41,10 @@ public abstract class Selectable : Widget
 
     public override bool IsInteractable() => _interactable && GroupInteractable;
 
-    protected internal override void HandlePointerDown(PointerEventData e)
-    {
-        IsPressed = true;
-        RefreshTint();
-    }
+    protected internal override void HandlePointerDown(PointerEventData e) => IsPressed = true;
 
-    protected internal override void HandlePointerUp(PointerEventData e)
-    {
-        IsPressed = false;
-        RefreshTint();
-    }
+    protected internal override void HandlePointerUp(PointerEventData e) => IsPressed = false;
 
-    /// <summary>Sets the target graphic's tint from the current state.</summary>
-    public void RefreshTint()
-    {
-        if (TargetGraphic is null) return;
-        TargetGraphic.Tint = !IsInteractable() ? DisabledTint : IsPressed ? PressedTint : NormalTint;
-    }
-
-    protected override void OnLayout() => RefreshTint();
+    /// <summary>The tint for the current state: disabled, pressed or normal.</summary>
+    public Color CurrentTint => !IsInteractable() ? DisabledTint : IsPressed ? PressedTint : NormalTint;
 }

@@ -78,7 +78,6 @@ public sealed class Slider : Selectable
 
     protected override void OnLayout()
     {
-        base.OnLayout();
         float t = NormalizedValue;
         var (min, max) = Direction switch
         {
