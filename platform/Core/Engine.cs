@@ -1,5 +1,6 @@
 using System.Reflection;
 using Halka.Platform.Tweens;
+using Halka.Platform.UI;
 
 namespace Halka.Platform;
 
@@ -21,6 +22,7 @@ public sealed class Engine
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Tweens = new TweenEngine(log: Log);
+        Ui = new UiSystem(this);
     }
 
     public World World { get; }
@@ -36,6 +38,9 @@ public sealed class Engine
 
     /// <summary>Cameras, renderers, effects and render settings that a renderer reads each frame.</summary>
     public RenderScene Rendering { get; } = new();
+
+    /// <summary>Canvases, layout and pointer events, run in <see cref="UiPhase"/>.</summary>
+    public UiSystem Ui { get; }
 
     /// <summary>Rigid bodies and ground planes, stepped in <see cref="FixedStepPhase"/>.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
