@@ -1,4 +1,7 @@
+using Halka.Game;
+using Halka.Game.Content;
 using Halka.Platform;
+using Halka.Platform.Services;
 
 namespace Halka.Desktop;
 
@@ -25,7 +28,7 @@ public static class Program
 
         var log = new Log();
         log.AddSink(new StderrLogSink());
-        var engine = new Engine(log);
+        var engine = new Engine(log, options.Seed ?? Environment.TickCount);
         string dataDir = DataDirectory.Resolve(options.DataDir);
         try
         {
@@ -40,20 +43,41 @@ public static class Program
         // The one random source of the run; effects draw from it so a seed replays a run exactly.
         var random = new Random(options.Seed ?? Environment.TickCount);
         engine.Rendering.Random = random.NextSingle;
+        GameHost? game = null;
         if (options.BenchRender) RenderBench.Compose(engine);
-        else Demo.DemoScene.Build(engine);
-
-        if (options.Headless)
-            return HeadlessHost.Run(engine, options);
+        else if (options.Demo) Demo.DemoScene.Build(engine);
+        else
+        {
+            try
+            {
+                game = GameHost.start(engine, new GameHostOptions
+                {
+                    DataDir = dataDir,
+                    Level = options.Level,
+                    RemoteConfig = new RemoteConfigSettings(),
+                });
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine($"halka: {e.Message}");
+                return 3;
+            }
+        }
 
         try
         {
+            if (options.Headless)
+                return HeadlessHost.Run(engine, options);
             return RunWindow(engine, options);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {
             log.Error(e.Message);
             return 1;
+        }
+        finally
+        {
+            game?.Dispose();
         }
     }
 

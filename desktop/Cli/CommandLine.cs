@@ -27,6 +27,8 @@ public static class CommandLine
         new("--supersample", "N", "draw the scene at N times the pixels for smooth edges (1 to 3, default 2)", (o, v) => o.Supersample = Int(v, "--supersample N", "a whole number from 1 to 3", 1, 3)),
         new("--dev", null, "developer keys and panels", (o, _) => o.Dev = true),
         new("--bench-render", null, "draw the benchmark scene (150 meshes, 500 particles) and print ms per frame", (o, _) => o.BenchRender = true),
+        new("--level", "N", "start the game at level N (N >= 1)", (o, v) => o.Level = Int(v, "--level N", "a level number 1 or more", 1)),
+        new("--demo", null, "show the renderer's demo scene instead of the game", (o, _) => o.Demo = true),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     };
 

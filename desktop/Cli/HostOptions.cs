@@ -22,6 +22,12 @@ public sealed class HostOptions
     public int Supersample { get; set; } = 2;
     public bool ShowHelp { get; set; }
 
+    /// <summary>Shows the renderer's demo scene instead of the game.</summary>
+    public bool Demo { get; set; }
+
+    /// <summary>Starts the game at this level number (stored as the player's level).</summary>
+    public int? Level { get; set; }
+
     /// <summary>Draws the benchmark scene and prints frame times instead of playing.</summary>
     public bool BenchRender { get; set; }
 

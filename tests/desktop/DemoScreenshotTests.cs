@@ -27,7 +27,7 @@ public class DemoScreenshotTests
             var display = _display.Require();
             var dir = Directory.CreateTempSubdirectory("halka-shot-");
             var png = Path.Combine(dir.FullName, "demo.png");
-            var r = DesktopProgram.Run(["--seed", "1", "--frames", Frames.ToString(), "--screenshot", png, "--data-dir", dir.FullName], display);
+            var r = DesktopProgram.Run(["--demo", "--seed", "1", "--frames", Frames.ToString(), "--screenshot", png, "--data-dir", dir.FullName], display);
             Assert.True(r.ExitCode == 0, $"halka exited {r.ExitCode}: {r.Stderr}");
             Assert.True(File.Exists(png), $"no screenshot written; stderr: {r.Stderr}");
             return _shot = PngImage.Load(png);
