@@ -1,5 +1,6 @@
 using System.Reflection;
 using Halka.Platform.Tweens;
+using Halka.Platform.UI;
 
 namespace Halka.Platform;
 
@@ -21,6 +22,7 @@ public sealed class Engine
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
         Tweens = new TweenEngine(log: Log);
+        Ui = new UiSystem(this);
     }
 
     public World World { get; }
@@ -28,8 +30,17 @@ public sealed class Engine
     public Log Log { get; }
     public MainThreadQueue MainThread { get; } = new();
 
+    /// <summary>Pointer and keys; the host posts events during <see cref="InputPhase"/>.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>Sound output; silent until the host installs a device-backed one.</summary>
+    public IAudio Audio { get; set; } = new SilentAudio();
+
     /// <summary>Cameras, renderers, effects and render settings that a renderer reads each frame.</summary>
     public RenderScene Rendering { get; } = new();
+
+    /// <summary>Canvases, layout and pointer events, run in <see cref="UiPhase"/>.</summary>
+    public UiSystem Ui { get; }
 
     /// <summary>Rigid bodies and ground planes, stepped in <see cref="FixedStepPhase"/>.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
@@ -114,6 +125,7 @@ public sealed class Engine
     {
         Time.BeginFrame(dt);
         InputPhase?.Invoke();
+        Input.BeginFrame(Time.UnscaledDeltaTime);
         MainThread.Drain(Log);
 
         _fixedAccumulator += Time.DeltaTime;
