@@ -1,0 +1,68 @@
+using Halka.Game.Content;
+using Halka.Game.Scene;
+using Halka.Platform;
+using Halka.Platform.Services;
+
+namespace Halka.Game;
+
+/// <summary>What a host decides when it starts the game.</summary>
+public sealed class GameHostOptions
+{
+    /// <summary>The data directory (prefs, remote-config files); the default place when null.</summary>
+    public string? DataDir { get; init; }
+    /// <summary>Level content already loaded; read from the content folder next to the binaries when null.</summary>
+    public LevelContent? Content { get; init; }
+    /// <summary>The remote-configuration stand-in's settings; without them the remote parameters keep their defaults.</summary>
+    public RemoteConfigSettings? RemoteConfig { get; init; }
+    /// <summary>Starts at this level number (stored as the player's level) when set.</summary>
+    public int? Level { get; init; }
+}
+
+/// <summary>
+/// Builds the whole game into an engine: binds the prefs store, loads and validates the content,
+/// composes the scene. Tests and the desktop program start the game the same way.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private GameHost(Engine engine, PrefsStore prefs, GameScene.Parts scene, RemoteConfigService? remote)
+    {
+        Engine = engine;
+        Prefs = prefs;
+        Scene = scene;
+        Remote = remote;
+    }
+
+    public Engine Engine { get; }
+    public PrefsStore Prefs { get; }
+    public GameScene.Parts Scene { get; }
+    public RemoteConfigService? Remote { get; }
+
+    /// <summary>Starts the game in <paramref name="engine"/>. A content fault throws <see cref="ContentException"/> before anything is built.</summary>
+    public static GameHost start(Engine engine, GameHostOptions? options = null)
+    {
+        options ??= new GameHostOptions();
+        var content = options.Content ?? LevelContentLoader.load();
+        if (options.Level is { } level && level < 1)
+            throw new ArgumentOutOfRangeException(nameof(options), level, "--level: expected a level number of 1 or more");
+
+        var data = new DataDirectory(options.DataDir);
+        var prefs = new PrefsStore(data, engine.Log);
+        prefs.Attach(engine);
+        GamePrefs.Bind(prefs, engine.Log);
+        if (options.Level is { } start) GamePrefs.SetInt(PrefKeys.LEVEL, start);
+
+        // Shakes and effects draw from the engine's one seeded generator.
+        engine.Tweens.RandomValue ??= () => engine.Random.Value;
+        engine.Rendering.Random ??= () => engine.Random.Value;
+
+        var remote = options.RemoteConfig is { } rc ? new RemoteConfigService(engine, data, rc) : null;
+        GameScene.Parts? parts = null;
+        engine.LoadScene(world => parts = GameScene.compose(world, content, remote));
+        return new GameHost(engine, prefs, parts!, remote);
+    }
+
+    public void Dispose()
+    {
+        Prefs.Dispose();
+    }
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Numerics;
+using Halka.Game.Meta;
+using Halka.Platform;
+using Halka.Platform.Tweens;
+using Halka.Game.Scene;
+
+namespace Halka.Game.Flow;
+
+public sealed partial class GameManager
+{
+    public const float FAIL_SHAKE_SECONDS = 0.6f;
+    public static readonly Vector3 FAIL_SHAKE_STRENGTH = new(1f, 1f, 0f);
+    public const int FAIL_SHAKE_VIBRATO = 15;
+    public const float FAIL_SHAKE_RANDOMNESS = 35f;
+
+    /// <summary>First touch on the start area: shooting begins.</summary>
+    public void startGame()
+    {
+        gameState = GameState.INGAME;
+        isSecondChanceAvailable = true;
+    }
+
+    /// <summary>Every open slice of the current stage is taken: the rig moves on, or flies off after the last stage.</summary>
+    public void stageCompleted(bool isStageCompletedInPerfectMode)
+    {
+        if (gameState != GameState.INGAME) return;
+        numberOfThrownBall = -1;
+        ballColorSwitchValue = true;
+        gameState = GameState.MENU;
+        currentStage++;
+
+        if (isInBonusMode()) return;
+        int stageCount = currentLevelInfo?.stages.Count ?? 0;
+        if (currentStage == stageCount)
+        {
+            if (gameOverCount == 0) Log.Info("*********** yanmadan geçti ***************");
+        }
+    }
+
+    /// <summary>The rig reached the next stage: reveal its target.</summary>
+    public void doFanning()
+    {
+        gameState = GameState.INNER_CIRCLE_FANNING;
+        if (currentStage < blockControllerList.Count) blockControllerList[currentStage].SetActive(true);
+    }
+
+    /// <summary>The rig landed after the last stage: hide the targets and show the result.</summary>
+    public void showLevelCompleted()
+    {
+        hideAllCircles();
+        if (gameMode == GameMode.NORMAL_MODE) LevelCompletedPanel.instance?.show(LEVEL, BEST_SCORE);
+    }
+
+    /// <summary>The bonus ring is done; runs once per level number.</summary>
+    public void bonusLevelCompleted(int destroyedDiamondCount)
+    {
+        int L = LEVEL;
+        if (L == lastCompletedBonusLevel)
+        {
+            Log.Info("return due to second call");
+            return;
+        }
+        lastDestroyedDiamondCount = destroyedDiamondCount;
+        gameState = GameState.MENU;
+        lastCompletedBonusLevel = L;
+    }
+
+    /// <summary>
+    /// A ball met an obstacle. <paramref name="b"/> is the obstacle ring hit (its z places the burst),
+    /// <paramref name="ball"/> the ball that hit it.
+    /// </summary>
+    public void gameOver(Transform? b, Transform? ball, bool returnBallBack)
+    {
+        if (gameState != GameState.INGAME) return;
+        gameOverCount++;
+        gameState = GameState.MENU;
+        characterAnimator?.Play(CharacterAnimations.IDLE);
+
+        if (b is not null && wrongShootParticleSystem is not null)
+        {
+            float y = ball?.Position.Y ?? ballHeight;
+            wrongShootParticleSystem.Transform.Position = new Vector3(0f, y, b.Position.Z + WRONG_SHOOT_Z_OFFSET);
+            wrongShootParticleSystem.GameObject.SetActive(true);
+            wrongShootParticleSystem.Play();
+        }
+
+        if (cameraContainer is not null)
+            Engine.Tweens.ShakeRotation(cameraContainer, FAIL_SHAKE_SECONDS, FAIL_SHAKE_STRENGTH, FAIL_SHAKE_VIBRATO, FAIL_SHAKE_RANDOMNESS, fadeOut: true);
+
+        isFailedAttemptPending = true;
+        Invoke(delayedGameOver, GAME_OVER_RESULT_DELAY);
+    }
+
+    private void delayedGameOver()
+    {
+        setText(gameOverBestScoreText, BEST_SCORE.ToString(CultureInfo.InvariantCulture));
+        setText(gameOverScoreText, score.ToString(CultureInfo.InvariantCulture));
+        if (gameMode != GameMode.NORMAL_MODE) return;
+        GameOverPanel.instance?.show(isSecondChanceAvailable);
+    }
+
+    /// <summary>The second-chance reward arrived: the failed attempt goes on from where it stopped.</summary>
+    public void secondChanceUsed()
+    {
+        if (!isFailedAttemptPending)
+        {
+            Log.Warning($"GameManager: second chance ignored in {gameState}: no failed attempt is waiting for it");
+            return;
+        }
+        isFailedAttemptPending = false;
+        CancelInvoke(delayedGameOver);
+        isSecondChanceAvailable = false;
+        gameState = GameState.INGAME;
+    }
+}

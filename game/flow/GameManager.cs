@@ -1,0 +1,203 @@
+using System.Globalization;
+using System.Numerics;
+using Halka.Game.Meta;
+using Halka.Platform;
+
+namespace Halka.Game.Flow;
+
+/// <summary>
+/// The game's controller: the state machine and mode, game start after loading, level loading onto
+/// the pool of stage targets, the hand-ordered frame, and what follows a finished stage, a finished
+/// level or a failed attempt.
+/// </summary>
+public sealed partial class GameManager : Component
+{
+    public const int STAGE_TARGET_POOL_SIZE = 5;
+    public const int ENDLESS_POOL_SIZE = 100;
+    public const int ENDLESS_POOL_GROWTH = 97;
+    public const float FIRST_STAGE_OFFSET = 4.2f;
+    public const float CAMERA_INTRO_WAIT = 0.75f;
+    public const float CAMERA_INTRO_TURN_SECONDS = 1f;
+    public const float GAME_OVER_RESULT_DELAY = 1f;
+    public const float WRONG_SHOOT_Z_OFFSET = -0.65f;
+
+    public static GameManager instance = null!;
+
+    /// <summary>Paint mode when true, break mode when false.</summary>
+    public static bool PaintMode = true;
+    public static bool EnvironmentModeActive = true;
+    /// <summary>Factor on tween-pattern durations in normal mode; 1 unless duration adaptation is on.</summary>
+    public static float DoubleObstacleDurationMultiplier = 1f;
+
+    // ---- scene data (set when the scene is composed) ----------------------------------------
+
+    /// <summary>Template of one stage target (frame and hit plane).</summary>
+    public GameObject? blockControllerTemplate;
+    public UiText? levelText, scoreText, bestScoreText, gameOverBestScoreText, gameOverScoreText;
+    /// <summary>Bonus ring settings; entry 0 is used.</summary>
+    public LevelBonusMode levelBonusMode = new();
+    public float spaceBetweenStages = 15f;
+    public ParticleSystem? wrongShootParticleSystem;
+    /// <summary>The rig on the road; its z is where a level's first target is measured from.</summary>
+    public Transform? player;
+    /// <summary>The rig's camera rig, turned by the intro and shaken by a fail.</summary>
+    public Transform? cameraContainer;
+    /// <summary>The character's animator (idle, fire and fly states).</summary>
+    public Animator? characterAnimator;
+    /// <summary>Gold per diamond in bonus levels; never changed by the game.</summary>
+    public int bonusMultiplier = 1;
+    /// <summary>Height of the balls above the road, where a fail's particles burst.</summary>
+    public float ballHeight = 1f;
+
+    // ---- level state -------------------------------------------------------------------
+
+    /// <summary>The pool of stage target objects; target k serves stage k.</summary>
+    public readonly List<GameObject> blockControllerList = new();
+    public LevelInfo? currentLevelInfo;
+    public int currentStage;
+    private int _score;
+    /// <summary>Set by restart (false) and next level (true); not read.</summary>
+    public bool shouldFanFirstInnerCircle;
+    public int currentLevelTryCount = 1;
+    public bool isSecondChanceAvailable = true;
+    public int bonusLevelInterval = 5;
+    public int mapliLevelInterval = 4;
+    public bool changeObstacleDuration;
+    public bool changeMeshTypes;
+    public GameState gameState;
+    public float extraYPosForExplosion;
+    public GameMode gameMode;
+    public bool LoadingFinished;
+    public int lastDestroyedDiamondCount;
+    public int lastCompletedBonusLevel;
+    /// <summary>Level-system indexes of the adaptive difficulty steps.</summary>
+    public readonly List<int> adaptiveList = new() { 11, 14, 15, 16, 17, 18, 19 };
+    public int gameOverCount;
+    public bool ballColorSwitchValue = true;
+    public int numberOfThrownBall = -1;
+
+    /// <summary>
+    /// True from a fail until the attempt is continued or replaced by a load, restart or next level.
+    /// A second-chance reward is honoured only while this holds, so a late or doubled reward cannot
+    /// force play in a menu or on another level.
+    /// </summary>
+    public bool isFailedAttemptPending { get; private set; }
+
+    /// <summary>The paint mode game start settled on (remote value after environment forcing); normal mode returns to it.</summary>
+    public bool resolvedPaintMode { get; private set; } = true;
+
+    /// <summary>Told each step of the frame as it runs; tests read the order from it.</summary>
+    public Action<FrameStep>? frameStepObserver;
+
+    private Log Log => Engine.Log;
+
+    // ---- stored values -----------------------------------------------------------------
+
+    /// <summary>The player's level number L, 1-based. A stored value of 0 or below reads as 1.</summary>
+    public static int LEVEL
+    {
+        get => GamePrefs.GetInt(PrefKeys.LEVEL, 1, 1, int.MaxValue, "a level number");
+        set
+        {
+            instance?.Log.Info("level set: " + value.ToString(CultureInfo.InvariantCulture));
+            GamePrefs.SetInt(PrefKeys.LEVEL, value);
+        }
+    }
+
+    public static int BEST_SCORE
+    {
+        get => GamePrefs.GetInt(PrefKeys.BEST_SCORE, 0);
+        set => GamePrefs.SetInt(PrefKeys.BEST_SCORE, value);
+    }
+
+    public static bool IS_SPECIAL_MODE_UNLOCKED_PANEL_SHOWNED
+    {
+        get => GamePrefs.GetInt(PrefKeys.IS_SPECIAL_MODE_UNLOCKED_PANEL_SHOWNED, 0) == 1;
+        set => GamePrefs.SetInt(PrefKeys.IS_SPECIAL_MODE_UNLOCKED_PANEL_SHOWNED, value ? 1 : 0);
+    }
+
+    public int score
+    {
+        get => _score;
+        set => _score = value;
+    }
+
+    // ---- creation and first frame ------------------------------------------------------
+
+    protected override void Awake()
+    {
+        instance = this;
+        gameState = GameState.MENU;
+        gameMode = GameMode.NORMAL_MODE;
+        LoadingFinished = false;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null!;
+    }
+
+    protected override void Start()
+    {
+        // Tweens advance only at step 3 of the frame below: the engine's tween clock is manual.
+        gameState = GameState.MENU;
+        score = 0;
+        isSecondChanceAvailable = true;
+        setText(levelText, "LEVEL " + LEVEL.ToString(CultureInfo.InvariantCulture));
+        setText(scoreText, "");
+        setText(bestScoreText, BEST_SCORE.ToString(CultureInfo.InvariantCulture));
+        Time.TargetFrameRate = 60;
+        fillStageTargetPool(STAGE_TARGET_POOL_SIZE);
+    }
+
+    /// <summary>Makes <paramref name="count"/> more inactive stage targets from the template.</summary>
+    private void fillStageTargetPool(int count)
+    {
+        if (blockControllerTemplate is null)
+        {
+            Log.Error("GameManager: no stage target template; levels cannot be built");
+            return;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            var target = World.Instantiate(blockControllerTemplate);
+            target.Name = "StageTarget " + blockControllerList.Count.ToString(CultureInfo.InvariantCulture);
+            target.SetActive(false);
+            blockControllerList.Add(target);
+        }
+    }
+
+    // ---- the frame ---------------------------------------------------------------------
+
+    protected override void Update()
+    {
+        if (gameState == GameState.INGAME) updateBalls();
+        updateRig();
+        Engine.Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        frameStepObserver?.Invoke(FrameStep.Tweens);
+        var target = getCurrentBlockController();
+        if (target is not null && target.ActiveInHierarchy) updateRings(target);
+    }
+
+    // Balls walk a copy of the active list of the shooting pool, stopping when a hit ends INGAME.
+    private void updateBalls() => frameStepObserver?.Invoke(FrameStep.Balls);
+
+    // The rig fires on its time grid here.
+    private void updateRig() => frameStepObserver?.Invoke(FrameStep.Rig);
+
+    // Bonus ring in a bonus level; otherwise inner ring (special mode), outer ring, second outer ring.
+    private void updateRings(GameObject target) => frameStepObserver?.Invoke(FrameStep.Rings);
+
+    // ---- helpers -----------------------------------------------------------------------
+
+    private static void setText(UiText? label, string text)
+    {
+        if (label is not null) label.text = text;
+    }
+
+    private float rigZ => player?.Position.Z ?? 0f;
+
+    /// <summary>Where stage k's target stands for a rig at <paramref name="rigZ"/>.</summary>
+    public static Vector3 stagePosition(float rigZ, int k, float spaceBetweenStages) =>
+        new(0f, 0f, rigZ + FIRST_STAGE_OFFSET + k * spaceBetweenStages);
+}

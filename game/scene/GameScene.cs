@@ -1,0 +1,58 @@
+using Halka.Game.Content;
+using Halka.Game.Flow;
+using Halka.Platform;
+using Halka.Platform.Services;
+
+namespace Halka.Game.Scene;
+
+/// <summary>The objects an editor would have authored for the game's one scene, with their values.</summary>
+public static class GameScene
+{
+    /// <summary>Gold per diamond in bonus levels.</summary>
+    public const int BONUS_MULTIPLIER = 5;
+    public const float SPACE_BETWEEN_STAGES = 15f;
+    /// <summary>Height above the road at which balls fly.</summary>
+    public const float BALL_HEIGHT = 0.62f;
+
+    public sealed record Parts(GameManager game, LevelManager levels, NimboController nimbo, PlayerRig.Parts rig,
+        GameObject road, GameObject stageTargetTemplate, ParticleSystem confetti, GameCanvas canvas);
+
+    public static Parts compose(World world, LevelContent content, RemoteConfigService? remoteConfig)
+    {
+        SceneLook.apply(world.Engine.Rendering.Settings);
+
+        var managers = new GameObject(world, "Managers");
+        var levels = managers.AddComponent<LevelManager>();
+        content.applyTo(levels);
+        var nimbo = new NimboController { remoteConfig = remoteConfig };
+        managers.AddComponent(nimbo);
+
+        var road = Road.build(world);
+        var rig = PlayerRig.build(world);
+        var confetti = Effects.buildConfetti(world, rig.player.Transform);
+        var wrongShoot = Effects.buildWrongShoot(world);
+        var template = StageTargetTemplate.build(world);
+        var canvas = GameCanvas.build(world);
+
+        var game = new GameManager
+        {
+            blockControllerTemplate = template,
+            levelBonusMode = content.levelBonusMode,
+            spaceBetweenStages = SPACE_BETWEEN_STAGES,
+            wrongShootParticleSystem = wrongShoot,
+            player = rig.player.Transform,
+            cameraContainer = rig.cameraContainer.Transform,
+            characterAnimator = rig.character,
+            bonusMultiplier = BONUS_MULTIPLIER,
+            ballHeight = BALL_HEIGHT,
+            levelText = canvas.levelText,
+            scoreText = canvas.scoreText,
+            bestScoreText = canvas.bestScoreText,
+            gameOverBestScoreText = canvas.gameOverPanel!.gameOverBestScoreText,
+            gameOverScoreText = canvas.gameOverPanel.gameOverScoreText,
+        };
+        managers.AddComponent(game);
+
+        return new Parts(game, levels, nimbo, rig, road, template, confetti, canvas);
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Halka.Platform;
+
+namespace Halka.Game.Scene;
+
+/// <summary>The road along +z with white curbs, on a wide lawn.</summary>
+public static class Road
+{
+    public const float WIDTH = 3.2f;
+    public const float START_Z = -30f;
+    public const float LENGTH = 1800f;
+    public const float CURB_WIDTH = 0.18f;
+    public const float CURB_HEIGHT = 0.08f;
+    public const int STRIPES = 600;
+
+    public static GameObject build(World world)
+    {
+        var road = SceneParts.empty(world, "Road", null, Vector3.Zero);
+        float midZ = START_Z + LENGTH * 0.5f;
+
+        var surface = new Material(Shaders.Road, "RoadSurface");
+        surface.SetColor(Shaders.Color0, ScenePalette.RoadDark);
+        surface.SetColor(Shaders.Color1, ScenePalette.RoadLight);
+        surface.SetTexture(Shaders.TextureSample0, TextureGenerator.Stripes(Color.Black, Color.White, STRIPES, 1024, horizontal: true));
+        SceneParts.mesh(world, "Surface", road.Transform, MeshGenerator.Plane(WIDTH, LENGTH), surface, new Vector3(0f, 0f, midZ));
+
+        var curb = SceneParts.lit("Curb", ScenePalette.Curb);
+        var curbMesh = MeshGenerator.Box(new Vector3(CURB_WIDTH, CURB_HEIGHT, LENGTH));
+        float x = WIDTH * 0.5f + CURB_WIDTH * 0.5f;
+        SceneParts.mesh(world, "LeftCurb", road.Transform, curbMesh, curb, new Vector3(-x, CURB_HEIGHT * 0.5f, midZ));
+        SceneParts.mesh(world, "RightCurb", road.Transform, curbMesh, curb, new Vector3(x, CURB_HEIGHT * 0.5f, midZ));
+
+        SceneParts.mesh(world, "Ground", road.Transform, MeshGenerator.Plane(400f, LENGTH), SceneParts.lit("Ground", ScenePalette.Ground),
+            new Vector3(0f, -0.02f, midZ));
+        return road;
+    }
+}

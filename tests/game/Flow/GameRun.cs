@@ -1,0 +1,85 @@
+using Halka.Game;
+using Halka.Game.Content;
+using Halka.Game.Flow;
+using Halka.Game.Meta;
+using Halka.Platform;
+
+namespace Halka.Tests.Game.Flow;
+
+/// <summary>
+/// The real game, started headless on a fresh data directory as the desktop starts it, ticked at a
+/// fixed 60 frames a second. Static holders are put back to their initial values first, as in a new process.
+/// </summary>
+internal sealed class GameRun : IDisposable
+{
+    public const float Dt = 1f / 60f;
+    private readonly TempDir _dir = new("halka-flow");
+
+    public GameRun(LevelContent? content = null, int? level = null, Action? beforeStart = null)
+    {
+        Log = new Log { Level = LogLevel.Debug };
+        Log.AddSink(Logged);
+        Engine = new Engine(Log, seed: 7);
+        typeof(NimboController).TypeInitializer!.Invoke(null, null);
+        NimboController.instance = null;
+        typeof(GameManager).TypeInitializer!.Invoke(null, null);
+        beforeStart?.Invoke();
+        Host = GameHost.start(Engine, new GameHostOptions { DataDir = _dir.Path, Content = content ?? TestLevels.standard(), Level = level });
+    }
+
+    public Log Log { get; }
+    public CaptureLogSink Logged { get; } = new();
+    public Engine Engine { get; }
+    public GameHost Host { get; }
+    public GameManager Game => Host.Scene.game;
+    public LevelCompletedPanel Completed => Host.Scene.canvas.levelCompletedPanel!;
+    public GameOverPanel Over => Host.Scene.canvas.gameOverPanel!;
+    public double Now => Engine.Time.RealtimeSinceStartup;
+
+    public void Tick(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Engine.Tick(Dt);
+    }
+
+    public void RunUntil(double seconds)
+    {
+        while (Now < seconds - 1e-9) Engine.Tick(Dt);
+    }
+
+    public void RunFor(double seconds) => RunUntil(Now + seconds);
+
+    /// <summary>Runs until loading has finished and the camera intro has built the first level.</summary>
+    public void RunToFirstLevel()
+    {
+        for (int i = 0; i < 600 && Game.gameState != GameState.INNER_CIRCLE_FANNING; i++) Tick();
+        Assert.Equal(GameState.INNER_CIRCLE_FANNING, Game.gameState);
+    }
+
+    /// <summary>The end of a target's reveal: play goes on at once after the first stage, else it waits for a touch.</summary>
+    public void FinishReveal()
+    {
+        Assert.Equal(GameState.INNER_CIRCLE_FANNING, Game.gameState);
+        Game.gameState = Game.currentStage != 0 || Game.gameMode == GameMode.SPECIAL_MODE ? GameState.INGAME : GameState.READY_FOR_SHOOT;
+    }
+
+    /// <summary>From a fresh start to shooting on the first stage.</summary>
+    public void RunToShooting()
+    {
+        RunToFirstLevel();
+        FinishReveal();
+        Game.startGame();
+    }
+
+    public List<GameObject> ActiveTargets() => Game.blockControllerList.Where(t => t.ActiveSelf).ToList();
+
+    public float[] ActiveTargetZ() => ActiveTargets().Select(t => t.Transform.Position.Z).ToArray();
+
+    public bool Logs(string fragment) => Logged.Contains(fragment);
+
+    public void Dispose()
+    {
+        Engine.Quit();
+        Host.Dispose();
+        _dir.Dispose();
+    }
+}
