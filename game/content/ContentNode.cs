@@ -75,25 +75,29 @@ public readonly struct ContentNode
     /// <summary>An enumeration value written by name (exact spelling) or by its number.</summary>
     public T Enum<T>() where T : struct, Enum
     {
-        var values = System.Enum.GetValues<T>();
-        int min = values.Min(v => Convert.ToInt32(v, CultureInfo.InvariantCulture));
-        int max = values.Max(v => Convert.ToInt32(v, CultureInfo.InvariantCulture));
-        string expected = "expected a " + typeof(T).Name + " name or a number from " + min + " to " + max;
         if (_element.ValueKind == JsonValueKind.String)
         {
             string s = _element.GetString()!;
-            foreach (var v in values)
-                if (string.Equals(v.ToString(), s, StringComparison.Ordinal)) return v;
-            throw Error("unknown value " + JsonSerializer.Serialize(s) + ", " + expected);
+            for (int i = 0; i < EnumTable<T>.Names.Length; i++)
+                if (string.Equals(EnumTable<T>.Names[i], s, StringComparison.Ordinal)) return EnumTable<T>.Values[i];
+            throw Error("unknown value " + JsonSerializer.Serialize(s) + ", " + EnumTable<T>.Expected);
         }
         if (_element.ValueKind == JsonValueKind.Number)
         {
             if (_element.TryGetInt32(out int n))
-                foreach (var v in values)
-                    if (Convert.ToInt32(v, CultureInfo.InvariantCulture) == n) return v;
-            throw Error("unknown value " + _element.GetRawText() + ", " + expected);
+                for (int i = 0; i < EnumTable<T>.Numbers.Length; i++)
+                    if (EnumTable<T>.Numbers[i] == n) return EnumTable<T>.Values[i];
+            throw Error("unknown value " + _element.GetRawText() + ", " + EnumTable<T>.Expected);
         }
-        throw Error(expected + ", got " + Describe());
+        throw Error(EnumTable<T>.Expected + ", got " + Describe());
+    }
+
+    private static class EnumTable<T> where T : struct, Enum
+    {
+        public static readonly T[] Values = System.Enum.GetValues<T>();
+        public static readonly string[] Names = Values.Select(v => v.ToString()).ToArray();
+        public static readonly int[] Numbers = Values.Select(v => Convert.ToInt32(v, CultureInfo.InvariantCulture)).ToArray();
+        public static readonly string Expected = "expected a " + typeof(T).Name + " name or a number from " + Numbers.Min() + " to " + Numbers.Max();
     }
 
     public List<T> List<T>(Func<ContentNode, T> read)

@@ -7,6 +7,8 @@ public sealed class DirectoryContentSource : IContentSource
 
     public string Root { get; }
 
+    public string Location => Root;
+
     /// <summary>The content folder copied next to the game's binaries.</summary>
     public static DirectoryContentSource NextToBinaries() => new(System.IO.Path.Combine(AppContext.BaseDirectory, "content"));
 

@@ -3,6 +3,9 @@ namespace Halka.Game.Content;
 /// <summary>Where content files come from: the content folder next to the binaries, or memory in tests.</summary>
 public interface IContentSource
 {
+    /// <summary>Where the files are, for messages ("/opt/halka/content", "memory").</summary>
+    string Location { get; }
+
     /// <summary>The text of a content-relative file, or null when there is none.</summary>
     string? ReadText(string file);
 

@@ -60,7 +60,7 @@ public static class LevelContentLoader
 
     private static T read<T>(IContentSource source, string file, Func<ContentNode, T> map)
     {
-        string text = source.ReadText(file) ?? throw new ContentException(file, "$", "file not found");
+        string text = source.ReadText(file) ?? throw new ContentException(file, "$", "file not found in " + source.Location);
         using var doc = ContentNode.Parse(file, text);
         return map(new ContentNode(doc.RootElement, file, "$"));
     }
@@ -81,7 +81,7 @@ public static class LevelContentLoader
             byIndex[index] = file;
         }
         if (byIndex.Count == 0)
-            throw new ContentException(LevelContent.SYSTEMS_FOLDER, "$", "no level systems, expected files 00.json, 01.json, ...");
+            throw new ContentException(LevelContent.SYSTEMS_FOLDER, "$", "no level systems in " + source.Location + ", expected files 00.json, 01.json, ...");
         var files = new List<string>();
         foreach (var (index, file) in byIndex)
         {

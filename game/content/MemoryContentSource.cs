@@ -7,6 +7,8 @@ public sealed class MemoryContentSource : IContentSource
 
     public MemoryContentSource(IReadOnlyDictionary<string, string> files) => _files = new(files, StringComparer.Ordinal);
 
+    public string Location => "memory";
+
     public string? ReadText(string file) => _files.TryGetValue(file, out var text) ? text : null;
 
     public IReadOnlyList<string> ListFiles(string folder)

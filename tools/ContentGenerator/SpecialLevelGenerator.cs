@@ -8,7 +8,11 @@ namespace Halka.Tools.ContentGenerator;
 /// </summary>
 public static class SpecialLevelGenerator
 {
-    /// <summary>Speed patterns whose steps all have positive lengths up to 150 degrees per second.</summary>
+    /// <summary>
+    /// Speed patterns whose steps all have positive lengths up to 150 degrees per second. A turning
+    /// ring is judged by angle (the nearest slice within 10 degrees), so it stays under 60 degrees
+    /// per second: one slice's share of the window then lasts about a sixth of a second.
+    /// </summary>
     private static readonly MovementType[] InnerMotions =
     {
         MovementType.FULL_ROTATE_WITHOUT_STOP, MovementType.SLOW_DOWN_CONTINUE_ROTATE_AT_180, MovementType.SLOW_DOWN_CONTINUE_ROTATE_AT_360,
@@ -39,7 +43,7 @@ public static class SpecialLevelGenerator
                 bool turning = m >= 3 && rng.Chance(0.2 + 0.4 * x);
                 if (turning)
                 {
-                    stage.innerCircleSpeed = (float)((rng.Chance(0.5) ? 1 : -1) * Math.Round(30 + 50 * x + rng.Range(0, 10)));
+                    stage.innerCircleSpeed = (float)((rng.Chance(0.5) ? 1 : -1) * Math.Round(25 + 30 * x + rng.Range(0, 8)));
                     stage.innerCircleMovementType = InnerMotions[rng.Range(0, InnerMotions.Length)];
                 }
 
@@ -47,7 +51,7 @@ public static class SpecialLevelGenerator
                 // Every fifth mission is free shooting; the rest count balls. A turning ring wastes the
                 // balls that land on taken or closed positions, so it gets more to spare.
                 stage.stageBallCount = m % 5 == 0 ? 0
-                    : turning ? (int)Math.Ceiling(open * (1.6 - 0.3 * x)) + 2
+                    : turning ? (int)Math.Ceiling(open * (1.7 - 0.3 * x)) + 3
                     : open + (int)Math.Round((1 - x) * 4);
                 level.stages.Add(stage);
             }
