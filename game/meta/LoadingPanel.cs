@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Numerics;
 using Halka.Game.Flow;
 using Halka.Platform;
 using Halka.Platform.Tweens;
+using Halka.Platform.UI;
 
 namespace Halka.Game.Meta;
 
@@ -18,16 +20,26 @@ public sealed class LoadingPanel : Component
 
     public static LoadingPanel? instance;
 
-    public readonly UiText loadingText = new("loadingText");
-    /// <summary>Opacity of the background image.</summary>
-    public float bgAlpha = 1f;
+    public Widget? root;
+    public Image? bgColor;
+    public Text? loadingText;
     public bool isLoadingFinished;
+
+    /// <summary>Builds the panel's widgets over the whole canvas.</summary>
+    public void build(Widget canvas)
+    {
+        root = UiParts.fill(canvas, "LoadingPanel");
+        bgColor = UiParts.backdrop(root, "Background", Color.White,
+            Sprite.Gradient(Color.FromHex("#FFD9E8"), Color.FromHex("#5EC8F2")));
+        loadingText = UiParts.label(root, "LoadingText", "", 88, new Vector2(0.5f), new Vector2(900, 160), Vector2.Zero);
+    }
 
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        root?.Remove();
     }
 
     protected override void OnEnable()
@@ -40,19 +52,25 @@ public sealed class LoadingPanel : Component
 
     private IEnumerator loading()
     {
-        loadingText.text = "Loading.";
+        setText("Loading.");
         yield return Wait.Seconds(FIRST_STEP_SECONDS);
-        loadingText.text = "Loading..";
+        setText("Loading..");
         yield return Wait.Seconds(SECOND_STEP_SECONDS);
-        loadingText.text = "Loading...";
+        setText("Loading...");
         yield return Wait.Seconds(LAST_STEP_SECONDS);
 
         isLoadingFinished = true;
         if (GameManager.instance is { } game) game.loadingFinnished();
         else Engine.Log.Error("LoadingPanel: no GameManager in the scene; the game cannot start");
 
-        Engine.Tweens.To(() => bgAlpha, a => bgAlpha = a, 0f, FADE_SECONDS);
-        Engine.Tweens.To(() => loadingText.alpha, a => loadingText.alpha = a, 0f, FADE_SECONDS)
-            .OnComplete(() => World.Destroy(GameObject));
+        if (bgColor is { } bg) Engine.Tweens.To(() => bg.Alpha, a => bg.Alpha = a, 0f, FADE_SECONDS);
+        if (loadingText is { } text)
+            Engine.Tweens.To(() => text.Alpha, a => text.Alpha = a, 0f, FADE_SECONDS).OnComplete(() => World.Destroy(GameObject));
+        else World.Destroy(GameObject);
+    }
+
+    private void setText(string content)
+    {
+        if (loadingText is not null) loadingText.Content = content;
     }
 }
