@@ -27,12 +27,15 @@ public class GameFlowTests
         Assert.Equal("LEVEL 1", game.levelText!.Content);
         run.RunUntil(1.1);
         Assert.Equal("Loading..", loading.loadingText!.Content);
+        Assert.Equal(2, loading.circleIndex);
+        Assert.Equal([false, false, true, false, false, false], loading.circleList.Select(c => c.Active));
         run.RunUntil(2.1);
         Assert.Equal("Loading...", loading.loadingText!.Content);
         run.RunUntil(2.45);
         Assert.False(game.LoadingFinished);
         run.RunUntil(2.55);
         Assert.True(game.LoadingFinished);
+        Assert.False(loading.loadingPanelAnimationAllContainer!.Active);
 
         // Camera intro: facing back for 0.75 s, then a 1 s turn to the road, then the first level.
         Assert.True(AngleTo(camera, 270, 0, 180) < 0.5f);
