@@ -104,7 +104,7 @@ public sealed class DemoScene
         Ring = new GameObject(world, "Ring");
         Ring.Transform.Position = RingCentre;
         Ring.AddComponent<Spinner>().DegreesPerSecond = 40f;
-        var mask = TextureGenerator.RadialMask(128);
+        var mask = TextureGenerator.RingMask(RingInner / RingOuter, 128);
         const float step = 360f / SliceCount, gap = 1.2f;
         for (int i = 0; i < SliceCount; i++)
         {
