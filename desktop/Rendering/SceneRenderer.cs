@@ -72,7 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int UploadedMeshes => _meshes.Uploads;
 
-    public void Draw(Vector2 targetSize, float pixelsPerUnit)
+    public void Draw()
     {
         _frame++;
         DrawCalls = 0;
