@@ -40,7 +40,8 @@ public static class Program
         // The one random source of the run; effects draw from it so a seed replays a run exactly.
         var random = new Random(options.Seed ?? Environment.TickCount);
         engine.Rendering.Random = random.NextSingle;
-        Demo.DemoScene.Build(engine);
+        if (options.Gallery) Ui.UiGallery.Build(engine);
+        else Demo.DemoScene.Build(engine);
 
         if (options.Headless)
             return HeadlessHost.Run(engine, options);
@@ -63,7 +64,10 @@ public static class Program
         foreach (var clip in ClipSynth.StandardSet()) audio.Register(clip);
         engine.Audio = audio;
         _ = new InputBridge(engine, () => host.Box);
+        _ = new Ui.UiInput(engine, () => host.Box);
         using var renderer = new SceneRenderer(engine);
+        using var ui = new Ui.UiRenderer(engine);
+        renderer.Ui = ui;
         try
         {
             return host.Run(renderer.Draw);

@@ -25,6 +25,7 @@ public static class CommandLine
         new("--speed", "X", "time multiplier (0.05 to 100)", (o, v) => o.Speed = Float(v, "--speed X", "a number from 0.05 to 100", 0.05f, 100f)),
         new("--fps", "N", "target frame rate of the window, 0 for vsync only", (o, v) => o.Fps = Int(v, "--fps N", "a whole number from 0 to 1000", 0, 1000)),
         new("--dev", null, "developer keys and panels", (o, _) => o.Dev = true),
+        new("--gallery", null, "with --dev: the UI gallery (every widget) instead of the demo scene", (o, _) => o.Gallery = true),
         new("--bench-render", null, "draw the benchmark scene (150 meshes, 500 particles) and print ms per frame", (o, _) => o.BenchRender = true),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     };
@@ -69,6 +70,8 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
         if (options.Headless && options.BenchRender)
             throw new CommandLineException("--bench-render needs the window; it cannot be used with --headless");
+        if (options.Gallery && !options.Dev)
+            throw new CommandLineException("--gallery is a developer screen; use it with --dev");
         return options;
     }
 

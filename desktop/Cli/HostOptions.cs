@@ -17,6 +17,9 @@ public sealed class HostOptions
     public int Fps { get; set; } = 60;
 
     public bool Dev { get; set; }
+
+    /// <summary>Shows the UI gallery screen (developer builds only).</summary>
+    public bool Gallery { get; set; }
     public bool ShowHelp { get; set; }
 
     /// <summary>Draws the benchmark scene and prints frame times instead of playing.</summary>
