@@ -45,6 +45,7 @@ public static class Program
         engine.Rendering.Random = random.NextSingle;
         GameHost? game = null;
         if (options.BenchRender) RenderBench.Compose(engine);
+        else if (options.Gallery) Ui.UiGallery.Build(engine);
         else if (options.Demo) Demo.DemoScene.Build(engine);
         else
         {
@@ -88,7 +89,11 @@ public static class Program
         foreach (var clip in ClipSynth.StandardSet()) audio.Register(clip);
         engine.Audio = audio;
         _ = new InputBridge(engine, () => host.Box);
+        _ = new Ui.UiInput(engine, () => host.Box);
         using var renderer = new SceneRenderer(engine);
+        // The UI tree first, developer overlays above it.
+        using var ui = new Ui.UiRenderer(engine);
+        host.Overlays.Add(ui);
         if (options.Dev) host.Overlays.Add(new DevOverlay(engine, renderer));
         try
         {

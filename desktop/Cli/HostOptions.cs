@@ -20,6 +20,9 @@ public sealed class HostOptions
 
     /// <summary>The scene is drawn at this many times the window's pixels and filtered down (1 = off).</summary>
     public int Supersample { get; set; } = 2;
+
+    /// <summary>Shows the UI gallery screen (developer builds only).</summary>
+    public bool Gallery { get; set; }
     public bool ShowHelp { get; set; }
 
     /// <summary>Shows the renderer's demo scene instead of the game.</summary>

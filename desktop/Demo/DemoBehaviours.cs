@@ -97,3 +97,30 @@ public sealed class BurstTimer : Component
         GetComponent<ParticleSystem>()?.Emit(Count);
     }
 }
+
+/// <summary>Shatters a block into flying pieces part way through each cycle and puts it back later.</summary>
+public sealed class Shatterer : Component
+{
+    public MeshRenderer? Block { get; set; }
+    public float CycleSeconds { get; set; } = 3f;
+    public float BreakAt { get; set; } = 1.5f;
+    public float RestoreAt { get; set; } = 2.7f;
+    private float _t;
+
+    protected internal override void Update()
+    {
+        if (Block is null) return;
+        float before = _t;
+        _t = (_t + Time.DeltaTime) % CycleSeconds;
+        bool wrapped = _t < before;
+        if (before < BreakAt && _t >= BreakAt)
+        {
+            var boom = GetComponent<MeshExplosion>();
+            // Push the pieces away from a point in front of the block, so they fly off down the road.
+            boom?.Explode(Block, Block.Transform.Position + new Vector3(0f, -0.3f, -0.8f), 1f);
+            Block.GameObject.SetActive(false);
+            Engine.Audio.Play("shatter", 0.8f);
+        }
+        if ((before < RestoreAt && _t >= RestoreAt) || wrapped) Block.GameObject.SetActive(true);
+    }
+}

@@ -53,6 +53,7 @@ public sealed class DemoScene
         d.BuildRing(world);
         d.BuildBall(world);
         d.BuildConfetti(world, extraParticles);
+        BuildGlassBlock(world);
         return d;
     }
 
@@ -103,7 +104,7 @@ public sealed class DemoScene
         Ring = new GameObject(world, "Ring");
         Ring.Transform.Position = RingCentre;
         Ring.AddComponent<Spinner>().DegreesPerSecond = 40f;
-        var mask = TextureGenerator.RadialMask(128);
+        var mask = TextureGenerator.RingMask(RingInner / RingOuter, 128);
         const float step = 360f / SliceCount, gap = 1.2f;
         for (int i = 0; i < SliceCount; i++)
         {
@@ -170,6 +171,28 @@ public sealed class DemoScene
         timer.Count = 80;
         timer.Interval = 0.9f;
         Confetti = ps;
+    }
+
+    private static void BuildGlassBlock(World world)
+    {
+        var block = new GameObject(world, "Glass block");
+        block.Transform.Position = new Vector3(0f, 0.55f, 13f);
+        block.Transform.LocalEulerAngles = new Vector3(0f, 30f, 0f);
+        block.AddComponent<MeshFilter>().SharedMesh = MeshGenerator.Box(new Vector3(1.1f, 1.1f, 1.1f));
+        var m = new Material(Shaders.LitRim, "Glass");
+        m.Color = Color.FromBytes(120, 230, 255);
+        m.SetColor(Shaders.RimColor, new Color(1f, 1f, 1f, 0.9f));
+        m.SetFloat(Shaders.RimPower, 1.8f);
+        var renderer = block.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = m;
+
+        var fx = new GameObject(world, "Shatter");
+        var boom = fx.AddComponent<MeshExplosion>();
+        boom.TrianglesPerFragment = 1;
+        boom.Speed = new FloatRange(2.5f, 5f);
+        boom.UpwardSpeed = 3f;
+        boom.Lifetime = new FloatRange(0.9f, 1.3f);
+        fx.AddComponent<Shatterer>().Block = renderer;
     }
 
     /// <summary>A solid white disc with a one-texel soft edge: confetti reads as bold dots, not haze.</summary>

@@ -47,13 +47,20 @@ internal static class GlslSources
         uniform vec4 u_fog;        // x on, y start, z end
         uniform vec3 u_fogColor;
         uniform float u_alpha;     // fades whole objects (shattered pieces)
+        uniform float u_twoSided;  // 1: a face seen from behind is lit as its front
 
         vec3 viewDir() { return normalize(u_cameraPos - v_world); }
+
+        vec3 surfaceNormal()
+        {
+            vec3 n = normalize(v_normal);
+            return (u_twoSided > 0.5 && dot(n, viewDir()) < 0.0) ? -n : n;
+        }
 
         // Soft wrap-around diffuse: shadows never go black, faces keep their bright flat colour.
         vec3 shade(vec3 albedo)
         {
-            vec3 n = normalize(v_normal);
+            vec3 n = surfaceNormal();
             float ndl = dot(n, -normalize(u_lightDir));
             float wrap = clamp(ndl * 0.6 + 0.4, 0.0, 1.0);
             return albedo * (u_ambient + u_lightColor * wrap * 0.55);
@@ -61,7 +68,7 @@ internal static class GlslSources
 
         vec3 rim(vec4 rimColor, float power)
         {
-            float facing = clamp(dot(normalize(v_normal), viewDir()), 0.0, 1.0);
+            float facing = clamp(dot(surfaceNormal(), viewDir()), 0.0, 1.0);
             return rimColor.rgb * rimColor.a * pow(1.0 - facing, power);
         }
 

@@ -27,6 +27,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public ShaderProgram Program;
         public Matrix4x4 Model;
         public float Alpha;
+        /// <summary>Shattered pieces are open shells that tumble: both sides are drawn.</summary>
+        public bool DoubleSided;
     }
 
     private readonly Engine _engine;
@@ -70,7 +72,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int UploadedMeshes => _meshes.Uploads;
 
-    public void Draw(Vector2 targetSize, float pixelsPerUnit)
+    public void Draw()
     {
         _frame++;
         DrawCalls = 0;
@@ -146,10 +148,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0); // see Handedness: scene front faces are OpenGL back faces
         ShaderProgram? bound = null;
         Material? boundMaterial = null;
-        bool blending = true;
+        bool blending = true, culling = true;
         for (int k = 0; k < _count; k++)
         {
             ref var it = ref _items[_order[k]];
+            if (it.DoubleSided == culling)
+            {
+                culling = !it.DoubleSided;
+                if (culling) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
+            }
             bool transparent = it.Material.IsTransparent || it.Alpha < 1f;
             if (transparent != blending || k == 0)
             {
@@ -171,11 +178,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             Gl.Set(bound.Model, it.Model);
             Gl.Set(bound.Alpha, it.Alpha);
+            Gl.Set(bound.TwoSided, it.DoubleSided ? 1f : 0f);
             Rlgl.EnableVertexArray(it.Mesh.Vao);
             Rlgl.DrawVertexArrayElements(0, it.Mesh.IndexCount, null);
             DrawCalls++;
         }
         Rlgl.DisableVertexArray();
+        Rlgl.EnableBackfaceCulling();
 
         DrawParticles(cam, scene, viewProj, camPos);
         Rlgl.EnableDepthMask();
@@ -205,6 +214,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetFrameUniforms(p, _particleSettings!, _particleViewProj, _particleCamPos);
             Gl.Set(p.Model, Matrix4x4.Identity);
             Gl.Set(p.Alpha, 1f);
+            Gl.Set(p.TwoSided, 0f);
         }
         _binder.Bind(p, material, _frame);
         Rlgl.DrawVertexArrayElements(firstIndex, indexCount, null);
@@ -243,7 +253,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (!cam.Sees(f.Layer) || f.Alpha <= 0f) continue;
                 var gpu = _meshes.Get(f.Mesh, _frame);
                 if (gpu is null) continue;
-                Add(gpu, f.Material ?? _defaultMaterial, f.LocalToWorld, f.Alpha, 0, camPos);
+                Add(gpu, f.Material ?? _defaultMaterial, f.LocalToWorld, f.Alpha, 0, camPos, doubleSided: true);
             }
         }
 
@@ -251,7 +261,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Array.Sort(_keys, _order, 0, _count);
     }
 
-    private void Add(GpuMesh mesh, Material material, in Matrix4x4 model, float alpha, int sortingOrder, Vector3 camPos)
+    private void Add(GpuMesh mesh, Material material, in Matrix4x4 model, float alpha, int sortingOrder, Vector3 camPos, bool doubleSided = false)
     {
         if (_count == _items.Length)
         {
@@ -260,7 +270,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Array.Resize(ref _order, _count * 2);
         }
         var program = _shaders.For(material.Shader);
-        _items[_count] = new DrawItem { Mesh = mesh, Material = material, Program = program, Model = model, Alpha = alpha };
+        _items[_count] = new DrawItem { Mesh = mesh, Material = material, Program = program, Model = model, Alpha = alpha, DoubleSided = doubleSided };
         _keys[_count] = SortKey(material, program, sortingOrder, alpha, Vector3.DistanceSquared(model.Translation, camPos));
         _count++;
     }

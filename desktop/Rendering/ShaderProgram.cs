@@ -27,6 +27,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         Fog = Find("u_fog");
         FogColor = Find("u_fogColor");
         Alpha = Find("u_alpha");
+        TwoSided = Find("u_twoSided");
     }
 
     public string Name { get; }
@@ -44,6 +45,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public int Fog { get; }
     public int FogColor { get; }
     public int Alpha { get; }
+    public int TwoSided { get; }
 
     /// <summary>Location of a uniform, -1 when the program has none by that name (cached).</summary>
     public int LocationOf(string uniform)
