@@ -1,3 +1,4 @@
+using Halka.Platform;
 using Halka.Game.Targets;
 
 namespace Halka.Game.Flow;
@@ -44,6 +45,39 @@ public sealed partial class GameManager
             if (go.GetComponent<BlockController>() is { } t) { t.outerCircle?.StopRotation(); t.bonusCircle?.StopRotation(); }
         Player.instance?.moveVeryForward();
         PBallPool.instance?.deActiveAllBalls();
+    }
+
+    // ---- the shooter's steps of the frame ---------------------------------------------------
+
+    private readonly List<Ball> _ballsThisFrame = new();
+
+    /// <summary>Every active ball of the shooting pool flies a step; a hit that ends play stops the rest.</summary>
+    public void runBalls()
+    {
+        var pool = PaintMode ? (BallPoolBase<Ball>?)PaintBallPool.instance : BallPool.instance;
+        if (pool is null) return;
+        // A copy: a ball that reaches the target goes back to the pool during the walk.
+        _ballsThisFrame.Clear();
+        _ballsThisFrame.AddRange(pool.activeBallList);
+        for (int i = 0; i < _ballsThisFrame.Count && gameState == GameState.INGAME; i++) _ballsThisFrame[i].MyUpdate();
+    }
+
+    /// <summary>The rig shoots or travels.</summary>
+    public void runRig() => Player.instance?.MyUpdate();
+
+    /// <summary>Rings that turn frame by frame: the bonus ring, or the inner ring (special mode) and the obstacle rings.</summary>
+    public void runRings(GameObject target)
+    {
+        var t = target.GetComponent<BlockController>();
+        if (t is null) return;
+        if (isInBonusMode())
+        {
+            t.bonusCircle?.MyUpdate();
+            return;
+        }
+        t.innerCircle?.MyUpdate();
+        t.outerCircle?.MyUpdate();
+        if (t.isSecondCircleActive) t.outerCircleType1?.MyUpdate();
     }
 
     private void stopOuterRings(BlockController t)
