@@ -17,12 +17,15 @@ public static class ShooterScene
     public sealed record Parts(Player player, BallPool balls, PaintBallPool paintBalls, PBallPool fakeBalls,
         DragToStart start, IPointerReader pointer);
 
-    public static Parts attach(GameScene.Parts scene)
+    public static Parts attach(GameScene.Parts scene) =>
+        attach(scene.game, scene.rig.player, scene.rig.cameraContainer.Transform, scene.confetti);
+
+    public static Parts attach(GameManager game, GameObject playerObject, Transform? cameraContainer, ParticleSystem? confetti)
     {
-        var world = scene.game.World;
+        var world = game.World;
         var engine = world.Engine;
         var pointer = new EngineInputPointer(engine);
-        var host = new GameManagerShooterHost(scene.game);
+        var host = new GameManagerShooterHost(game);
 
         var pools = new GameObject(world, "BallPools");
         var balls = new GameObject("BallPool", pools.Transform).AddComponent<BallPool>();
@@ -43,17 +46,16 @@ public static class ShooterScene
         {
             host = host,
             pointer = pointer,
-            cameraContainer = scene.rig.cameraContainer.Transform,
-            particleSystem = scene.confetti,
+            cameraContainer = cameraContainer,
+            particleSystem = confetti,
         };
-        scene.rig.player.AddComponent(rig);
+        playerObject.AddComponent(rig);
 
         var start = new GameObject(world, "DragToStart").AddComponent<DragToStart>();
         start.pointer = pointer;
 
         // The controller's frame runs the shooter's steps in their documented places (balls, then rig, then
         // the one tween advance, then rings) through its step hook.
-        var game = scene.game;
         var previous = game.frameStepObserver;
         game.frameStepObserver = step =>
         {
