@@ -44,6 +44,7 @@ public static class Program
         var random = new Random(options.Seed ?? Environment.TickCount);
         engine.Rendering.Random = random.NextSingle;
         GameHost? game = null;
+        Halka.Game.Autoplay.RunRecorder? recorder = null;
         if (options.BenchRender) RenderBench.Compose(engine);
         else if (options.Gallery) Ui.UiGallery.Build(engine);
         else if (options.Demo) Demo.DemoScene.Build(engine);
@@ -63,12 +64,20 @@ public static class Program
                 Console.Error.WriteLine($"halka: {e.Message}");
                 return 3;
             }
+            Halka.Game.Scene.ShooterScene.attach(game.Scene);
+            recorder = Halka.Game.Autoplay.RunRecorder.attach(engine.World);
+            if (options.Autoplay) Halka.Game.Autoplay.AutoplayBot.attach(engine.World);
         }
 
         try
         {
             if (options.Headless)
-                return HeadlessHost.Run(engine, options);
+            {
+                int code = HeadlessHost.Run(engine, options);
+                // The run's outcome is the last line of standard output; logs go to standard error.
+                if (recorder is not null) Console.Out.WriteLine(recorder.summary().toJson());
+                return code;
+            }
             return RunWindow(engine, options);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
