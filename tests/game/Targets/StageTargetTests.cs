@@ -196,6 +196,28 @@ public class StageTargetTests
     }
 
     [Fact]
+    public void In_special_mode_the_two_obstacle_rings_draw_their_directions_apart()
+    {
+        var pairs = new HashSet<(int, int)>();
+        for (int seed = 1; seed <= 24; seed++)
+        {
+            using var b = new TargetBench(seed);
+            b.Game.gameMode = GameMode.SPECIAL_MODE;
+            b.AddStage(s =>
+            {
+                s.outerCircle2_blockToBeOpenedIndexes.Add(9);
+                s.outerCircle2Duration = 2f;
+                s.outerCircle2MovementType = MovementType.FullRotation;
+            });
+            b.Begin();
+            // Special mode uses tween patterns even with the double-obstacle switch off.
+            Assert.Equal(2f * 1.1f * 1.5f, b.Target.outerCircle!.duration, 4);
+            pairs.Add((b.Target.outerCircle.rotateDir, b.Target.outerCircleType1!.rotateDir));
+        }
+        Assert.Equal(4, pairs.Count);
+    }
+
+    [Fact]
     public void A_second_ring_without_obstacles_is_not_in_play()
     {
         using var b = new TargetBench();
