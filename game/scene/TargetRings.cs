@@ -115,6 +115,18 @@ public static class TargetRings
         return [tiles.GameObject, band.GameObject];
     }
 
+    /// <summary>
+    /// Makes <paramref name="template"/> a full stage target: the default target theme on
+    /// <paramref name="themeHost"/> (unless a colour manager is already there), the inner-ring skins,
+    /// and the rings with their controller on the template.
+    /// </summary>
+    public static BlockController composeStageTarget(GameObject template, GameObject themeHost)
+    {
+        if (themeHost.GetComponent<Halka.Game.Themes.ColorManager>() is null) TargetTheme.addTo(themeHost);
+        var skins = skinTemplates(template.World, TargetTheme.frameMaterial("SkinUnthemed", TargetTheme.UnpaintedA));
+        return addTo(template, skins);
+    }
+
     /// <summary>Builds every ring of a target under <paramref name="root"/> and the controller that assembles them.</summary>
     public static BlockController addTo(GameObject root, List<GameObject> skins)
     {

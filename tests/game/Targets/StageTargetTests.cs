@@ -398,3 +398,49 @@ public class StageTargetTests
         for (int i = 0; i < 36; i++) Assert.Same(copies[i], TargetBench.Renderer(inner, i).SharedMaterial);
     }
 }
+
+[Collection(GameStatics.Name)]
+public class StageTargetTemplateTests
+{
+    [Fact]
+    public void Targets_cloned_from_the_template_arrange_their_own_rings()
+    {
+        using var rig = new TargetRig();
+        var world = rig.Engine.World;
+        var template = StageTargetTemplate.build(world);
+        var themeHost = new GameObject(world, "Colors");
+        TargetRings.composeStageTarget(template, themeHost);
+        try
+        {
+            rig.Game.currentLevelInfo = new LevelInfo { stages = { new StageInfo { outerCircle_blockToBeOpenedIndexes = { 4, 5 }, outerCircleSpeed = 70f } } };
+            var a = world.Instantiate(template);
+            var b = world.Instantiate(template);
+            a.SetActive(true);
+            b.SetActive(true);
+            var ta = a.GetComponent<BlockController>()!;
+            var tb = b.GetComponent<BlockController>()!;
+            Assert.Same(a.Transform, ta.innerCircle!.Transform.Parent);
+            Assert.Same(ta, ta.outerCircleOld!.blockController);
+            Assert.Same(a.Transform, ta.explosionPosition!.Parent);
+            Assert.NotNull(ta.halka);
+            Assert.Same(a.Transform, ta.halka!.Transform.Parent);
+
+            ta.setInfo(1);
+            ta.startFanningInnerCircle();
+            rig.RunUntil(1);
+            Assert.Equal(36, ta.innerCircle.remainingLife);
+            Assert.Equal(0, tb.innerCircle!.remainingLife);
+            Assert.Equal([4, 5], TargetBench.Visible(ta.outerCircle!));
+            // Paint copies belong to one target's slices only.
+            var mine = TargetBench.Renderer(ta.innerCircle, 3).SharedMaterial;
+            tb.setInfo(1);
+            tb.startFanningInnerCircle();
+            Assert.NotSame(mine, TargetBench.Renderer(tb.innerCircle, 3).SharedMaterial);
+            Assert.Same(mine, TargetBench.Renderer(ta.innerCircle, 3).SharedMaterial);
+        }
+        finally
+        {
+            ColorManager.instance = null;
+        }
+    }
+}
