@@ -238,4 +238,15 @@ public class GameFlowTests
         run.Game.doGenerationForEndlessSystem();
         Assert.Equal(102, run.Game.blockControllerList.Count);
     }
+
+    [Fact]
+    public void A_steady_frame_of_shooting_allocates_nothing()
+    {
+        using var run = new GameRun();
+        run.RunToShooting();
+        run.Tick(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Tick(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
