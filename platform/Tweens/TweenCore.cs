@@ -225,11 +225,12 @@ internal sealed partial class TweenCore
         Playing = true;
         DelayLeft = includeDelay ? Delay : 0f;
         if (!Initialized) return;
-        if (Kind == TweenKind.Sequence) RewindChildren(ParentIncrement);
         CompletedLoops = 0;
         Position = 0f;
         ResetEffect();
-        Evaluate(0f, 0, false);
+        // A rewound sequence is at its start already, with its entries at 0 still to be crossed.
+        if (Kind == TweenKind.Sequence) RewindChildren(ParentIncrement);
+        else Evaluate(0f, 0, false);
     }
 
     /// <summary>Splits a time across loops; a time on a loop boundary belongs to the end of the earlier loop.</summary>

@@ -72,8 +72,9 @@ public sealed partial class TweenEngine
                     for (; i < n; i++)
                     {
                         var c = _active[i];
-                        if (c.State != TweenState.Active || c.Parent is not null || !c.Playing || c.Completed) continue;
+                        if (c.State != TweenState.Active || c.Parent is not null) continue;
                         if (c.IsTargetDestroyed) { KillCore(c, fireOnKill: false); continue; }
+                        if (!c.Playing || c.Completed) continue;
                         float dt = (c.IgnoreTimeScale ? unscaledDeltaTime : deltaTime) * scale * c.TimeScale;
                         // Most frames of most tweens: playing inside a loop, nothing to call back but OnUpdate.
                         if (c.Kind == TweenKind.Tweener && c.Started && c.DelayLeft <= 0f && dt < c.Duration - c.Position)

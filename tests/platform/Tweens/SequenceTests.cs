@@ -141,6 +141,20 @@ public class SequenceTests
     }
 
     [Fact]
+    public void Restart_replays_a_sequence_from_its_start()
+    {
+        var box = new Box();
+        int begins = 0;
+        var seq = _tweens.Sequence().AppendCallback(() => begins++).Append(Step(box, 10f, 1f));
+        _tweens.Run(0.5f);
+        seq.Restart();
+        Assert.Equal(0f, box.Value);
+        _tweens.Run(0.25f);
+        Assert.Equal(2, begins);
+        Near(2.5f, box.Value);
+    }
+
+    [Fact]
     public void A_started_sequence_cannot_change()
     {
         var seq = _tweens.Sequence().Append(Step(new Box(), 1f, 1f));

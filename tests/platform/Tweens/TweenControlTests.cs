@@ -192,10 +192,12 @@ public class TweenControlTests
     {
         var t = NewTransform();
         var tween = _tweens.LocalMoveX(t, 5f, 1f).OnComplete(() => _log.Add("complete")).OnKill(() => _log.Add("kill"));
+        var paused = _tweens.Scale(t, 2f, 1f).OnKill(() => _log.Add("kill")).Pause();
         _tweens.Run(0.25f);
         t.GameObject.World.DestroyImmediate(t.GameObject);
         _tweens.Run(1f);
         Assert.False(tween.IsActive);
+        Assert.False(paused.IsActive);
         Assert.Empty(_log);
         Assert.False(_tweens.IsTweening(t));
     }
