@@ -19,6 +19,10 @@ public class FloatTweenBenchmarks
     private static readonly Func<Holder, float> Get = static h => h.Value;
     private static readonly Action<Holder, float> Set = static (h, v) => h.Value = v;
 
+    /// <summary>The default ease, and one that costs a cosine per tween and frame.</summary>
+    [Params(Ease.OutQuad, Ease.InOutSine)]
+    public Ease Ease { get; set; }
+
     private TweenEngine _running = null!;
     private TweenEngine _starting = null!;
     private Holder[] _holders = null!;
@@ -32,7 +36,7 @@ public class FloatTweenBenchmarks
         _running = new TweenEngine();
         _running.Prewarm(N);
         for (int i = 0; i < N; i++)
-            _running.To(_holders[i], Get, Set, 1f, 1f + (i & 7) * 0.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+            _running.To(_holders[i], Get, Set, 1f, 1f + (i & 7) * 0.1f).SetEase(Ease).SetLoops(-1, LoopType.Yoyo);
         _running.Update(0.01f);
 
         _starting = new TweenEngine();
@@ -47,7 +51,7 @@ public class FloatTweenBenchmarks
     public void StartUpdateAndKill64000()
     {
         var tweens = _starting;
-        for (int i = 0; i < N; i++) tweens.To(_holders[i], Get, Set, 1f, 1f).SetEase(Ease.OutQuad);
+        for (int i = 0; i < N; i++) tweens.To(_holders[i], Get, Set, 1f, 1f).SetEase(Ease);
         tweens.Update(1f / 60f);
         tweens.KillAll();
         tweens.Update(0f);
