@@ -31,7 +31,7 @@ internal sealed partial class TweenCore
     internal HotState H = HotState.Fresh;
 
     internal ref TweenState State => ref H.State;
-    /// <summary>Bumped by every control operation, so a running step notices a callback that changed the tween.</summary>
+    /// <summary>Bumped by kill, complete, restart and goto, so a running step notices a callback that changed the tween.</summary>
     internal ref int Stamp => ref H.Stamp;
     internal ref float DelayLeft => ref H.DelayLeft;
     internal ref float Duration => ref H.Duration;
@@ -65,6 +65,7 @@ internal sealed partial class TweenCore
     internal ref TweenCore? Parent => ref H.Parent;
     internal ref int ParentIncrement => ref H.ParentIncrement;
 
+    // Read at start, at loop ends or by controls only.
     internal float Delay;
     internal bool Initialized, AutoKill = true;
     internal bool Relative, IsFrom, SpeedBased, HasStart;
@@ -76,7 +77,6 @@ internal sealed partial class TweenCore
     internal Action? Callback;
     internal object? Key, Id;
     internal TweenCore? KeyPrev, KeyNext, IdPrev, IdNext;
-
 
     internal bool IsTargetDestroyed
     {
@@ -119,12 +119,13 @@ internal sealed partial class TweenCore
             Position = 0f;
             Evaluate(Duration, loop, true);
             if (Stamp != stamp) return;
-            if (OnUpdate is not null) { OnUpdate(); if (Stamp != stamp || !Playing) return; }
-            if (OnStepComplete is not null) { OnStepComplete(); if (Stamp != stamp || !Playing) return; }
+            if (OnUpdate is not null) { OnUpdate(); if (Stamp != stamp) return; }
+            if (OnStepComplete is not null) { OnStepComplete(); if (Stamp != stamp) return; }
+            // A pause from those callbacks still lets the last loop complete.
             if (Loops >= 0 && CompletedLoops >= Loops) { Finish(stamp, true); return; }
             BeginLoop();
             // A loop of no length runs once a frame instead of spinning forever.
-            if (Duration <= 0f) return;
+            if (!Playing || Duration <= 0f) return;
         }
     }
 
