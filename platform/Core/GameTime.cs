@@ -4,6 +4,7 @@ namespace Halka.Platform;
 public sealed class GameTime
 {
     private float _timeScale = 1f;
+    private double _smoothedFrameSeconds;
 
     /// <summary>A stall never advances the game by more than this in one frame.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
@@ -28,7 +29,7 @@ public sealed class GameTime
     /// <summary>Frames per second the host aims for (0 or less: as fast as it can).</summary>
     public int TargetFrameRate { get; set; } = 60;
 
-    /// <summary>Smoothed measured frames per second of the host.</summary>
+    /// <summary>Measured frames per second of the host (the inverse of a smoothed frame time).</summary>
     public float MeasuredFrameRate { get; private set; }
 
     public float TimeScale
@@ -59,8 +60,9 @@ public sealed class GameTime
         FrameCount++;
         if (rawDt > 0f)
         {
-            float fps = 1f / rawDt;
-            MeasuredFrameRate = MeasuredFrameRate <= 0f ? fps : MeasuredFrameRate + (fps - MeasuredFrameRate) * 0.1f;
+            // Smoothing the frame time, not its inverse, keeps one long frame from skewing the rate.
+            _smoothedFrameSeconds = _smoothedFrameSeconds <= 0 ? rawDt : _smoothedFrameSeconds + (rawDt - _smoothedFrameSeconds) * 0.1;
+            MeasuredFrameRate = (float)(1.0 / _smoothedFrameSeconds);
         }
     }
 }

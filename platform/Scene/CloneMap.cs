@@ -6,7 +6,8 @@ namespace Halka.Platform;
 /// <summary>
 /// Pairs each part of a template with its copy during <see cref="World.Instantiate"/>, and
 /// rewrites the copies' fields so that references into the template point into the copy.
-/// Lists and arrays of scene references are copied rather than shared.
+/// Lists and arrays held by components are copied rather than shared, so a copy can change
+/// them without touching its template.
 /// </summary>
 public sealed class CloneMap
 {
@@ -33,6 +34,7 @@ public sealed class CloneMap
 
     internal void RemapAll()
     {
+        // Every copy is rewired before any OnCloned runs, so OnCloned sees a consistent hierarchy.
         foreach (var copy in _copies)
         {
             foreach (var f in SceneFields(copy.GetType()))
@@ -41,22 +43,26 @@ public sealed class CloneMap
                 if (value is null) continue;
                 f.SetValue(copy, RemapValue(value, f.FieldType));
             }
-            copy.OnCloned(this);
         }
+        foreach (var copy in _copies) copy.OnCloned(this);
     }
 
     private object RemapValue(object value, Type type)
     {
-        if (IsSceneType(type)) return Get(value);
+        if (IsSceneType(type) || type.IsInterface || type == typeof(object))
+            return value is GameObject or Transform or Component ? Get(value) : value;
         if (type.IsArray)
         {
-            var src = (Array)value;
-            var dst = Array.CreateInstance(type.GetElementType()!, src.Length);
-            for (int i = 0; i < src.Length; i++) dst.SetValue(src.GetValue(i) is { } e ? Get(e) : null, i);
+            var dst = (Array)((Array)value).Clone();
+            if (!type.GetElementType()!.IsValueType)
+                for (int i = 0; i < dst.Length; i++)
+                    if (dst.GetValue(i) is { } e) dst.SetValue(Get(e), i);
             return dst;
         }
-        var list = (IList)Activator.CreateInstance(type)!;
-        foreach (var e in (IList)value) list.Add(e is null ? null : Get(e));
+        var src = (IList)value;
+        var list = (IList)Activator.CreateInstance(type, src.Count)!;
+        bool refs = !type.GetGenericArguments()[0].IsValueType;
+        foreach (var e in src) list.Add(refs && e is not null ? Get(e) : e);
         return list;
     }
 
@@ -74,9 +80,10 @@ public sealed class CloneMap
                 foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
                 {
                     var ft = f.FieldType;
-                    bool isList = ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>) && IsSceneType(ft.GetGenericArguments()[0]);
-                    bool isArray = ft.IsArray && IsSceneType(ft.GetElementType()!);
-                    if (IsSceneType(ft) || isList || isArray) result.Add(f);
+                    bool isList = ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>);
+                    bool isArray = ft.IsArray && ft.GetArrayRank() == 1;
+                    bool mayHoldScenePart = ft.IsInterface || ft == typeof(object);
+                    if (IsSceneType(ft) || isList || isArray || mayHoldScenePart) result.Add(f);
                 }
             }
             return FieldCache[type] = result.ToArray();

@@ -8,6 +8,8 @@ public sealed class GameObject
 
     public GameObject(World world, string name = "GameObject", Transform? parent = null)
     {
+        if (parent is not null && parent.GameObject.IsDestroyed)
+            throw new InvalidOperationException($"cannot create '{name}' under destroyed '{parent.GameObject.Path}'");
         World = world;
         Name = name;
         Transform = new Transform(this);
@@ -60,6 +62,7 @@ public sealed class GameObject
     public Component AddComponent(Component component)
     {
         if (component.GameObject is not null) throw new InvalidOperationException($"{component.GetType().Name} is already attached");
+        if (IsDestroyed) throw new InvalidOperationException($"cannot add {component.GetType().Name} to destroyed object '{Path}'");
         component.GameObject = this;
         _components.Add(component);
         World.OnComponentAdded(component);
@@ -83,6 +86,17 @@ public sealed class GameObject
     {
         foreach (var c in _components)
             if (c is T t && !c.IsDestroyed) results.Add(t);
+    }
+
+    /// <summary>First match on this object, then its ancestors from the nearest up.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t is not null; t = t.Parent)
+        {
+            var found = t.GameObject.GetComponent<T>();
+            if (found is not null) return found;
+        }
+        return null;
     }
 
     /// <summary>First match on this object, then its descendants in hierarchy order (depth first, sibling order).</summary>

@@ -111,6 +111,9 @@ public sealed class Transform
             if (p == this) throw new InvalidOperationException($"cannot parent '{GameObject.Name}' under its own descendant '{parent!.GameObject.Name}'");
         if (parent is not null && parent.GameObject.World != GameObject.World)
             throw new InvalidOperationException("cannot parent across worlds");
+        if (parent is not null && parent.GameObject.IsDestroyed)
+            throw new InvalidOperationException($"cannot parent '{GameObject.Name}' under destroyed '{parent.GameObject.Path}'");
+        if (GameObject.IsDestroyed) return;
 
         Vector3 pos = default; Quaternion rot = default; Vector3 scale = default;
         if (worldPositionStays) { pos = Position; rot = WorldRotation; scale = LossyScale; }

@@ -12,6 +12,7 @@ public sealed class World
     private readonly List<Component> _pendingStart = new();
     private readonly List<GameObject> _pendingDestroy = new();
     private readonly List<Component> _pendingComponentDestroy = new();
+    private readonly List<DelayedDestroy> _delayedDestroys = new();
     private readonly HashSet<GameObject> _keptAcrossLoads = new();
     private int _updaterHoles, _lateHoles;
 
@@ -55,6 +56,9 @@ public sealed class World
     {
         foreach (var r in _roots.ToArray())
             if (!_keptAcrossLoads.Contains(r.GameObject)) DestroyImmediate(r.GameObject);
+        _pendingDestroy.RemoveAll(static g => g.IsDestroyed);
+        _pendingComponentDestroy.RemoveAll(static c => c.IsDestroyed);
+        _delayedDestroys.RemoveAll(static d => d.IsDestroyed);
         build(this);
     }
 
@@ -77,11 +81,21 @@ public sealed class World
     internal void RefreshComponent(Component c)
     {
         bool shouldLive = !c.IsDestroyed && c.Enabled && c.GameObject.ActiveInHierarchy;
-        if (shouldLive == c.IsLive) return;
+        if (shouldLive == c.IsLive)
+        {
+            // A switched-off component can still host routines; they end when its object goes inactive.
+            if (!shouldLive && c.FirstRoutine is not null && !c.GameObject.ActiveInHierarchy) Engine.Routines.StopAll(c);
+            return;
+        }
+        if (shouldLive && !c.Awoken)
+        {
+            Wake(c);
+            // Awake may have switched the component or its object off, or enabled it already.
+            if (c.IsLive || c.IsDestroyed || !c.Enabled || !c.GameObject.ActiveInHierarchy) return;
+        }
         c.IsLive = shouldLive;
         if (shouldLive)
         {
-            Wake(c);
             Register(c);
             Safe(c, static x => x.OnEnable(), "OnEnable");
             if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
@@ -101,17 +115,23 @@ public sealed class World
         RefreshTree(root);
     }
 
+    // Pooled objects are switched on and off every few frames, so these walks index the
+    // live lists instead of copying them; callbacks that add or remove entries are tolerated.
     private void WakeTree(GameObject go)
     {
-        if (!go.ActiveSelf) return;
-        foreach (var c in go.Components.ToArray()) Wake(c);
-        foreach (var child in go.Transform.ChildList.ToArray()) WakeTree(child.GameObject);
+        if (!go.ActiveSelf || go.IsDestroyed) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) Wake(comps[i]);
+        var kids = go.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++) WakeTree(kids[i].GameObject);
     }
 
     private void RefreshTree(GameObject go)
     {
-        foreach (var c in go.Components.ToArray()) RefreshComponent(c);
-        foreach (var child in go.Transform.ChildList.ToArray()) RefreshTree(child.GameObject);
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) RefreshComponent(comps[i]);
+        var kids = go.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++) RefreshTree(kids[i].GameObject);
     }
 
     private static bool Overrides(Type t, string method)
@@ -235,29 +255,80 @@ public sealed class World
         if (!c.IsDestroyed && !_pendingComponentDestroy.Contains(c)) _pendingComponentDestroy.Add(c);
     }
 
+    /// <summary>Destroys an object at the end of the frame in which <paramref name="delay"/> scaled seconds have passed.</summary>
+    public void Destroy(GameObject go, float delay)
+    {
+        if (!(delay > 0f)) { Destroy(go); return; }
+        if (!go.IsDestroyed) _delayedDestroys.Add(new DelayedDestroy(go, null, Engine.Time.Time + delay));
+    }
+
+    /// <summary>Destroys a component at the end of the frame in which <paramref name="delay"/> scaled seconds have passed.</summary>
+    public void Destroy(Component c, float delay)
+    {
+        if (!(delay > 0f)) { Destroy(c); return; }
+        if (!c.IsDestroyed) _delayedDestroys.Add(new DelayedDestroy(null, c, Engine.Time.Time + delay));
+    }
+
+    private readonly record struct DelayedDestroy(GameObject? Object, Component? Component, double Due)
+    {
+        public bool IsDestroyed => Object?.IsDestroyed ?? Component!.IsDestroyed;
+    }
+
     internal void FlushDestroys()
     {
+        if (_delayedDestroys.Count > 0)
+        {
+            double now = Engine.Time.Time + 1e-9;
+            int w = 0;
+            for (int r = 0; r < _delayedDestroys.Count; r++)
+            {
+                var d = _delayedDestroys[r];
+                if (d.IsDestroyed) continue;
+                if (d.Due <= now)
+                {
+                    if (d.Object is not null) Destroy(d.Object); else Destroy(d.Component!);
+                    continue;
+                }
+                _delayedDestroys[w++] = d;
+            }
+            _delayedDestroys.RemoveRange(w, _delayedDestroys.Count - w);
+        }
+        // OnDestroy may ask for more destroys; they are flushed in this same pass.
         for (int i = 0; i < _pendingComponentDestroy.Count; i++) DestroyImmediate(_pendingComponentDestroy[i]);
         _pendingComponentDestroy.Clear();
         for (int i = 0; i < _pendingDestroy.Count; i++) DestroyImmediate(_pendingDestroy[i]);
         _pendingDestroy.Clear();
     }
 
+    /// <summary>
+    /// Destroys an object and its subtree now: every live component gets OnDisable (hierarchy
+    /// order), then every component that ever woke gets OnDestroy.
+    /// </summary>
     public void DestroyImmediate(GameObject go)
     {
         if (go.IsDestroyed) return;
         bool wasActive = go.ActiveInHierarchy;
-        DestroyTree(go, wasActive);
+        MarkDestroyed(go);
+        if (wasActive) RefreshTree(go);
+        DestroyComponents(go);
         if (go.Transform.Parent is null) RemoveRoot(go);
         else go.Transform.Parent.ChildList.Remove(go.Transform);
         _keptAcrossLoads.Remove(go);
     }
 
-    private void DestroyTree(GameObject go, bool active)
+    private static void MarkDestroyed(GameObject go)
     {
-        foreach (var child in go.Transform.ChildList.ToArray()) DestroyTree(child.GameObject, active && child.GameObject.ActiveSelf);
-        foreach (var c in go.Components.ToArray()) DestroyComponent(c);
         go.IsDestroyed = true;
+        var kids = go.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++) MarkDestroyed(kids[i].GameObject);
+    }
+
+    private void DestroyComponents(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) DestroyComponent(comps[i]);
+        var kids = go.Transform.ChildList;
+        for (int i = 0; i < kids.Count; i++) DestroyComponents(kids[i].GameObject);
     }
 
     public void DestroyImmediate(Component c)
@@ -269,9 +340,9 @@ public sealed class World
 
     private void DestroyComponent(Component c)
     {
-        bool wasLive = c.IsLive;
+        if (c.IsDestroyed) return;
         c.IsDestroyed = true;
-        if (wasLive) RefreshComponent(c);
+        if (c.IsLive) RefreshComponent(c);
         _pendingStart.Remove(c);
         Engine.OnComponentDestroyed(c);
         if (c.Awoken) Safe(c, static x => x.OnDestroy(), "OnDestroy");
@@ -285,9 +356,15 @@ public sealed class World
     /// </summary>
     public GameObject Instantiate(GameObject template, Transform? parent = null, bool worldPositionStays = false)
     {
+        if (template.IsDestroyed) throw new InvalidOperationException($"cannot instantiate destroyed object '{template.Path}'");
         var map = new CloneMap();
         var copy = CloneTree(template, map);
         map.RemapAll();
+        if (worldPositionStays)
+        {
+            copy.Transform.SetLocalPositionAndRotation(template.Transform.Position, template.Transform.WorldRotation);
+            copy.Transform.LocalScale = template.Transform.LossyScale;
+        }
         if (parent is not null) copy.Transform.SetParent(parent, worldPositionStays);
         else copy.Transform.SetParent(null, false);
         // Copies are born inactive below; switching them on runs Awake and OnEnable in hierarchy order.
@@ -312,9 +389,8 @@ public sealed class World
         {
             if (c.IsDestroyed) continue;
             var copy = c.CloneShallow();
-            copy.GameObject = null!;
-            copy.Awoken = copy.Started = copy.IsLive = false;
-            copy.UpdateSlot = copy.LateUpdateSlot = -1;
+            if (ReferenceEquals(copy, c)) throw new InvalidOperationException($"{c.GetType().Name}.CloneShallow returned the template itself");
+            copy.ResetForCopy();
             map.Add(c, copy);
             go.AddComponent(copy);
         }

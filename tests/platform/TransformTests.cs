@@ -14,6 +14,51 @@ public class TransformTests
         Near(Vector3.UnitX, Vector3.Transform(Vector3.UnitZ, Rotation.Euler(0, 90, 0)));
     }
 
+    public static TheoryData<Vector3, Vector3, Vector3> KnownRotations => new()
+    {
+        // euler, vector, image: left-handed, y up, z forward
+        { new(90, 0, 0), Vector3.UnitZ, -Vector3.UnitY },  // pitch down
+        { new(0, 0, 90), Vector3.UnitX, Vector3.UnitY },   // roll
+        { new(0, 90, 0), Vector3.UnitX, -Vector3.UnitZ },
+        // z applied first, then x, then y
+        { new(90, 90, 0), Vector3.UnitY, Vector3.UnitX },
+        { new(0, 90, 90), Vector3.UnitX, Vector3.UnitY },
+        { new(90, 0, 90), Vector3.UnitX, Vector3.UnitZ },
+    };
+
+    [Theory]
+    [MemberData(nameof(KnownRotations))]
+    public void Known_rotations_pin_the_axis_order(Vector3 euler, Vector3 v, Vector3 image) =>
+        Near(image, Vector3.Transform(v, Rotation.Euler(euler)));
+
+    [Fact]
+    public void Euler_angles_read_back_in_0_to_360()
+    {
+        var go = new GameObject(new Engine().World, "r");
+        go.Transform.LocalEulerAngles = new Vector3(0, -90, 720 + 30);
+        Near(new Vector3(0, 270, 30), go.Transform.LocalEulerAngles, 1e-3f);
+    }
+
+    [Fact]
+    public void World_values_follow_parent_changes_and_sibling_order_is_kept()
+    {
+        var engine = new Engine();
+        var parent = new GameObject(engine.World, "p");
+        var a = new GameObject("a", parent.Transform);
+        var b = new GameObject("b", parent.Transform);
+        b.Transform.LocalPosition = new Vector3(0, 0, 1);
+        parent.Transform.LocalScale = new Vector3(2, 2, 2);
+        parent.Transform.LocalPosition = new Vector3(0, 0, 10);
+        Near(new Vector3(0, 0, 12), b.Transform.Position);
+        b.Transform.Position = new Vector3(0, 0, 20);
+        Near(new Vector3(0, 0, 5), b.Transform.LocalPosition);
+
+        b.Transform.SetSiblingIndex(0);
+        Assert.Same(b.Transform, parent.Transform.GetChild(0));
+        Assert.Equal(1, a.Transform.GetSiblingIndex());
+        Assert.Throws<InvalidOperationException>(() => parent.Transform.SetParent(b.Transform));
+    }
+
     [Theory]
     [InlineData(0, 0, 0)]
     [InlineData(30, 45, 60)]

@@ -1,0 +1,46 @@
+using Halka.Platform;
+using Kiv.Internal;
+
+namespace Kiv.Components;
+
+/// <summary>
+/// A scene-component singleton kept across scene loads. Reading <see cref="Instance"/> while the
+/// SDK runs in a world and no live instance exists makes an object named "_Kiv_" + the type's
+/// name with a <typeparamref name="T"/> on it. The first copy to wake becomes the instance; a
+/// later copy is left alone (not destroyed). Main thread only.
+/// </summary>
+public abstract class AutoSingletonComponent<T> : KivComponent where T : AutoSingletonComponent<T>, new()
+{
+    protected static T? instance;
+
+    /// <summary>The instance, created on demand; null when the SDK is not running in a world.</summary>
+    public static T? Instance
+    {
+        get
+        {
+            if (IsLive(instance)) return instance;
+            var world = KivRuntime.World;
+            if (world is null) return null;
+            var go = new GameObject(world, "_Kiv_" + typeof(T).Name);
+            world.DontDestroyOnLoad(go);
+            go.AddComponent<T>();
+            return instance;
+        }
+    }
+
+    /// <summary>Whether <paramref name="c"/> is a live copy in the world the SDK runs in now.</summary>
+    private static bool IsLive(T? c) => c is not null && !c.IsDestroyed && ReferenceEquals(c.World, KivRuntime.World);
+
+    protected override void Awake()
+    {
+        if (IsLive(instance)) return;
+        instance = (T)this;
+    }
+
+    protected override void OnApplicationQuit() => instance = null;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+}

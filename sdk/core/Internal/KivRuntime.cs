@@ -1,0 +1,44 @@
+using Halka.Platform;
+using Halka.Platform.Services;
+
+namespace Kiv.Internal;
+
+/// <summary>
+/// What the SDK runs on: the engine (its world and log), the engine's prefs store and the
+/// remote-configuration service. The host attaches them once at start-up, before the first scene.
+/// </summary>
+public static class KivRuntime
+{
+    private static readonly Lazy<Halka.Platform.Log> Fallback = new(() =>
+    {
+        var log = new Halka.Platform.Log();
+        log.AddSink(new StderrLogSink());
+        return log;
+    });
+
+    public static Engine? Engine { get; private set; }
+    public static World? World => Engine?.World;
+    public static PrefsStore? Prefs { get; private set; }
+
+    /// <summary>The remote-configuration service; null means nothing is overridden.</summary>
+    public static IRemoteConfig? RemoteConfig { get; set; }
+
+    /// <summary>The engine's log, or a log to stderr when the SDK runs without an engine.</summary>
+    public static Halka.Platform.Log EngineLog => Engine?.Log ?? Fallback.Value;
+
+    public static bool IsPlaying => Engine is not null;
+
+    public static void Attach(Engine engine, PrefsStore prefs, IRemoteConfig? remoteConfig = null)
+    {
+        Engine = engine ?? throw new ArgumentNullException(nameof(engine));
+        Prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));
+        RemoteConfig = remoteConfig;
+    }
+
+    public static void Detach()
+    {
+        Engine = null;
+        Prefs = null;
+        RemoteConfig = null;
+    }
+}

@@ -1,0 +1,53 @@
+using Halka.Platform;
+using Halka.Platform.Services;
+using Kiv.Internal;
+
+namespace Halka.Tests.Sdk.Core;
+
+/// <summary>The SDK's runtime is process-wide, so every test that attaches one runs in this collection, one at a time.</summary>
+[CollectionDefinition(Name)]
+public sealed class KivRuntimeCollection
+{
+    public const string Name = "Kiv runtime";
+}
+
+/// <summary>An engine, a prefs store in a fresh folder and a captured engine log, attached to the SDK.</summary>
+public sealed class KivTestRuntime : IDisposable
+{
+    public KivTestRuntime(IRemoteConfig? remote = null)
+    {
+        Engine = new Engine(new Halka.Platform.Log { Level = LogLevel.Debug });
+        Engine.Log.AddSink(Lines);
+        Prefs = new PrefsStore(new DataDirectory(Dir.Path), Engine.Log);
+        KivRuntime.Attach(Engine, Prefs, remote);
+        Kiv.Components.Log.SetLogLevel(Kiv.Components.LogLevel.Debug);
+    }
+
+    public TempDir Dir { get; } = new("halka-kiv");
+    public Engine Engine { get; }
+    public PrefsStore Prefs { get; }
+    public CaptureLogSink Lines { get; } = new();
+
+    public void Dispose()
+    {
+        KivRuntime.Detach();
+        Kiv.Components.Log.SetLogLevel(Kiv.Components.LogLevel.Error);
+        Prefs.Dispose();
+        Dir.Dispose();
+    }
+}
+
+/// <summary>The remote-configuration service as a table of active values; can be made to fail.</summary>
+public sealed class FakeRemoteConfig : IRemoteConfig
+{
+    public Dictionary<string, string> Values { get; } = new();
+    public bool Throws { get; set; }
+    public int Reads { get; private set; }
+
+    public RemoteValue GetValue(string key)
+    {
+        Reads++;
+        if (Throws) throw new InvalidOperationException("remote configuration is not ready");
+        return Values.TryGetValue(key, out string? v) ? new RemoteValue(v, RemoteValueSource.Remote) : RemoteValue.Unknown;
+    }
+}
