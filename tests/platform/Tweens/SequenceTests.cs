@@ -71,6 +71,22 @@ public class SequenceTests
     }
 
     [Fact]
+    public void A_sequence_killed_by_its_own_callback_stops_there()
+    {
+        var box = new Box();
+        Sequence seq = default;
+        seq = _tweens.Sequence()
+            .Append(Step(box, 1f, 1f))
+            .AppendCallback(() => seq.Kill())
+            .Append(Step(box, 2f, 1f, "b"))
+            .OnComplete(() => _log.Add("sequence complete"))
+            .OnKill(() => _log.Add("sequence kill"));
+        _tweens.Update(5f);
+        Assert.Equal(new[] { "sequence kill" }, _log);
+        Near(1f, box.Value);
+    }
+
+    [Fact]
     public void Steps_answer_only_to_their_sequence()
     {
         var t = NewTransform();
