@@ -57,6 +57,25 @@ public class SequenceTests
         Near(2f, box.Value);
     }
 
+    [Theory]
+    [InlineData(true, new[] { "a start", "a complete", "middle", "b start", "b complete", "sequence complete", "sequence kill" })]
+    [InlineData(false, new[] { "sequence kill" })]
+    public void Complete_runs_a_sequence_to_its_end(bool withCallbacks, string[] expected)
+    {
+        var box = new Box();
+        var seq = _tweens.Sequence()
+            .Append(Step(box, 1f, 1f, "a"))
+            .AppendCallback(() => _log.Add("middle"))
+            .Append(Step(box, 2f, 1f, "b"))
+            .SetLoops(2)
+            .OnComplete(() => _log.Add("sequence complete"))
+            .OnKill(() => _log.Add("sequence kill"));
+        seq.Complete(withCallbacks);
+        Assert.Equal(expected, _log);
+        Assert.Equal(2f, box.Value);
+        Assert.False(seq.IsActive);
+    }
+
     [Fact]
     public void Killing_a_sequence_kills_its_steps_without_completing_them()
     {
