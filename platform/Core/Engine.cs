@@ -1,4 +1,5 @@
 using System.Reflection;
+using Halka.Platform.Tweens;
 
 namespace Halka.Platform;
 
@@ -19,6 +20,7 @@ public sealed class Engine
         World = new World(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
+        Tweens = new TweenEngine(() => Random.Value, Log);
     }
 
     public World World { get; }
@@ -32,6 +34,9 @@ public sealed class Engine
     /// <summary>Rigid bodies and ground planes, stepped in <see cref="FixedStepPhase"/>.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
     private PhysicsWorld? _physics;
+
+    /// <summary>All tweens; advanced only where the game calls <see cref="TweenEngine.Update(float, float)"/>, never by <see cref="Tick"/>.</summary>
+    public TweenEngine Tweens { get; }
 
     /// <summary>Takes the input snapshot for the frame (set by the host).</summary>
     public event Action? InputPhase;
