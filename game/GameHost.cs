@@ -54,8 +54,7 @@ public sealed class GameHost : IDisposable
         GamePrefs.Bind(prefs, engine.Log);
         if (options.Level is { } start) GamePrefs.SetInt(PrefKeys.LEVEL, start);
 
-        // Shakes and effects draw from the engine's one seeded generator.
-        engine.Tweens.RandomValue ??= () => engine.Random.Value;
+        // Effects draw from the engine's one seeded generator unless the host chose their source.
         engine.Rendering.Random ??= () => engine.Random.Value;
 
         var remote = options.RemoteConfig is { } rc ? new RemoteConfigService(engine, data, rc) : null;
