@@ -1,10 +1,107 @@
+using Halka.Game;
+using Halka.Game.Content;
+using Halka.Platform;
+using Halka.Platform.Services;
+
 namespace Halka.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("window host not built yet");
-        return 0;
+        HostOptions options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"halka: {e.Message}");
+            Console.Error.Write(CommandLine.Usage());
+            return 2;
+        }
+        if (options.ShowHelp)
+        {
+            Console.Out.Write(CommandLine.Usage());
+            return 0;
+        }
+
+        var log = new Log();
+        log.AddSink(new StderrLogSink());
+        var engine = new Engine(log, options.Seed ?? Environment.TickCount);
+        string dataDir = DataDirectory.Resolve(options.DataDir);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"halka: --data-dir: cannot create directory \"{dataDir}\": {e.Message}");
+            return 2;
+        }
+
+        // The one random source of the run; effects draw from it so a seed replays a run exactly.
+        var random = new Random(options.Seed ?? Environment.TickCount);
+        engine.Rendering.Random = random.NextSingle;
+        GameHost? game = null;
+        if (options.BenchRender) RenderBench.Compose(engine);
+        else if (options.Gallery) Ui.UiGallery.Build(engine);
+        else if (options.Demo) Demo.DemoScene.Build(engine);
+        else
+        {
+            try
+            {
+                game = GameHost.start(engine, new GameHostOptions
+                {
+                    DataDir = dataDir,
+                    Level = options.Level,
+                    RemoteConfig = new RemoteConfigSettings(),
+                });
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine($"halka: {e.Message}");
+                return 3;
+            }
+        }
+
+        try
+        {
+            if (options.Headless)
+                return HeadlessHost.Run(engine, options);
+            return RunWindow(engine, options);
+        }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            log.Error(e.Message);
+            return 1;
+        }
+        finally
+        {
+            game?.Dispose();
+        }
+    }
+
+    private static int RunWindow(Engine engine, HostOptions options)
+    {
+        using var host = new WindowHost(engine, options);
+        var audio = RaylibAudio.Open(engine.Log);
+        foreach (var clip in ClipSynth.StandardSet()) audio.Register(clip);
+        engine.Audio = audio;
+        _ = new InputBridge(engine, () => host.Box);
+        _ = new Ui.UiInput(engine, () => host.Box);
+        using var renderer = new SceneRenderer(engine);
+        // The UI tree first, developer overlays above it.
+        using var ui = new Ui.UiRenderer(engine);
+        host.Overlays.Add(ui);
+        if (options.Dev) host.Overlays.Add(new DevOverlay(engine, renderer));
+        try
+        {
+            return options.BenchRender ? RenderBench.Run(engine, host, renderer, options) : host.Run(renderer.Draw);
+        }
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+        }
     }
 }

@@ -8,7 +8,6 @@ namespace Halka.Tests.Platform.Tweens;
 internal sealed class Box
 {
     public float Value;
-    public Vector3 Vector;
 
     public static readonly Func<Box, float> Get = static b => b.Value;
     public static readonly Action<Box, float> Set = static (b, v) => b.Value = v;

@@ -1,0 +1,39 @@
+namespace Halka.Desktop;
+
+/// <summary>What the command line asked of this run.</summary>
+public sealed class HostOptions
+{
+    public int? Seed { get; set; }
+    public string? DataDir { get; set; }
+    public bool Headless { get; set; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes.</summary>
+    public int? Frames { get; set; }
+
+    public string? Screenshot { get; set; }
+    public float Speed { get; set; } = 1f;
+
+    /// <summary>Frame-rate cap of the window; 0 leaves only vsync.</summary>
+    public int Fps { get; set; } = 60;
+
+    public bool Dev { get; set; }
+
+    /// <summary>The scene is drawn at this many times the window's pixels and filtered down (1 = off).</summary>
+    public int Supersample { get; set; } = 2;
+
+    /// <summary>Shows the UI gallery screen (developer builds only).</summary>
+    public bool Gallery { get; set; }
+    public bool ShowHelp { get; set; }
+
+    /// <summary>Shows the renderer's demo scene instead of the game.</summary>
+    public bool Demo { get; set; }
+
+    /// <summary>Starts the game at this level number (stored as the player's level).</summary>
+    public int? Level { get; set; }
+
+    /// <summary>Draws the benchmark scene and prints frame times instead of playing.</summary>
+    public bool BenchRender { get; set; }
+
+    /// <summary>Frames the screenshot waits for when --frames is not given.</summary>
+    public const int DefaultScreenshotFrames = 60;
+}

@@ -1,0 +1,24 @@
+using Halka.Platform;
+
+namespace Halka.Desktop;
+
+/// <summary>The frame loop without a window: fixed 1/60 s steps (times --speed), as fast as the CPU runs.</summary>
+public static class HeadlessHost
+{
+    public const float FixedDt = 1f / 60f;
+
+    public static int Run(Engine engine, HostOptions options, Func<bool>? quitRequested = null)
+    {
+        float dt = FixedDt * options.Speed;
+        long frames = 0;
+        long limit = options.Frames ?? long.MaxValue;
+        while (frames < limit && !(quitRequested?.Invoke() ?? false))
+        {
+            engine.Tick(dt);
+            frames++;
+        }
+        engine.Quit();
+        engine.Log.Info($"headless: ran {frames} frames ({frames * dt:0.###} s of game time)");
+        return 0;
+    }
+}
