@@ -13,7 +13,7 @@ internal sealed class Box
     public static readonly Action<Box, float> Set = static (b, v) => b.Value = v;
 }
 
-internal sealed class Swatch : Halka.Platform.Tweens.IColorTarget, Halka.Platform.Tweens.IAlphaTarget, IFillTarget
+internal sealed class Swatch : IColorTarget, IAlphaTarget, IFillTarget
 {
     public Color Color { get; set; } = Color.White;
     public float Alpha { get; set; } = 1f;
