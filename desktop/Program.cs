@@ -64,7 +64,7 @@ public static class Program
         foreach (var clip in ClipSynth.StandardSet()) audio.Register(clip);
         engine.Audio = audio;
         _ = new InputBridge(engine, () => host.Box);
-        using var renderer = new SceneRenderer(engine);
+        using var renderer = new SceneRenderer(engine, options.Instancing);
         if (options.Dev) host.Overlays.Add(new DevOverlay(engine, renderer));
         try
         {
