@@ -38,13 +38,20 @@ public static class Program
         }
 
         // The one random source of the run; effects draw from it so a seed replays a run exactly.
-        var random = new Random(options.Seed ?? Environment.TickCount);
+        int seed = options.Seed ?? Environment.TickCount;
+        log.Debug($"seed {seed}");
+        var random = new Random(seed);
         engine.Rendering.Random = random.NextSingle;
         if (options.BenchRender) RenderBench.Compose(engine);
         else Demo.DemoScene.Build(engine);
 
         if (options.Headless)
+        {
+            var silent = new SilentAudio(log);
+            foreach (var clip in ClipSynth.StandardSet()) silent.Register(clip);
+            engine.Audio = silent;
             return HeadlessHost.Run(engine, options);
+        }
 
         try
         {
