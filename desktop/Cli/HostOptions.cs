@@ -18,6 +18,9 @@ public sealed class HostOptions
 
     public bool Dev { get; set; }
 
+    /// <summary>Draw meshes that share mesh and material with one instanced call (off for drivers where instancing misbehaves).</summary>
+    public bool Instancing { get; set; } = true;
+
     /// <summary>The scene is drawn at this many times the window's pixels and filtered down (1 = off).</summary>
     public int Supersample { get; set; } = 2;
 

@@ -16,8 +16,8 @@ internal static class RenderBench
     private const int Warmup = 300;
     private const int Measured = 600;
 
-    /// <summary>Meshes the plain demo has (road, 16 pillars, 36 slices, ball, glass block); the rest are extra pillars.</summary>
-    private const int DemoMeshes = 55;
+    /// <summary>Meshes the plain demo has (road, 16 pillars, 36 slices, ball, glass block, shadow, gem, board); the rest are extra pillars.</summary>
+    private const int DemoMeshes = 58;
 
     public static void Compose(Engine engine) =>
         DemoScene.Build(engine, extraMeshes: Meshes - DemoMeshes, extraParticles: 280);
