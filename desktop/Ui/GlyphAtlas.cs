@@ -115,7 +115,8 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
             float toEms = f.Face.LineEms / BaseSize;
             offset = new Vector2(glyph.OffsetX - pad, glyph.OffsetY - pad) * toEms;
-            advance = (glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * toEms;
+            // Combining marks (Thai vowels and tones, Arabic vowel signs) advance by nothing and sit on their letter.
+            advance = glyph.AdvanceX * toEms;
             EmsPerPixel = toEms;
             return true;
         }
