@@ -28,7 +28,9 @@ public static class Program
 
         var log = new Log();
         log.AddSink(new StderrLogSink());
-        var engine = new Engine(log, options.Seed ?? Environment.TickCount);
+        // The one seed of the run: the engine's random source and the effects' both start from it.
+        int seed = options.Seed ?? Environment.TickCount;
+        var engine = new Engine(log, seed);
         string dataDir = DataDirectory.Resolve(options.DataDir);
         try
         {
@@ -41,7 +43,8 @@ public static class Program
         }
 
         // The one random source of the run; effects draw from it so a seed replays a run exactly.
-        var random = new Random(options.Seed ?? Environment.TickCount);
+        log.Debug($"seed {seed}");
+        var random = new Random(seed);
         engine.Rendering.Random = random.NextSingle;
         GameHost? game = null;
         if (options.BenchRender) RenderBench.Compose(engine);
@@ -68,7 +71,12 @@ public static class Program
         try
         {
             if (options.Headless)
+            {
+                var silent = new SilentAudio(log);
+                foreach (var clip in ClipSynth.StandardSet()) silent.Register(clip);
+                engine.Audio = silent;
                 return HeadlessHost.Run(engine, options);
+            }
             return RunWindow(engine, options);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
@@ -90,7 +98,7 @@ public static class Program
         engine.Audio = audio;
         _ = new InputBridge(engine, () => host.Box);
         _ = new Ui.UiInput(engine, () => host.Box);
-        using var renderer = new SceneRenderer(engine);
+        using var renderer = new SceneRenderer(engine, options.Instancing);
         // The UI tree first, developer overlays above it.
         using var ui = new Ui.UiRenderer(engine);
         host.Overlays.Add(ui);
