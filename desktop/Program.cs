@@ -28,7 +28,9 @@ public static class Program
 
         var log = new Log();
         log.AddSink(new StderrLogSink());
-        var engine = new Engine(log, options.Seed ?? Environment.TickCount);
+        // The one seed of the run: the engine's random source and the effects' both start from it.
+        int seed = options.Seed ?? Environment.TickCount;
+        var engine = new Engine(log, seed);
         string dataDir = DataDirectory.Resolve(options.DataDir);
         try
         {
@@ -41,7 +43,8 @@ public static class Program
         }
 
         // The one random source of the run; effects draw from it so a seed replays a run exactly.
-        var random = new Random(options.Seed ?? Environment.TickCount);
+        log.Debug($"seed {seed}");
+        var random = new Random(seed);
         engine.Rendering.Random = random.NextSingle;
         GameHost? game = null;
         Halka.Game.Autoplay.RunRecorder? recorder = null;
@@ -73,6 +76,9 @@ public static class Program
         {
             if (options.Headless)
             {
+                var silent = new SilentAudio(log);
+                foreach (var clip in ClipSynth.StandardSet()) silent.Register(clip);
+                engine.Audio = silent;
                 int code = HeadlessHost.Run(engine, options);
                 // The run's outcome is the last line of standard output; logs go to standard error.
                 if (recorder is not null) Console.Out.WriteLine(recorder.summary().toJson());
@@ -99,7 +105,7 @@ public static class Program
         engine.Audio = audio;
         _ = new InputBridge(engine, () => host.Box);
         _ = new Ui.UiInput(engine, () => host.Box);
-        using var renderer = new SceneRenderer(engine);
+        using var renderer = new SceneRenderer(engine, options.Instancing);
         // The UI tree first, developer overlays above it.
         using var ui = new Ui.UiRenderer(engine);
         host.Overlays.Add(ui);

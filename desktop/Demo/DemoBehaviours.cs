@@ -3,12 +3,33 @@ using Halka.Platform;
 
 namespace Halka.Desktop.Demo;
 
-/// <summary>Turns its object about its local z axis.</summary>
+/// <summary>Turns its object about one of its local axes (z unless told otherwise).</summary>
 public sealed class Spinner : Component
 {
     public float DegreesPerSecond { get; set; } = 45f;
+    public Vector3 Axis { get; set; } = Vector3.UnitZ;
 
-    protected internal override void Update() => Transform.Rotate(new Vector3(0, 0, DegreesPerSecond * Time.DeltaTime));
+    protected internal override void Update() => Transform.Rotate(Axis * (DegreesPerSecond * Time.DeltaTime));
+}
+
+/// <summary>A soft blob on the road under a body: it follows the body and shrinks and fades as the body rises.</summary>
+public sealed class BlobShadow : Component
+{
+    public Transform? Caster { get; set; }
+    public float GroundY { get; set; }
+    public float MinZ { get; set; }
+    public float Size { get; set; } = 1.1f;
+
+    protected internal override void LateUpdate()
+    {
+        if (Caster is null) return;
+        var p = Caster.Position;
+        float height = MathF.Max(0f, p.Y - GroundY);
+        float k = 1f / (1f + height * 0.35f);
+        Transform.Position = new Vector3(p.X, GroundY + 0.01f, p.Z);
+        // Off the road there is nothing to fall on.
+        Transform.LocalScale = p.Z < MinZ ? Vector3.Zero : new Vector3(Size * k, 1f, Size * k);
+    }
 }
 
 /// <summary>

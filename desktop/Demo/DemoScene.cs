@@ -54,6 +54,9 @@ public sealed class DemoScene
         d.BuildBall(world);
         d.BuildConfetti(world, extraParticles);
         BuildGlassBlock(world);
+        BuildShadow(world, d.Ball.Transform);
+        BuildGem(world);
+        BuildBoard(world);
         return d;
     }
 
@@ -171,6 +174,53 @@ public sealed class DemoScene
         timer.Count = 80;
         timer.Interval = 0.9f;
         Confetti = ps;
+    }
+
+    private static void BuildShadow(World world, Transform ball)
+    {
+        var go = new GameObject(world, "Ball shadow");
+        go.AddComponent<MeshFilter>().SharedMesh = MeshGenerator.Plane(1f, 1f);
+        var m = new Material(Shaders.Tint, "Shadow");
+        m.Color = new Color(0.18f, 0.1f, 0.35f, 0.45f);
+        m.MainTexture = TextureGenerator.SoftDot(64);
+        go.AddComponent<MeshRenderer>().SharedMaterial = m;
+        var s = go.AddComponent<BlobShadow>();
+        s.Caster = ball;
+        s.MinZ = RoadStart;
+    }
+
+    /// <summary>A faceted gem whose colours come from its vertices, turning over the road.</summary>
+    private static void BuildGem(World world)
+    {
+        var go = new GameObject(world, "Gem");
+        go.Transform.Position = new Vector3(-1.0f, 1.5f, 11f);
+        go.Transform.LocalScale = new Vector3(0.45f, 0.6f, 0.45f);
+        var mesh = MeshGenerator.Sphere(1f, 8, 4);
+        var colours = new Color[mesh.VertexCount];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var p = mesh.Positions[i];
+            colours[i] = Color.FromHsv(0.75f + 0.25f * (p.Y * 0.5f + 0.5f) + MathF.Atan2(p.Z, p.X) / (2f * MathF.PI) * 0.15f, 0.55f, 1f);
+        }
+        mesh.Colors = colours;
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shaders.VertexColor, "Gem");
+        var spin = go.AddComponent<Spinner>();
+        spin.Axis = Vector3.UnitY;
+        spin.DegreesPerSecond = 90f;
+    }
+
+    /// <summary>A picture on a sign floating above the far road, drawn with the plain texture shader.</summary>
+    private static void BuildBoard(World world)
+    {
+        var go = new GameObject(world, "Board");
+        go.Transform.Position = new Vector3(0f, 10.5f, 20f);
+        go.Transform.LocalEulerAngles = new Vector3(-12f, 0f, 0f);
+        go.AddComponent<MeshFilter>().SharedMesh = MeshGenerator.Quad(3.2f, 3.2f);
+        var m = new Material(Shaders.Textured, "Board");
+        m.MainTexture = TextureGenerator.Mandala(Color.FromBytes(255, 250, 240),
+            new[] { Color.FromBytes(255, 90, 140), Color.FromBytes(255, 210, 60), Color.FromBytes(80, 200, 255) }, petals: 10);
+        go.AddComponent<MeshRenderer>().SharedMaterial = m;
     }
 
     private static void BuildGlassBlock(World world)

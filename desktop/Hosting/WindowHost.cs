@@ -26,11 +26,15 @@ internal sealed class WindowHost : IDisposable
     // that works on every driver, software ones included (window multisampling is not always offered).
     private readonly int _supersample;
 
+    /// <summary>The GL_RENDERER of the window's context.</summary>
+    public string GlRenderer { get; }
+
+    public int SupersampleFactor => _supersample;
+
     public WindowHost(Engine engine, HostOptions options)
     {
         _engine = engine;
         _options = options;
-        _supersample = options.Supersample;
         // Without a display the native window layer fails inside its own start-up; say so before that.
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
@@ -46,6 +50,10 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(135, 240);
         Raylib.SetTargetFPS(paced ? options.Fps : 0);
         Raylib.SetExitKey(KeyboardKey.Null);
+        GlRenderer = GlInfo.Renderer();
+        // A screenshot's frames step a fixed time, so it can afford the smooth edges even in software.
+        _supersample = options.Supersample ?? (GlInfo.IsSoftware(GlRenderer) && options.Screenshot is null ? 1 : 2);
+        engine.Log.Debug($"window: GL renderer {GlRenderer}, supersample {_supersample}");
         UpdateLayout();
     }
 

@@ -15,17 +15,24 @@ internal static class GlslSources
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        // Rows of the model matrix, one set per instance, for instanced draws.
+        layout(location = 8) in vec4 instanceRow0;
+        layout(location = 9) in vec4 instanceRow1;
+        layout(location = 10) in vec4 instanceRow2;
+        layout(location = 11) in vec4 instanceRow3;
         uniform mat4 u_model;
         uniform mat4 u_viewProj;
+        uniform float u_instanced;
         out vec3 v_world;
         out vec3 v_normal;
         out vec2 v_uv;
         out vec4 v_color;
         void main()
         {
-            vec4 world = vec4(vertexPosition, 1.0) * u_model;
+            mat4 model = u_instanced > 0.5 ? transpose(mat4(instanceRow0, instanceRow1, instanceRow2, instanceRow3)) : u_model;
+            vec4 world = vec4(vertexPosition, 1.0) * model;
             v_world = world.xyz;
-            v_normal = (vec4(vertexNormal, 0.0) * u_model).xyz;
+            v_normal = (vec4(vertexNormal, 0.0) * model).xyz;
             v_uv = vertexTexCoord;
             v_color = vertexColor;
             gl_Position = world * u_viewProj;

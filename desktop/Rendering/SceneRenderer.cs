@@ -37,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache _meshes;
     private readonly MaterialBinder _binder;
     private readonly SkyQuad _sky;
+    private readonly InstanceBuffer? _instances;
     private readonly BillboardBatch _billboards;
     private readonly Material _defaultParticleMaterial;
     private readonly Action<Material, int, int> _drawParticleRange;
@@ -53,12 +54,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Camera[] _cameras = new Camera[4];
     private long _frame;
 
-    public SceneRenderer(Engine engine)
+    /// <param name="instancing">Draw runs of one mesh and material with one instanced call; off, every renderer is its own draw (for drivers whose instancing misbehaves).</param>
+    public SceneRenderer(Engine engine, bool instancing = true)
     {
         _engine = engine;
         _shaders = new ShaderLibrary(engine.Log);
         _textures = new TextureCache();
-        _meshes = new MeshCache(engine.Log);
+        _instances = instancing ? new InstanceBuffer() : null;
+        _meshes = new MeshCache(engine.Log, _instances);
         _binder = new MaterialBinder(_textures);
         _sky = new SkyQuad();
         _billboards = new BillboardBatch();
@@ -67,7 +70,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _drawParticleRange = DrawParticleRange;
     }
 
-    /// <summary>Draw calls issued by the last frame (meshes, sky, particle batches).</summary>
+    /// <summary>Draw calls issued by the last frame (meshes or instanced runs, sky, particle batches).</summary>
     public int DrawCalls { get; private set; }
 
     public int UploadedMeshes => _meshes.Uploads;
@@ -149,7 +152,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ShaderProgram? bound = null;
         Material? boundMaterial = null;
         bool blending = true, culling = true;
-        for (int k = 0; k < _count; k++)
+        _instances?.BeginFrame();
+        for (int k = 0; k < _count;)
         {
             ref var it = ref _items[_order[k]];
             if (it.DoubleSided == culling)
@@ -176,11 +180,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 boundMaterial = it.Material;
                 _binder.Bind(bound, it.Material, _frame);
             }
-            Gl.Set(bound.Model, it.Model);
             Gl.Set(bound.Alpha, it.Alpha);
             Gl.Set(bound.TwoSided, it.DoubleSided ? 1f : 0f);
             Rlgl.EnableVertexArray(it.Mesh.Vao);
-            Rlgl.DrawVertexArrayElements(0, it.Mesh.IndexCount, null);
+
+            int run = transparent || it.DoubleSided ? 1 : RunLength(k);
+            if (run > 1 && _instances is { } inst && inst.Free >= run)
+            {
+                var matrices = inst.Reserve(run, out int slot);
+                for (int j = 0; j < run; j++) matrices[j] = _items[_order[k + j]].Model;
+                inst.Bind(slot, run);
+                Gl.Set(bound.Instanced, 1f);
+                Rlgl.DrawVertexArrayElementsInstanced(0, it.Mesh.IndexCount, null, run);
+                Gl.Set(bound.Instanced, 0f);
+                k += run;
+            }
+            else
+            {
+                Gl.Set(bound.Model, it.Model);
+                Rlgl.DrawVertexArrayElements(0, it.Mesh.IndexCount, null);
+                k++;
+            }
             DrawCalls++;
         }
         Rlgl.DisableVertexArray();
@@ -188,6 +208,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         DrawParticles(cam, scene, viewProj, camPos);
         Rlgl.EnableDepthMask();
+    }
+
+    // Opaque single-sided draws from k on that share mesh, material and program (adjacent after sorting).
+    private int RunLength(int k)
+    {
+        ref var a = ref _items[_order[k]];
+        int e = k + 1;
+        while (e < _count)
+        {
+            ref var b = ref _items[_order[e]];
+            if (!ReferenceEquals(a.Mesh, b.Mesh) || !ReferenceEquals(a.Material, b.Material) || !ReferenceEquals(a.Program, b.Program)
+                || b.DoubleSided || b.Alpha < 1f) break;
+            e++;
+        }
+        return e - k;
     }
 
     private void DrawParticles(Camera cam, RenderScene scene, Matrix4x4 viewProj, Vector3 camPos)
@@ -215,6 +250,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Gl.Set(p.Model, Matrix4x4.Identity);
             Gl.Set(p.Alpha, 1f);
             Gl.Set(p.TwoSided, 0f);
+            Gl.Set(p.Instanced, 0f);
         }
         _binder.Bind(p, material, _frame);
         Rlgl.DrawVertexArrayElements(firstIndex, indexCount, null);
@@ -271,19 +307,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         var program = _shaders.For(material.Shader);
         _items[_count] = new DrawItem { Mesh = mesh, Material = material, Program = program, Model = model, Alpha = alpha, DoubleSided = doubleSided };
-        _keys[_count] = SortKey(material, program, sortingOrder, alpha, Vector3.DistanceSquared(model.Translation, camPos));
+        _keys[_count] = SortKey(material, program, mesh, sortingOrder, alpha, Vector3.DistanceSquared(model.Translation, camPos));
         _count++;
     }
 
-    // [queue 14 bits][sorting order 10 bits][opaque: program 8, material 32 | transparent: far first 40]
-    private ulong SortKey(Material m, ShaderProgram p, int sortingOrder, float alpha, float distanceSq)
+    // [queue 14 bits][sorting order 10 bits][opaque: program 6, material 20, mesh 14 | transparent: far first 40].
+    // Ids that outgrow their bits only cost batching, never correctness: runs compare the objects themselves.
+    private ulong SortKey(Material m, ShaderProgram p, GpuMesh mesh, int sortingOrder, float alpha, float distanceSq)
     {
         ulong queue = (ulong)Math.Clamp(m.RenderQueue, 0, 16383);
         bool transparent = m.IsTransparent || alpha < 1f;
         if (transparent && queue < 3000) queue = 3000;
         ulong order = (ulong)(Math.Clamp(sortingOrder, -512, 511) + 512);
         ulong low;
-        if (!transparent) low = ((ulong)(uint)p.Index << 32) | (uint)_binder.IdOf(m);
+        if (!transparent) low = ((ulong)(uint)p.Index << 34) | ((ulong)(uint)(_binder.IdOf(m) & 0xFFFFF) << 14) | (uint)(mesh.Id & 0x3FFF);
         else low = (ulong)~(uint)BitConverter.SingleToInt32Bits(MathF.Max(distanceSq, 0f)) << 8;
         return queue << 50 | order << 40 | (low & 0xFF_FFFF_FFFFUL);
     }
@@ -302,6 +339,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _sky.Dispose();
         _billboards.Dispose();
+        _instances?.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shaders.Dispose();

@@ -28,6 +28,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         FogColor = Find("u_fogColor");
         Alpha = Find("u_alpha");
         TwoSided = Find("u_twoSided");
+        Instanced = Find("u_instanced");
     }
 
     public string Name { get; }
@@ -46,6 +47,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public int FogColor { get; }
     public int Alpha { get; }
     public int TwoSided { get; }
+    public int Instanced { get; }
 
     /// <summary>Location of a uniform, -1 when the program has none by that name (cached).</summary>
     public int LocationOf(string uniform)

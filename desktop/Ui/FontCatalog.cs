@@ -16,6 +16,54 @@ internal sealed class FontFace
 
     public string File { get; }
 
+    /// <summary>
+    /// Height of the font's ascent plus descent in ems. Rasterisers size glyphs by that height; text
+    /// sizes are ems, so each font is scaled by this to make every script the same size.
+    /// </summary>
+    public float LineEms => _lineEms ??= ReadLineEms(File);
+
+    private float? _lineEms;
+
+    /// <summary>Reads unitsPerEm ('head') and ascender/descender ('hhea') of a TrueType/OpenType file; 1 when unreadable.</summary>
+    public static float ReadLineEms(string file)
+    {
+        try
+        {
+            using var f = System.IO.File.OpenRead(file);
+            var header = new byte[12];
+            if (f.Read(header, 0, 12) != 12) return 1f;
+            int tables = header[4] << 8 | header[5];
+            var dir = new byte[tables * 16];
+            if (f.Read(dir, 0, dir.Length) != dir.Length) return 1f;
+            long head = -1, hhea = -1;
+            for (int i = 0; i < tables; i++)
+            {
+                string tag = System.Text.Encoding.ASCII.GetString(dir, i * 16, 4);
+                long offset = (long)(uint)(dir[i * 16 + 8] << 24 | dir[i * 16 + 9] << 16 | dir[i * 16 + 10] << 8 | dir[i * 16 + 11]);
+                if (tag == "head") head = offset;
+                else if (tag == "hhea") hhea = offset;
+            }
+            if (head < 0 || hhea < 0) return 1f;
+            var buf = new byte[8];
+            f.Seek(head + 18, SeekOrigin.Begin);
+            if (f.Read(buf, 0, 2) != 2) return 1f;
+            int upm = buf[0] << 8 | buf[1];
+            f.Seek(hhea + 4, SeekOrigin.Begin);
+            if (f.Read(buf, 0, 4) != 4) return 1f;
+            short ascender = (short)(buf[0] << 8 | buf[1]), descender = (short)(buf[2] << 8 | buf[3]);
+            float ems = (ascender - descender) / (float)upm;
+            return upm > 0 && ems > 0.5f && ems < 4f ? ems : 1f;
+        }
+        catch (IOException)
+        {
+            return 1f;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return 1f;
+        }
+    }
+
     public bool Covers(int cp)
     {
         int lo = 0, hi = _ranges.Length - 1;

@@ -100,7 +100,10 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         return true;
     }
 
-    /// <summary>The glyph for <paramref name="cp"/> if loaded: its font, source rectangle and placement.</summary>
+    /// <summary>
+    /// The glyph for <paramref name="cp"/> if loaded: its font, source rectangle, and its placement and
+    /// advance in ems (multiply by the text size in pixels).
+    /// </summary>
     public bool TryGlyph(int cp, out Font font, out Rectangle source, out Vector2 offset, out float advance)
     {
         if (_assigned.TryGetValue(cp, out var f) && f is { Loaded: true } && f.Index.TryGetValue(cp, out int i))
@@ -110,8 +113,11 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             var glyph = f.Font.Glyphs[i];
             float pad = f.Font.GlyphPadding;
             source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-            offset = new Vector2(glyph.OffsetX - pad, glyph.OffsetY - pad);
-            advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width;
+            float toEms = f.Face.LineEms / BaseSize;
+            offset = new Vector2(glyph.OffsetX - pad, glyph.OffsetY - pad) * toEms;
+            // Combining marks (Thai vowels and tones, Arabic vowel signs) advance by nothing and sit on their letter.
+            advance = glyph.AdvanceX * toEms;
+            EmsPerPixel = toEms;
             return true;
         }
         font = default;
@@ -120,6 +126,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         advance = 0;
         return false;
     }
+
+    /// <summary>Ems per atlas pixel of the glyph last returned by <see cref="TryGlyph"/>.</summary>
+    public float EmsPerPixel { get; private set; }
 
     /// <summary>No font covers the character: it draws as a box.</summary>
     public bool IsMissing(int cp) => _assigned.TryGetValue(cp, out var f) && f is null;
@@ -138,12 +147,12 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         public float Advance(int codepoint, float fontSize)
         {
             if (codepoint < 32) return 0f;
-            if (atlas.TryGlyph(codepoint, out _, out _, out _, out float adv)) return adv * fontSize / BaseSize;
+            if (atlas.TryGlyph(codepoint, out _, out _, out _, out float adv)) return adv * fontSize;
             // Not loaded yet: asked for, and estimated until the next frame's layout.
             atlas.Request(codepoint);
             return MissingAdvance * fontSize;
         }
 
-        public float LineHeight(float fontSize) => fontSize * 1.15f;
+        public float LineHeight(float fontSize) => fontSize * 1.25f;
     }
 }

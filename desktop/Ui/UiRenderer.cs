@@ -192,9 +192,9 @@ internal sealed class UiRenderer : IUiRenderer, IDisposable
 
     private void DrawLines(TextLayoutResult layout, Canvas canvas, in Matrix3x2 m, UiRect rect, float sizePx, Vector2 offset, PColor color, bool usePalette)
     {
-        float glyphScale = sizePx / GlyphAtlas.BaseSize;
-        // Glyph cells are one size tall; centre them in the taller line box.
-        float lead = (layout.LineHeight / MathF.Max(layout.FontSize, 0.001f) - 1f) * 0.5f * sizePx;
+        // Glyph cells are one ascent plus descent tall (about 1.2 to 1.4 ems); centre them in the line box.
+        float lineEms = layout.LineHeight / MathF.Max(layout.FontSize, 0.001f);
+        float lead = (lineEms - 1.3f) * 0.5f * sizePx;
         var baseColor = ToRaylib(color);
         foreach (var line in layout.Lines)
         {
@@ -214,16 +214,18 @@ internal sealed class UiRenderer : IUiRenderer, IDisposable
                 {
                     if (cp != ' ')
                     {
-                        var dst = new Rectangle(pen.X + glyphOffset.X * glyphScale, pen.Y + glyphOffset.Y * glyphScale, src.Width * glyphScale, src.Height * glyphScale);
+                        float k = _glyphs.EmsPerPixel * sizePx;
+                        var dst = new Rectangle(pen.X + glyphOffset.X * sizePx, pen.Y + glyphOffset.Y * sizePx, src.Width * k, src.Height * k);
                         Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, c);
                     }
-                    pen.X += advance * glyphScale;
+                    pen.X += advance * sizePx;
                 }
                 else if (cp >= 32)
                 {
                     // No font has it (or it arrived this frame): a visible box.
                     float w = GlyphAtlas.MissingAdvance * sizePx;
-                    var box = new Rectangle(pen.X + w * 0.1f, pen.Y + sizePx * 0.15f, w * 0.8f, sizePx * 0.75f);
+                    // Taller than any letter (0.9 em) so it never passes for one.
+                    var box = new Rectangle(pen.X + w * 0.1f, pen.Y + sizePx * 0.2f, w * 0.8f, sizePx * 0.9f);
                     Raylib.DrawRectangleLinesEx(box, MathF.Max(1f, sizePx * 0.06f), c);
                     pen.X += w;
                 }

@@ -24,7 +24,7 @@ public sealed class GameOverPanel : Component
     {
         root = UiParts.fill(canvas, "GameOverPanel");
         UiParts.backdrop(root, "Shade", UiParts.Shade);
-        var card = root.Add(new Image("Card", Sprite.RoundedRectangle(60f)) { Color = UiParts.PanelColor });
+        var card = root.Add(new Image("Card", Sprite.RoundedRectangle(0.08f)) { Color = UiParts.PanelColor });
         card.Rect.Place(new Vector2(0.5f), new Vector2(860, 760), new Vector2(0, 160));
         gameOverLevelText = UiParts.label(card, "GameOverLevelText", "", 96, new Vector2(0.5f, 1f), new Vector2(800, 140), new Vector2(0, -130));
         UiParts.label(card, "FailedCaption", "FAILED", 72, new Vector2(0.5f, 1f), new Vector2(800, 110), new Vector2(0, -270));

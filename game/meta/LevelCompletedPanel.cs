@@ -21,7 +21,7 @@ public sealed class LevelCompletedPanel : Component
     {
         root = UiParts.fill(canvas, "LevelCompletedPanel");
         UiParts.backdrop(root, "Shade", UiParts.Shade);
-        var card = root.Add(new Image("Card", Sprite.RoundedRectangle(60f)) { Color = UiParts.PanelColor });
+        var card = root.Add(new Image("Card", Sprite.RoundedRectangle(0.08f)) { Color = UiParts.PanelColor });
         card.Rect.Place(new Vector2(0.5f), new Vector2(860, 900), new Vector2(0, 80));
         levelCompletedTextLabel = UiParts.label(card, "LevelCompletedTextLabel", "level", 72, new Vector2(0.5f, 1f), new Vector2(800, 110), new Vector2(0, -120));
         levelTxtOnCompetedPanel = UiParts.label(card, "LevelText", "", 200, new Vector2(0.5f, 1f), new Vector2(800, 240), new Vector2(0, -300));

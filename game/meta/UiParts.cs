@@ -42,7 +42,7 @@ internal static class UiParts
     {
         var button = parent.Add(new Button(name));
         button.Rect.Place(new Vector2(0.5f), new Vector2(520, 150), position);
-        var face = button.Add(new Image(name + "Face", Sprite.RoundedRectangle(40f)) { Color = color });
+        var face = button.Add(new Image(name + "Face", Sprite.RoundedRectangle(0.5f)) { Color = color });
         face.Rect.Stretch();
         face.RaycastTarget = false;
         var text = button.Add(new Text(name + "Label", caption) { FontSize = 64, Alignment = TextAnchor.MiddleCenter, Color = Ink });

@@ -21,7 +21,7 @@ public sealed class Engine
         World = new World(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
-        Tweens = new TweenEngine(log: Log);
+        Tweens = new TweenEngine(() => Random.Value, Log);
         Ui = new UiSystem(this);
     }
 
@@ -45,6 +45,7 @@ public sealed class Engine
     /// <summary>Rigid bodies and ground planes, stepped in <see cref="FixedStepPhase"/>.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
     private PhysicsWorld? _physics;
+
     /// <summary>All tweens; advanced only where the game calls <see cref="TweenEngine.Update(float, float)"/>, never by <see cref="Tick"/>.</summary>
     public TweenEngine Tweens { get; }
 

@@ -81,6 +81,15 @@ public static class TextLayout
             colorIndex = shapedColors;
         }
 
+        if (IndicReorder.NeedsReorder(plain))
+        {
+            var chars = plain.ToCharArray();
+            var reordered = colorIndex.ToArray();
+            IndicReorder.Apply(chars, reordered);
+            plain = new string(chars);
+            colorIndex = new List<int>(reordered);
+        }
+
         float size = settings.BestFit ? MathF.Max(settings.MaxFontSize, settings.MinFontSize) : settings.FontSize;
         float min = settings.BestFit ? MathF.Max(1f, settings.MinFontSize) : size;
         while (true)

@@ -84,8 +84,31 @@ public sealed class Canvas : Widget
 
     public Vector2 ScreenToCanvas(Vector2 s) => new(s.X / ScaleFactor, (ScreenSize.Y - s.Y) / ScaleFactor);
 
+    private bool _inLayout;
+
+    /// <summary>Lays out now if anything changed since the last layout (not while a layout is running).</summary>
+    public void EnsureLayout()
+    {
+        if (_inLayout || !LayoutDirty && (System is null || ScreenSize == System.ScreenSize)) return;
+        PerformLayout(System?.ScreenSize ?? ScreenSize);
+    }
+
     /// <summary>Recomputes every rectangle under this canvas for a screen of <paramref name="screen"/> units.</summary>
     public void PerformLayout(Vector2 screen)
+    {
+        if (_inLayout) return;
+        _inLayout = true;
+        try
+        {
+            LayoutPasses(screen);
+        }
+        finally
+        {
+            _inLayout = false;
+        }
+    }
+
+    private void LayoutPasses(Vector2 screen)
     {
         ScreenSize = screen;
         ScaleFactor = ComputeScaleFactor(screen, _referenceResolution, _match, _scaleMode);

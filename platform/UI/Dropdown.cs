@@ -84,7 +84,10 @@ public sealed class Dropdown : Selectable
         var blocker = root.Add(new InputBlocker());
         blocker.OnClick.AddListener(Hide);
         var list = root.Add(new Image("List") { Color = ListColor });
-        list.Rect.Place(Vector2.Zero, new Vector2(width, itemH * _options.Count), corners[0], new Vector2(0, 1));
+        float listH = itemH * _options.Count;
+        // Hang below; open upwards when the list would leave the bottom of the screen.
+        if (corners[0].Y - listH >= 0) list.Rect.Place(Vector2.Zero, new Vector2(width, listH), corners[0], new Vector2(0, 1));
+        else list.Rect.Place(Vector2.Zero, new Vector2(width, listH), corners[1], Vector2.Zero);
         list.Layout = new LinearLayoutGroup(horizontal: false) { ForceExpand = true, StretchCross = true };
         _items.Clear();
         for (int i = 0; i < _options.Count; i++)

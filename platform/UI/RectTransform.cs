@@ -88,15 +88,44 @@ public sealed class RectTransform
 
     // ---- results of the last layout ----
 
+    // Reading a result lays the canvas out first if something changed, so values set this frame read back at once.
+    private UiRect _rect;
+    private Matrix3x2 _toCanvas = Matrix3x2.Identity, _fromCanvas = Matrix3x2.Identity;
+
     /// <summary>The widget's rectangle in its own space, relative to its pivot.</summary>
-    public UiRect Rect { get; private set; }
+    public UiRect Rect { get { Refresh(); return _rect; } private set => _rect = value; }
 
     public Vector2 Size => Rect.Size;
 
     /// <summary>From this widget's space to canvas units (origin at the canvas's lower-left corner, y up).</summary>
-    public Matrix3x2 LocalToCanvas { get; private set; } = Matrix3x2.Identity;
+    public Matrix3x2 LocalToCanvas { get { Refresh(); return _toCanvas; } private set => _toCanvas = value; }
 
-    internal Matrix3x2 CanvasToLocal { get; private set; } = Matrix3x2.Identity;
+    internal Matrix3x2 CanvasToLocal { get { Refresh(); return _fromCanvas; } private set => _fromCanvas = value; }
+
+    private void Refresh() => _owner.Canvas?.EnsureLayout();
+
+    /// <summary>
+    /// The pivot in canvas units. Setting it moves the widget there (through its anchored position),
+    /// e.g. to put a coin image over a point of the 3D view.
+    /// </summary>
+    public Vector2 CanvasPosition
+    {
+        get => Vector2.Transform(Vector2.Zero, LocalToCanvas);
+        set
+        {
+            if (_owner.Parent is not { } parent) return;
+            var toParent = parent.Rect.CanvasToLocal;
+            var d = Vector2.Transform(value, toParent) - Vector2.Transform(CanvasPosition, toParent);
+            AnchoredPosition = _anchoredPosition + d;
+        }
+    }
+
+    /// <summary>The pivot in screen units (y down).</summary>
+    public Vector2 ScreenPosition
+    {
+        get => _owner.Canvas is { } c ? c.CanvasToScreen(CanvasPosition) : CanvasPosition;
+        set { if (_owner.Canvas is { } c) CanvasPosition = c.ScreenToCanvas(value); }
+    }
 
     /// <summary>Corners in canvas units: lower left, upper left, upper right, lower right.</summary>
     public void GetCanvasCorners(Span<Vector2> corners)

@@ -22,10 +22,8 @@ public class Widget
     public string Name { get; set; }
     public RectTransform Rect { get; }
     public Widget? Parent { get; private set; }
-    public IReadOnlyList<Widget> Children => _children;
-
-    /// <summary>Free slot for the game: the object a screen keeps with this widget.</summary>
-    public object? Tag { get; set; }
+    /// <summary>The children in sibling order; enumerating it does not allocate.</summary>
+    public ChildList Children => new(_children);
 
     /// <summary>Own active flag; a widget shows only when it and all its ancestors are active.</summary>
     public bool Active
@@ -268,4 +266,14 @@ public class Widget
     }
 
     public override string ToString() => $"{GetType().Name} '{Name}'";
+}
+
+/// <summary>A read-only view of a widget's children with an allocation-free enumerator.</summary>
+public readonly struct ChildList(List<Widget> list) : IReadOnlyList<Widget>
+{
+    public int Count => list.Count;
+    public Widget this[int index] => list[index];
+    public List<Widget>.Enumerator GetEnumerator() => list.GetEnumerator();
+    IEnumerator<Widget> IEnumerable<Widget>.GetEnumerator() => list.GetEnumerator();
+    System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => list.GetEnumerator();
 }

@@ -238,4 +238,39 @@ public class GameFlowTests
         run.Game.doGenerationForEndlessSystem();
         Assert.Equal(102, run.Game.blockControllerList.Count);
     }
+
+    [Fact]
+    public void A_steady_frame_of_shooting_allocates_nothing()
+    {
+        using var run = new GameRun();
+        run.RunToShooting();
+        run.Tick(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Tick(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Past_the_last_target_the_current_target_is_the_last_one()
+    {
+        using var run = new GameRun(content: TestLevels.withStageCounts(5));
+        var game = run.Game;
+        run.RunToShooting();
+        Assert.Equal([4.2f, 19.2f, 34.2f, 49.2f, 64.2f], run.ActiveTargetZ());
+        for (int s = 0; s < 5; s++)
+        {
+            game.stageCompleted(false);
+            if (s < 4) { game.doFanning(); run.FinishReveal(); }
+        }
+        Assert.Equal(5, game.currentStage);
+        Assert.Same(game.blockControllerList[4], game.getCurrentBlockController());
+        Assert.True(game.isCurrentBlockEvenOrNot());
+
+        // The rig lands after the flight: no target is left to update.
+        game.showLevelCompleted();
+        var steps = new List<FrameStep>();
+        game.frameStepObserver = steps.Add;
+        run.Tick();
+        Assert.Equal([FrameStep.Rig, FrameStep.Tweens], steps);
+    }
 }

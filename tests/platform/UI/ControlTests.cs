@@ -83,3 +83,57 @@ public class ControlTests
         Assert.Equal(1.507f, v, 4);
     }
 }
+
+public class UiFrameTests
+{
+    [Fact]
+    public void The_engine_runs_ui_events_in_its_frame_and_the_game_can_see_the_press_was_taken()
+    {
+        var engine = new Halka.Platform.Engine();
+        var canvas = engine.Ui.CreateCanvas("Main");
+        var button = UiFixture.At(canvas.Add(new Button("b")), 0, 0, 200, 200);
+        int clicks = 0;
+        button.OnClick.AddListener(() => clicks++);
+        var at = new Vector2(50, 910); // canvas (100, 100) on the default 540 x 960 screen
+
+        engine.Ui.PointerDown(at);
+        engine.Tick(1f / 60f);
+        Assert.True(engine.Ui.PressTakenByUi);
+        Assert.True(engine.Ui.IsPointerOverWidget());
+        engine.Ui.PointerUp(at);
+        engine.Tick(1f / 60f);
+        Assert.Equal(1, clicks);
+
+        engine.Ui.PointerDown(new Vector2(400, 100));
+        engine.Tick(1f / 60f);
+        Assert.False(engine.Ui.PressTakenByUi);
+    }
+
+    [Fact]
+    public void A_steady_frame_allocates_nothing()
+    {
+        var f = new UiFixture();
+        var scroll = UiFixture.At(f.Canvas.Add(new ScrollRect("Scroll")), 0, 0, 1080, 1000);
+        var content = scroll.Add(new Widget("Content"));
+        content.Rect.AnchorMin = new Vector2(0, 1);
+        content.Rect.AnchorMax = new Vector2(1, 1);
+        content.Rect.Pivot = new Vector2(0.5f, 1);
+        content.Layout = new GridLayoutGroup { CellSize = new Vector2(300, 300), Columns = 3, FitHeight = true };
+        scroll.Content = content;
+        for (int i = 0; i < 12; i++) content.Add(new Button($"item{i}")).Add(new Text("Label", $"{i}"));
+        var fill = UiFixture.At(f.Canvas.Add(new Image("Fill") { FillMethod = FillMethod.Radial360 }), 0, 1200, 200, 200);
+        void Frame(int i)
+        {
+            fill.FillAmount = i % 2 == 0 ? 0.25f : 0.5f;
+            fill.GetGeometry(out _, out _);
+            f.Ui.PointerMove(new Vector2(100 + i % 7, 100));
+            f.Ui.Update();
+            f.Ui.HitTest(new Vector2(100, 100));
+            foreach (var c in content.Children) c.FindInChildren<Text>()!.GetLayout();
+        }
+        for (int i = 0; i < 10; i++) Frame(i);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) Frame(i);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

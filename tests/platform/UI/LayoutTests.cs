@@ -78,18 +78,24 @@ public class LayoutTests
     }
 
     [Fact]
-    public void Layout_reruns_only_when_something_changed()
+    public void Changes_read_back_at_once_and_a_new_screen_size_rescales()
     {
         var f = new UiFixture();
-        var w = f.Canvas.Add(new Widget());
+        var panel = UiFixture.At(f.Canvas.Add(new Widget("Panel")), 100, 100, 400, 400);
+        var coin = panel.Add(new Widget("Coin"));
         f.Ui.Update();
-        var before = w.Rect.ScreenBounds;
-        w.Rect.AnchoredPosition = new Vector2(100, 0);
-        Assert.Equal(before, w.Rect.ScreenBounds);
-        f.Ui.Update();
-        Assert.Equal(before.X + 50, w.Rect.ScreenBounds.X, 3);
+        var before = coin.Rect.ScreenBounds;
+        panel.Rect.AnchoredPosition = new Vector2(300, 100);
+        Assert.Equal(before.X + 100, coin.Rect.ScreenBounds.X, 3);
+
+        // Put the coin over a canvas point whatever its parent's offset and scale.
+        panel.Rect.LocalScale = new Vector2(2, 2);
+        coin.Rect.CanvasPosition = new Vector2(540, 960);
+        Assert.Equal(new Vector2(540, 960), coin.Rect.CanvasPosition);
+        Assert.Equal(new Vector2(270, 480), coin.Rect.ScreenPosition);
+
         f.Ui.ScreenSize = new Vector2(1080, 1920);
-        f.Ui.Update();
+        Assert.Equal(new Vector2(540, 960), coin.Rect.ScreenPosition);
         Assert.Equal(1f, f.Canvas.ScaleFactor, 4);
     }
 

@@ -211,3 +211,22 @@ public class PointerTests
         Assert.Equal(b, group.ActiveToggle);
     }
 }
+
+public class DropdownPlacementTests
+{
+    [Fact]
+    public void A_dropdown_near_the_bottom_opens_upwards()
+    {
+        var f = new UiFixture();
+        var dropdown = UiFixture.At(f.Canvas.Add(new Dropdown("Low")), 100, 50, 400, 100);
+        dropdown.SetOptions(new[] { "a", "b", "c" });
+        f.Tap(f.Screen(300, 100));
+        Assert.True(dropdown.IsExpanded);
+        f.Ui.LayoutIfNeeded();
+        Span<Vector2> c = stackalloc Vector2[4];
+        dropdown.Items[0].Rect.GetCanvasCorners(c);
+        Assert.Equal(new Vector2(100, 350), c[0]); // item 0 on top, the list's bottom on the dropdown's top
+        f.Tap(f.Screen(300, 175));
+        Assert.Equal(2, dropdown.Value);
+    }
+}

@@ -107,3 +107,14 @@ public class TextTests
         }
     }
 }
+
+public class IndicTests
+{
+    [Theory]
+    [InlineData("कि", "िक")]               // ki: the sign goes before its consonant
+    [InlineData("स्कि", "िस्क")]             // before the whole cluster
+    [InlineData("नमस्ते", "नमस्ते")]          // nothing to move
+    [InlineData("दुनिया", "दुिनया")]
+    public void Vowel_sign_i_moves_before_its_consonant_cluster(string logical, string drawn) =>
+        Assert.Equal(drawn, IndicReorder.Apply(logical));
+}
