@@ -1,8 +1,6 @@
 using System.Numerics;
 using Halka.Platform;
 using Halka.Platform.Tweens;
-using IColorTarget = Halka.Platform.Tweens.IColorTarget;
-using IAlphaTarget = Halka.Platform.Tweens.IAlphaTarget;
 
 namespace Halka.Tests.Platform.Tweens;
 
