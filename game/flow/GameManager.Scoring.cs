@@ -14,11 +14,11 @@ public sealed partial class GameManager
         if (gameState != GameState.INGAME) return;
         // The breaking effect of break mode belongs to the glass breaker, which plays it once it is in the scene.
         score += LEVEL;
-        setText(scoreText, score.ToString(CultureInfo.InvariantCulture));
+        if (scoreText is not null) setText(scoreText, score.ToString(CultureInfo.InvariantCulture));
         if (score > BEST_SCORE)
         {
             BEST_SCORE = score;
-            setText(bestScoreText, score.ToString(CultureInfo.InvariantCulture));
+            if (bestScoreText is not null) setText(bestScoreText, score.ToString(CultureInfo.InvariantCulture));
         }
     }
 
