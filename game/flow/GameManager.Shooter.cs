@@ -47,6 +47,21 @@ public sealed partial class GameManager
         PBallPool.instance?.deActiveAllBalls();
     }
 
+    /// <summary>
+    /// The shooter's part of a second chance: the ball colours resume as if the stage had gone on, the rig
+    /// starts a fresh burst, and the current target's obstacles turn again.
+    /// </summary>
+    public void resumeShooterAfterSecondChance()
+    {
+        resumeBallColorsAfterSecondChance();
+        Player.instance?.secondChanceUsed();
+        var t = currentTarget;
+        if (t is null) return;
+        t.outerCircle?.continueRotation();
+        if (Values.CiftEngelActiveStatus) t.outerCircleType1?.continueRotation();
+        if (gameMode == GameMode.SPECIAL_MODE && t.innerCircle is { canRotate: true } inner) inner.continueRotation();
+    }
+
     // ---- the shooter's steps of the frame ---------------------------------------------------
 
     private readonly List<Ball> _ballsThisFrame = new();

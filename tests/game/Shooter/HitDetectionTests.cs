@@ -117,6 +117,23 @@ public sealed class HitDetectionTests
     }
 
     [Fact]
+    public void A_second_chance_with_seven_slices_left_resumes_the_colours_and_the_obstacles()
+    {
+        using var f = new HitFixture();
+        f.Obstacles(3f);
+        f.OpenInnerSlices(36, true);
+        f.Inner.remainingLife = 7;
+        f.Shoot(Color.Red);
+        Assert.Equal(GameState.MENU, f.Game.gameState);
+
+        f.Game.resumeShooterAfterSecondChance();
+        Assert.Equal(28, f.Game.numberOfThrownBall);
+        Assert.False(f.Game.ballColorSwitchValue);
+        Assert.True(f.Rig.isFirstTimeShoot);
+        Assert.True(f.Outer.continueItsRotationInUpdateMethod);
+    }
+
+    [Fact]
     public void A_ball_resolved_after_the_attempt_failed_changes_nothing()
     {
         using var f = new HitFixture();
