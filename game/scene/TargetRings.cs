@@ -19,11 +19,18 @@ public static class TargetRings
     /// <summary>Angular gap between neighbouring slices.</summary>
     public const float SLICE_GAP_DEGREES = 1.2f;
 
-    public const float INNER_MIN = 0.30f, INNER_MAX = 0.72f, INNER_DEPTH = 0.14f;
-    public const float OBSTACLE_MIN = 0.74f, OBSTACLE_MAX = 0.92f, OBSTACLE_DEPTH = 0.18f;
-    public const float SECOND_MIN = 0.94f, SECOND_MAX = 1.04f, SECOND_DEPTH = 0.16f;
-    public const float FRAME_MIN = 0.92f, FRAME_MAX = 0.945f;
-    public const float HIT_PLANE_Z = -0.1f;
+    /// <summary>How far below the centre the balls pass: every ring's band is laid around this radius.</summary>
+    public const float BALL_RADIUS = StageTargetTemplate.CENTER_Y - GameScene.BALL_HEIGHT;
+
+    // The slices fill the disc across the balls' path; the obstacle rings stand in front of them
+    // over the same band, so a ball meets an obstacle or flies through a gap onto a slice.
+    public const float INNER_MIN = BALL_RADIUS - 0.52f, INNER_MAX = BALL_RADIUS + 0.1f, INNER_DEPTH = 0.14f;
+    public const float OBSTACLE_MIN = BALL_RADIUS - 0.15f, OBSTACLE_MAX = BALL_RADIUS + 0.12f, OBSTACLE_DEPTH = 0.1f, OBSTACLE_Z = -0.13f;
+    public const float SECOND_MIN = BALL_RADIUS - 0.11f, SECOND_MAX = BALL_RADIUS + 0.15f, SECOND_DEPTH = 0.1f, SECOND_Z = -0.26f;
+    public const float FRAME_MIN = BALL_RADIUS + 0.12f, FRAME_MAX = BALL_RADIUS + 0.17f;
+    public const float BONUS_MIN = BALL_RADIUS - 0.6f, BONUS_MAX = BALL_RADIUS + 0.1f;
+    /// <summary>The hit plane: the front face of the obstacle ring.</summary>
+    public const float HIT_PLANE_Z = OBSTACLE_Z - OBSTACLE_DEPTH * 0.5f;
 
     /// <summary>
     /// One slice of a ring as seen by child i: the sector of position i, turned back to the child's
@@ -106,10 +113,12 @@ public static class TargetRings
     /// </summary>
     public static List<GameObject> skinTemplates(World world, Material sliceMaterial)
     {
-        var tiles = innerRing(world, "SkinTiles", null, sliceMeshes(0.26f, 0.72f, 0.24f, 3.5f, 3), sliceMaterial,
-            ringMask(0.26f / 0.72f), 0.26f, 0.72f);
-        var band = innerRing(world, "SkinBand", null, sliceMeshes(0.46f, 0.74f, 0.1f, 0.6f, 1), sliceMaterial,
-            ringMask(0.46f / 0.74f), 0.46f, 0.74f);
+        float tilesMin = BALL_RADIUS - 0.58f, tilesMax = BALL_RADIUS + 0.1f;
+        float bandMin = BALL_RADIUS - 0.3f, bandMax = BALL_RADIUS + 0.11f;
+        var tiles = innerRing(world, "SkinTiles", null, sliceMeshes(tilesMin, tilesMax, 0.24f, 3.5f, 3), sliceMaterial,
+            ringMask(tilesMin / tilesMax), tilesMin, tilesMax);
+        var band = innerRing(world, "SkinBand", null, sliceMeshes(bandMin, bandMax, 0.1f, 0.6f, 1), sliceMaterial,
+            ringMask(bandMin / bandMax), bandMin, bandMax);
         tiles.GameObject.SetActive(false);
         band.GameObject.SetActive(false);
         return [tiles.GameObject, band.GameObject];
@@ -143,19 +152,19 @@ public static class TargetRings
 
         var obstacleMeshes = sliceMeshes(OBSTACLE_MIN, OBSTACLE_MAX, OBSTACLE_DEPTH, SLICE_GAP_DEGREES);
         var obstacleMaterial = TargetTheme.frameMaterial("ObstacleUnthemed", TargetTheme.Obstacle);
-        var outerOld = ring(world, "OuterCircle", t, obstacleMeshes, obstacleMaterial, centre + new Vector3(0f, 0f, -0.02f));
-        var outerNew = ring(world, "OuterCircleCiftEngel", t, obstacleMeshes, obstacleMaterial, centre + new Vector3(0f, 0f, -0.02f));
+        var outerOld = ring(world, "OuterCircle", t, obstacleMeshes, obstacleMaterial, centre + new Vector3(0f, 0f, OBSTACLE_Z));
+        var outerNew = ring(world, "OuterCircleCiftEngel", t, obstacleMeshes, obstacleMaterial, centre + new Vector3(0f, 0f, OBSTACLE_Z));
         outerNew.GameObject.SetActive(false);
         var second = ring(world, "OuterCircleType1", t, sliceMeshes(SECOND_MIN, SECOND_MAX, SECOND_DEPTH, SLICE_GAP_DEGREES),
-            TargetTheme.frameMaterial("SecondObstacleUnthemed", TargetTheme.SecondObstacle), centre + new Vector3(0f, 0f, -0.04f));
+            TargetTheme.frameMaterial("SecondObstacleUnthemed", TargetTheme.SecondObstacle), centre + new Vector3(0f, 0f, SECOND_Z));
         second.GameObject.SetActive(false);
 
         var picture = TargetTheme.pictureMaterial();
-        var bonus = ring(world, "BonusCircle", t, sliceMeshes(0.22f, 0.9f, 0.12f, SLICE_GAP_DEGREES), picture, centre);
-        bonus.fillAnimationTextureGrayScale = ringMask(0.22f / 0.9f);
+        var bonus = ring(world, "BonusCircle", t, sliceMeshes(BONUS_MIN, BONUS_MAX, 0.12f, SLICE_GAP_DEGREES), picture, centre);
+        bonus.fillAnimationTextureGrayScale = ringMask(BONUS_MIN / BONUS_MAX);
         var diamondMesh = MeshGenerator.Sphere(0.055f, 4, 2);
         var diamondMaterial = TargetTheme.diamondMaterial();
-        float diamondRadius = 0.62f;
+        float diamondRadius = BALL_RADIUS;
         float a = FIRING_DIRECTION_DEGREES * Rotation.Deg2Rad;
         for (int i = 0; i < POSITIONS; i++)
         {
@@ -166,11 +175,12 @@ public static class TargetRings
         bonus.GameObject.SetActive(false);
 
         var frameWhite = TargetTheme.frameMaterial("RingFrame", Color.White);
-        var halka = SceneParts.mesh(world, "halka", t, MeshGenerator.AnnularSector(FRAME_MIN, FRAME_MAX, 0f, 360f, 0.2f, 72), frameWhite, centre);
-        var halkaNewOn = SceneParts.mesh(world, "halkaNewOn", t, MeshGenerator.AnnularSector(SECOND_MAX, SECOND_MAX + 0.03f, 0f, 360f, 0.2f, 72),
-            frameWhite, centre + new Vector3(0f, 0f, -0.04f));
-        var halkaNewArka = SceneParts.mesh(world, "halkaNewArka", t, MeshGenerator.AnnularSector(FRAME_MIN, FRAME_MAX, 0f, 360f, 0.24f, 72),
-            TargetTheme.frameMaterial("RingBackFrame", TargetTheme.SecondObstacle), centre + new Vector3(0f, 0f, 0.03f));
+        var halka = SceneParts.mesh(world, "halka", t, MeshGenerator.AnnularSector(FRAME_MIN, FRAME_MAX, 0f, 360f, 0.3f, 72),
+            frameWhite, centre + new Vector3(0f, 0f, OBSTACLE_Z * 0.5f));
+        var halkaNewOn = SceneParts.mesh(world, "halkaNewOn", t, MeshGenerator.AnnularSector(SECOND_MAX, SECOND_MAX + 0.04f, 0f, 360f, 0.14f, 72),
+            frameWhite, centre + new Vector3(0f, 0f, SECOND_Z));
+        var halkaNewArka = SceneParts.mesh(world, "halkaNewArka", t, MeshGenerator.AnnularSector(FRAME_MIN, FRAME_MAX, 0f, 360f, 0.3f, 72),
+            TargetTheme.frameMaterial("RingBackFrame", TargetTheme.SecondObstacle), centre + new Vector3(0f, 0f, OBSTACLE_Z * 0.5f));
         halkaNewOn.SetActive(false);
         halkaNewArka.SetActive(false);
 
