@@ -18,7 +18,10 @@ public sealed class ArrivalPredictor
     private readonly bool[] _seen = new bool[MaxRings];
     private readonly Transform?[] _ring = new Transform?[MaxRings];
 
-    /// <summary>Degrees kept clear beyond the hit window.</summary>
+    /// <summary>
+    /// Most degrees kept clear beyond the hit window: one degree for a standing ring, growing with the ring's
+    /// speed (a twentieth of a second of its turn) up to this.
+    /// </summary>
     public float margin = 4f;
 
     /// <summary>The slowest and fastest share of the measured speed the ring may turn at until arrival.</summary>
@@ -62,7 +65,7 @@ public sealed class ArrivalPredictor
             if (ring is null || !ring.GameObject.ActiveInHierarchy) continue;
             // The arc every obstacle may sweep into before the ball arrives.
             sweep(_speed[slot], _accel[slot], earliest, latest, out float lo, out float hi);
-            float clear = HitWindows.ObstacleHit + margin;
+            float clear = HitWindows.ObstacleHit + 1f + MathF.Min(margin, MathF.Abs(_speed[slot]) * 0.05f);
             for (int i = ring.ChildCount - 1; i >= 0; i--)
             {
                 var c = ring.GetChild(i);
