@@ -1,0 +1,96 @@
+using System.Numerics;
+using Halka.Game.Content;
+using Halka.Game.Flow;
+using Halka.Game.Scene;
+using Halka.Game.Targets;
+using Halka.Platform;
+
+namespace Halka.Game.Autoplay;
+
+/// <summary>How the bot fared on one stage.</summary>
+public readonly record struct StageOutcome(bool cleared, int attempts, double simSeconds, int ballsFired);
+
+/// <summary>
+/// Proves content playable: the bot plays single stages on the real controller, rig, pools and stage targets
+/// (made from the scene's template, revealed by their rings), through the pointer only. A fail replays the
+/// stage. The caller binds the prefs store first; <see cref="engine"/> is fresh and seeded.
+/// </summary>
+public sealed class StageProving
+{
+    public const float Dt = 1f / 60f;
+
+    public readonly Engine engine;
+    public readonly GameManager game;
+    public readonly LevelManager levels;
+    public readonly ShooterScene.Parts shooter;
+    private readonly List<GameObject> _targets = new();
+
+    /// <summary>Game seconds a stage may take before the attempt counts as lost.</summary>
+    public double stageTimeLimit = 90.0;
+
+    public StageProving(Engine engine, LevelContent content)
+    {
+        this.engine = engine;
+        GameManager.canPlayerBeKilledQuery = null;
+        TargetGame.current = null;
+        var world = engine.World;
+
+        levels = new GameObject(world, "Levels").AddComponent<LevelManager>();
+        content.applyTo(levels);
+        var template = StageTargetTemplate.build(world);
+        TargetRings.composeStageTarget(template, new GameObject(world, "Colors"));
+
+        game = new GameManager { spaceBetweenStages = GameScene.SPACE_BETWEEN_STAGES, levelBonusMode = content.levelBonusMode };
+        new GameObject(world, "Managers").AddComponent(game);
+        var rig = new GameObject(world, "Player");
+        rig.Transform.Position = new Vector3(0f, GameScene.BALL_HEIGHT + Player.BALL_BELOW_RIG, 0f);
+        shooter = ShooterScene.attach(game, rig, null, null);
+        AutoplayBot.attach(world);
+        engine.Tick(Dt);
+
+        // One target per stage position, as in the controller's pool.
+        for (int i = 0; i < GameManager.STAGE_TARGET_POOL_SIZE; i++)
+        {
+            var t = world.Instantiate(template);
+            t.Transform.Position = new Vector3(0f, 0f, GameManager.FIRST_STAGE_OFFSET);
+            t.SetActive(false);
+            _targets.Add(t);
+        }
+    }
+
+    /// <summary>Plays stage <paramref name="stageIndex"/> of <paramref name="level"/> until it is cleared or <paramref name="maxAttempts"/> are used.</summary>
+    public StageOutcome playStage(LevelInfo level, int stageIndex, GameMode mode, int maxAttempts)
+    {
+        var stage = level.stages[stageIndex];
+        var target = _targets[stageIndex % _targets.Count];
+        var bc = target.GetComponent<BlockController>()!;
+        double start = engine.Time.Time;
+        int balls = shooter.player.ballsFired;
+        for (int attempt = 1; attempt <= maxAttempts; attempt++)
+        {
+            foreach (var t in _targets) t.SetActive(false);
+            game.blockControllerList.Clear();
+            game.blockControllerList.Add(target);
+            game.gameMode = mode;
+            GameManager.PaintMode = mode == GameMode.NORMAL_MODE ? GameManager.PaintMode : level.shootingType == ShootingType.PAINT;
+            // The stage stands first, with one more after it, so finishing it is a stage end and not a level end.
+            game.currentLevelInfo = new LevelInfo { stages = { stage.copy(), new StageInfo() }, shootingType = level.shootingType };
+            game.currentStage = 0;
+            game.gameOverCount = 0;
+            shooter.player.setPositionToBase();
+            shooter.balls.deActiveAllBalls();
+            shooter.paintBalls.deActiveAllBalls();
+            shooter.fakeBalls.deActiveAllBalls();
+            game.gameState = GameState.INNER_CIRCLE_FANNING;
+            target.SetActive(true);
+            bc.setInfo(1);
+            bc.startFanningInnerCircle();
+
+            double until = engine.Time.Time + stageTimeLimit;
+            while (engine.Time.Time < until && game.currentStage == 0 && game.gameOverCount == 0) engine.Tick(Dt);
+            if (game.currentStage == 1)
+                return new StageOutcome(true, attempt, engine.Time.Time - start, shooter.player.ballsFired - balls);
+        }
+        return new StageOutcome(false, maxAttempts, engine.Time.Time - start, shooter.player.ballsFired - balls);
+    }
+}
