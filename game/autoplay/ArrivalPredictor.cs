@@ -84,6 +84,15 @@ public sealed class ArrivalPredictor
     {
         lo = float.MaxValue;
         hi = float.MinValue;
+        // Eased patterns slow to a stop and set off again, sometimes the same way, sometimes back: near a stop the
+        // change of speed may keep its sign or flip, so both are allowed, and a steady turn as well.
+        sweepOne(w, accel, t0, t1, ref lo, ref hi);
+        sweepOne(w, -accel, t0, t1, ref lo, ref hi);
+        sweepOne(w, 0f, t0, t1, ref lo, ref hi);
+    }
+
+    private void sweepOne(float w, float accel, float t0, float t1, ref float lo, ref float hi)
+    {
         // Displacement w t + a t²/2 is extreme at the ends of the window or where the speed crosses zero.
         Span<float> times = stackalloc float[3];
         int n = 0;

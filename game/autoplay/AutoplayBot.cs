@@ -65,7 +65,8 @@ public sealed class AutoplayBot : Component
         float planeZ = (target.explosionPosition ?? target.Transform).Position.Z;
         float flight = (planeZ - (rig.getPlayerExactPos() + Player.BALL_START_AHEAD)) / Ball.SPEED;
         // The press takes effect next frame; the shot then falls within one grid interval.
-        float earliest = MathF.Max(0f, flight + dt);
+        // A late shot is placed ahead to its grid point, so it can arrive up to a frame earlier than fired.
+        float earliest = MathF.Max(0f, flight);
         float latest = flight + dt + rig.TIME_INTERVAL_BETWEEN_TWO_BALL + dt;
         return predictor.isSafe(earliest, latest);
     }

@@ -33,6 +33,8 @@ public sealed class StageProving
         this.engine = engine;
         GameManager.canPlayerBeKilledQuery = null;
         TargetGame.current = null;
+        // As game start leaves it: with the remote double-obstacle switch on, obstacle rings run tween patterns.
+        Values.CiftEngelActiveStatus = NimboController.DoubleObstacleActive;
         var world = engine.World;
 
         levels = new GameObject(world, "Levels").AddComponent<LevelManager>();
