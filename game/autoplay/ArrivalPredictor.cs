@@ -24,6 +24,9 @@ public sealed class ArrivalPredictor
     /// </summary>
     public float margin = 4f;
 
+    /// <summary>Degrees per second squared a pattern may speed up or slow down by, whatever was measured (0: only what was measured).</summary>
+    public float patternAcceleration = 0f;
+
     /// <summary>The slowest and fastest share of the measured speed the ring may turn at until arrival.</summary>
     public float slowest = 0.6f, fastest = 1.25f;
 
@@ -86,8 +89,10 @@ public sealed class ArrivalPredictor
         hi = float.MinValue;
         // Eased patterns slow to a stop and set off again, sometimes the same way, sometimes back: near a stop the
         // change of speed may keep its sign or flip, so both are allowed, and a steady turn as well.
-        sweepOne(w, accel, t0, t1, ref lo, ref hi);
-        sweepOne(w, -accel, t0, t1, ref lo, ref hi);
+        // A ring at rest may set off either way at a pattern's usual pace.
+        float a = MathF.Max(MathF.Abs(accel), patternAcceleration);
+        sweepOne(w, a, t0, t1, ref lo, ref hi);
+        sweepOne(w, -a, t0, t1, ref lo, ref hi);
         sweepOne(w, 0f, t0, t1, ref lo, ref hi);
     }
 
