@@ -98,13 +98,24 @@ public sealed class UiGallery
             ("Rounded", Sprite.RoundedRectangle(0.3f)), ("Circle", Sprite.Circle()), ("Ring", Sprite.Ring(0.3f)),
             ("Gradient", Sprite.Gradient(Color.FromHex("#FF4E50"), Color.FromHex("#F9D423"))),
             ("Check", Sprite.Icon(Icons.Check)), ("Cross", Sprite.Icon(Icons.Cross)), ("Play", Sprite.Icon(Icons.Play)),
-            ("Star", Sprite.Icon(Icons.Star)), ("Lock", Sprite.Icon(Icons.Lock)),
+            ("Star", Sprite.Icon(Icons.Star)), ("Lock", Sprite.Icon(Icons.Lock)), ("Picture", Sprite.FromTexture(Checker())),
         };
         for (int i = 0; i < sprites.Length; i++)
         {
             var (name, sprite) = sprites[i];
-            At(canvas, new Image(name, sprite) { Color = sprite.Shape == SpriteShape.Gradient ? Color.White : Color.FromHsv(i / 9f, 0.6f, 1f), PreserveAspect = true }, 20 + i * 116, 560, 100, 100);
+            bool ownColours = sprite.Shape is SpriteShape.Gradient or SpriteShape.Texture;
+            At(canvas, new Image(name, sprite) { Color = ownColours ? Color.White : Color.FromHsv(i / 10f, 0.6f, 1f), PreserveAspect = true }, 20 + i * 104, 564, 92, 92);
         }
+    }
+
+    private static Texture2D Checker()
+    {
+        var t = new Texture2D(8, 8, "checker") { Filter = TextureFilter.Point, Wrap = TextureWrap.Clamp };
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++)
+                t.SetPixel(x, y, (x + y) % 2 == 0 ? Color.FromHex("#F4F4F4") : Color.FromHex("#E53935"));
+        t.MarkModified();
+        return t;
     }
 
     private static Image BuildFills(Canvas canvas)
