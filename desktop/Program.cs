@@ -38,13 +38,21 @@ public static class Program
         }
 
         // The one random source of the run; effects draw from it so a seed replays a run exactly.
-        var random = new Random(options.Seed ?? Environment.TickCount);
+        int seed = options.Seed ?? Environment.TickCount;
+        log.Debug($"seed {seed}");
+        var random = new Random(seed);
         engine.Rendering.Random = random.NextSingle;
-        if (options.Gallery) Ui.UiGallery.Build(engine);
+        if (options.BenchRender) RenderBench.Compose(engine);
+        else if (options.Gallery) Ui.UiGallery.Build(engine);
         else Demo.DemoScene.Build(engine);
 
         if (options.Headless)
+        {
+            var silent = new SilentAudio(log);
+            foreach (var clip in ClipSynth.StandardSet()) silent.Register(clip);
+            engine.Audio = silent;
             return HeadlessHost.Run(engine, options);
+        }
 
         try
         {
@@ -65,12 +73,13 @@ public static class Program
         engine.Audio = audio;
         _ = new InputBridge(engine, () => host.Box);
         _ = new Ui.UiInput(engine, () => host.Box);
-        using var renderer = new SceneRenderer(engine);
-        using var ui = new Ui.UiRenderer(engine);
-        renderer.Ui = ui;
+        using var renderer = new SceneRenderer(engine, options.Instancing);
+        using var ui = new Ui.UiRenderer(engine, () => host.Box);
+        host.Overlays.Add(ui);
+        if (options.Dev) host.Overlays.Add(new DevOverlay(engine, renderer));
         try
         {
-            return host.Run(renderer.Draw);
+            return options.BenchRender ? RenderBench.Run(engine, host, renderer, options) : host.Run(renderer.Draw);
         }
         finally
         {

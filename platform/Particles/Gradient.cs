@@ -20,6 +20,8 @@ public sealed class Gradient
     public static Gradient Between(Color from, Color to) =>
         new([new(from, 0f), new(to, 1f)], [new(from.A, 0f), new(to.A, 1f)]);
 
+    public Gradient Clone() => new(_colors, _alphas);
+
     public IReadOnlyList<GradientColorKey> ColorKeys => _colors;
     public IReadOnlyList<GradientAlphaKey> AlphaKeys => _alphas;
 

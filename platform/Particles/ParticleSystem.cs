@@ -6,13 +6,14 @@ public enum SimulationSpace { Local, World }
 
 /// <summary>
 /// Emits, moves and ages particles. Particles live in a fixed pool of <see cref="MaxParticles"/>
-/// slots, packed at the front, so emitting and dying never allocate. Play, Stop and Clear reach the
+/// slots, packed at the front, made at the first emission; after that emitting and dying never allocate. Play, Stop and Clear reach the
 /// particle systems below this one unless asked not to; each child simulates on its own.
 /// Randomness comes from <see cref="Random"/>, else from the engine's <see cref="RenderScene.Random"/>.
 /// </summary>
 public sealed class ParticleSystem : Component, ILiveSetItem
 {
-    private Particle[] _particles = new Particle[1000];
+    private Particle[] _particles = [];
+    private int _maxParticles = 1000;
     private int _count;
     private int[] _burstCyclesDone = [];
     private List<ParticleBurst> _bursts = new();
@@ -45,12 +46,12 @@ public sealed class ParticleSystem : Component, ILiveSetItem
 
     public int MaxParticles
     {
-        get => _particles.Length;
+        get => _maxParticles;
         set
         {
             if (value < 1) throw new ArgumentOutOfRangeException(nameof(value), value, "at least one particle");
-            if (value == _particles.Length) return;
-            Array.Resize(ref _particles, value);
+            _maxParticles = value;
+            if (_particles.Length > 0 && _particles.Length != value) Array.Resize(ref _particles, value);
             _count = Math.Min(_count, value);
         }
     }
@@ -62,13 +63,19 @@ public sealed class ParticleSystem : Component, ILiveSetItem
     public IReadOnlyList<ParticleBurst> Bursts => _bursts;
     public ParticleShape Shape { get; private set; } = new();
 
-    /// <summary>Multiplies the start colour over each particle's life when set.</summary>
-    public Gradient? ColorOverLifetime { get; set; }
+    private Gradient? _colorOverLifetime;
+
+    /// <summary>Multiplies the start colour over each particle's life when set. The system keeps its own copy of what it is given.</summary>
+    public Gradient? ColorOverLifetime
+    {
+        get => _colorOverLifetime;
+        set => _colorOverLifetime = value?.Clone();
+    }
 
     /// <summary>Multiplies the start size over each particle's life when set.</summary>
     public FloatCurve? SizeOverLifetime { get; set; }
 
-    /// <summary>How the renderer draws the particles (a <see cref="Shaders.Particle"/> material by default).</summary>
+    /// <summary>How the renderer draws the particles (a <see cref="Shaders.Particle"/> material); none draws soft round dots.</summary>
     public Material? Material { get; set; }
     public int SortingOrder { get; set; }
 
@@ -130,6 +137,7 @@ public sealed class ParticleSystem : Component, ILiveSetItem
     public void Emit(int count)
     {
         var random = ResolveRandom();
+        if (_particles.Length != _maxParticles) Array.Resize(ref _particles, _maxParticles);
         var toWorld = Transform.LocalToWorldMatrix;
         var rot = Transform.WorldRotation;
         for (int i = 0; i < count && _count < _particles.Length; i++)
@@ -282,13 +290,14 @@ public sealed class ParticleSystem : Component, ILiveSetItem
     protected internal override Component CloneShallow()
     {
         var c = (ParticleSystem)base.CloneShallow();
-        c._particles = new Particle[_particles.Length];
+        c._particles = [];
         c._count = 0;
         c._emitting = false;
         ((ILiveSetItem)c).LiveSlot = -1;
         c._bursts = new List<ParticleBurst>(_bursts);
         c._burstCyclesDone = new int[_bursts.Count];
         c._scratch = new List<ParticleSystem>();
+        c._colorOverLifetime = _colorOverLifetime?.Clone();
         c.Shape = new ParticleShape { Kind = Shape.Kind, Radius = Shape.Radius, Angle = Shape.Angle, Arc = Shape.Arc, FromShell = Shape.FromShell };
         return c;
     }

@@ -91,6 +91,23 @@ public sealed class Camera : Component, ILiveSetItem
         return Transform.Position + Vector3.Transform(local, Transform.WorldRotation);
     }
 
+    /// <summary>
+    /// False only when the box lies wholly outside the view (tested as the sphere around it, so a few
+    /// boxes near the corners count as seen).
+    /// </summary>
+    public bool CanSee(in Bounds worldBounds)
+    {
+        var c = Vector3.Transform(worldBounds.Center, WorldToCameraMatrix);
+        float r = worldBounds.Extents.Length();
+        if (c.Z + r < NearClip || c.Z - r > FarClip) return false;
+        float ty = MathF.Tan(_fov * 0.5f * Rotation.Deg2Rad), tx = ty * Aspect;
+        // Side planes through the eye; their normals point out of the view.
+        float sx = 1f / MathF.Sqrt(1f + tx * tx), sy = 1f / MathF.Sqrt(1f + ty * ty);
+        if ((c.X - tx * c.Z) * sx > r || (-c.X - tx * c.Z) * sx > r) return false;
+        if ((c.Y - ty * c.Z) * sy > r || (-c.Y - ty * c.Z) * sy > r) return false;
+        return true;
+    }
+
     protected internal override void OnEnable() => Engine.Rendering.Cameras.Add(this);
     protected internal override void OnDisable() => Engine.Rendering.Cameras.Remove(this);
 

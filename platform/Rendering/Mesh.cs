@@ -113,6 +113,14 @@ public sealed class Mesh
         Normals = n;
     }
 
+    /// <summary>Gives every vertex the same colour (for the vertex-colour shader).</summary>
+    public void FillColors(Color c)
+    {
+        var colors = _colors.Length == _positions.Length ? _colors : new Color[_positions.Length];
+        Array.Fill(colors, c);
+        Colors = colors;
+    }
+
     /// <summary>Checks that every per-vertex array matches the vertex count and every index is in range.</summary>
     public void Validate()
     {

@@ -39,6 +39,24 @@ public static class TextureGenerator
         return t;
     }
 
+    /// <summary>
+    /// A grey mask for ring slices, whose flat faces map the disc of the outer radius onto the uv square:
+    /// 0 at the inner edge (<paramref name="innerFraction"/> of the outer radius) rising to 1 at the outer
+    /// edge, so a fill paints each slice from the inside out.
+    /// </summary>
+    public static Texture2D RingMask(float innerFraction, int size = 128)
+    {
+        if (!(innerFraction >= 0f && innerFraction < 1f)) throw new ArgumentOutOfRangeException(nameof(innerFraction), innerFraction, "inner fraction must be in [0, 1)");
+        var t = Make(size, size, "RingMask", (u, v) =>
+        {
+            float r = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f)) * 2f;
+            float d = Mathx.Clamp01((r - innerFraction) / (1f - innerFraction));
+            return new Color(d, d, d);
+        });
+        t.Wrap = TextureWrap.Clamp;
+        return t;
+    }
+
     /// <summary>A grey mask that grows along u: a fill sweeps from one side to the other.</summary>
     public static Texture2D SweepMask(int size = 128)
     {

@@ -27,6 +27,7 @@ public class CommandLineTests
     [InlineData("--speed 0", "--speed X")]
     [InlineData("--speed fast", "--speed X")]
     [InlineData("--fps -1", "--fps N")]
+    [InlineData("--supersample 4", "--supersample: expected a whole number from 1 to 3 (--supersample N), got \"4\"")]
     [InlineData("--screenshot shot.jpg", "ending in .png")]
     [InlineData("--frames", "--frames needs a value: --frames N")]
     [InlineData("--frames --dev", "--frames needs a value")]

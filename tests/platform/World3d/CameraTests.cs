@@ -69,6 +69,28 @@ public class CameraTests
         Assert.Equal(1, e.Rendering.Cameras.Count);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 10f, true)]
+    [InlineData(0f, 0f, -10f, false)]   // behind
+    [InlineData(0f, 0f, 2000f, false)]  // past the far plane
+    [InlineData(30f, 0f, 10f, false)]   // far off to the right
+    [InlineData(0f, -30f, 10f, false)]  // far below
+    [InlineData(3.3f, 0f, 10f, true)]   // off the edge by less than its size
+    public void Can_see_tells_boxes_in_view_from_boxes_outside(float x, float y, float z, bool seen)
+    {
+        var cam = MakeCamera(Vector3.Zero, Vector3.Zero);
+        Assert.Equal(seen, cam.CanSee(new Bounds(new Vector3(x, y, z), new Vector3(0.5f, 0.5f, 0.5f))));
+    }
+
+    [Fact]
+    public void Viewport_points_at_a_depth_map_back_to_the_world()
+    {
+        var cam = MakeCamera(new Vector3(0, 4.8f, -11.6f), new Vector3(273, 0, 0));
+        var p = new Vector3(0.5f, 1f, 5f);
+        var v = cam.WorldToViewportPoint(p);
+        Assert.True(Vector3.Distance(p, cam.ViewportToWorldPoint(v)) < 1e-3f);
+    }
+
     [Fact]
     public void Culling_mask_selects_layers()
     {

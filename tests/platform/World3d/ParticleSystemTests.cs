@@ -79,6 +79,24 @@ public class ParticleSystemTests
         Assert.Equal(3 * 20 + 3 * 7, ps.ParticleCount);
     }
 
+    [Theory]
+    [InlineData(0.05f, 0)]  // still in the start delay
+    [InlineData(0.25f, 3)]  // first cycle of the burst (0.1 s after the delay)
+    [InlineData(0.45f, 6)]
+    [InlineData(0.65f, 9)]
+    [InlineData(2.0f, 9)]   // three cycles only
+    public void Burst_cycles_repeat_after_the_start_delay(float seconds, int expected)
+    {
+        var (e, ps) = MakeBurst(0, lifetime: 100f);
+        ps.Stop(clear: true);
+        ps.Duration = 5f;
+        ps.StartDelay = 0.1f;
+        ps.SetBursts(new ParticleBurst(0.1f, 3, Cycles: 3, Interval: 0.2f));
+        ps.Play();
+        for (float t = 0f; t < seconds - 1e-4f; t += 0.01f) ps.Simulate(0.01f);
+        Assert.Equal(expected, ps.ParticleCount);
+    }
+
     [Fact]
     public void Max_particles_caps_the_pool_and_emitting_does_not_allocate()
     {
@@ -187,6 +205,20 @@ public class ParticleSystemTests
         var ps = new GameObject(e.World, "fx").AddComponent<ParticleSystem>();
         var ex = Assert.Throws<InvalidOperationException>(() => ps.Emit(1));
         Assert.Contains("Rendering.Random", ex.Message);
+    }
+
+    [Fact]
+    public void Copies_of_a_template_get_their_own_bursts_gradient_and_pool()
+    {
+        var (e, template) = MakeBurst(4);
+        template.ColorOverLifetime = Gradient.Between(Color.White, Color.Black);
+        var copy = e.World.Instantiate(template.GameObject).GetComponent<ParticleSystem>()!;
+        copy.SetBursts(new ParticleBurst(0f, 9));
+        copy.ColorOverLifetime!.SetKeys([new(Color.Red, 0f)], [new(1f, 0f)]);
+        e.Tick(Dt);
+        Assert.Equal(4, template.ParticleCount);
+        Assert.Equal(9, copy.ParticleCount);
+        Assert.Equal(Color.White, template.ColorOverLifetime!.Evaluate(0f));
     }
 
     [Fact]
