@@ -7,8 +7,10 @@ namespace Halka.Platform.UI;
 /// The UI of one engine: its canvases, the pointer and keyboard feed, layout and event dispatch.
 /// Hosts and tests feed pointer events in screen units (the portrait logical screen, origin top
 /// left, y down) at any time; they are applied in order on the next <see cref="Update"/>, which the
-/// engine runs in its UI phase. A press that lands on a widget is the UI's: the game asks
-/// <see cref="IsPointerOverWidget(Vector2)"/> or <see cref="PressTakenByUi"/> before acting on it.
+/// engine runs in its UI phase. A press that lands on a widget is the UI's and must not reach the
+/// game: the UI phase runs after the game's Update, so in the frame of a press the game asks
+/// <see cref="IsPointerOverWidget(Vector2)"/> at the press position (a hit test on the current
+/// layout); <see cref="PressTakenByUi"/> answers for the press the UI has already handled.
 /// </summary>
 public sealed class UiSystem
 {
