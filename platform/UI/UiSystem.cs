@@ -128,9 +128,13 @@ public sealed class UiSystem
     // ---- frame ----
 
     /// <summary>Lays out dirty canvases, then applies the events fed since the last update.</summary>
-    public void Update()
+    public void Update() => Update(_engine?.Time.UnscaledDeltaTime ?? 0f);
+
+    /// <summary>As <see cref="Update()"/>, with the unscaled seconds since the last update (for scrolling inertia and, without an engine, the caret).</summary>
+    public void Update(float unscaledDt)
     {
         if (_engine != null) Time = _engine.Time.UnscaledTime;
+        else Time += unscaledDt;
         LayoutIfNeeded();
         int n;
         lock (_gate) n = _queued;
@@ -147,7 +151,21 @@ public sealed class UiSystem
             Array.Copy(_queue, n, _queue, 0, _queued - n);
             _queued -= n;
         }
+        if (_dragging && _dragTarget is ScrollRect dragged) dragged.TrackVelocity(unscaledDt);
+        for (int i = _gliding.Count - 1; i >= 0; i--)
+            if (!_gliding[i].Glide(unscaledDt) || !_gliding[i].ActiveInHierarchy) _gliding.RemoveAt(i);
+        LayoutIfNeeded();
     }
+
+    private readonly List<ScrollRect> _gliding = new();
+
+    /// <summary>A released list keeps moving; it is stepped each update until it stops.</summary>
+    internal void StartGlide(ScrollRect scroll)
+    {
+        if (!_gliding.Contains(scroll)) _gliding.Add(scroll);
+    }
+
+    internal void StopGlide(ScrollRect scroll) => _gliding.Remove(scroll);
 
     public void LayoutIfNeeded()
     {
