@@ -66,6 +66,9 @@ public sealed class UiSystem
     /// <summary>The text field receiving keyboard input, if any.</summary>
     public InputField? Focused { get; private set; }
 
+    /// <summary>A text field is being typed into: keys are the UI's, not shortcuts for the game.</summary>
+    public bool WantsKeyboard => Focused != null;
+
     /// <summary>Canvases top-most first.</summary>
     public IReadOnlyList<Canvas> CanvasesTopFirst { get { SortIfNeeded(); return _sorted; } }
 

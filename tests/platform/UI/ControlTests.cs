@@ -155,6 +155,7 @@ public class FocusAndWheelTests
         b.Focus();
         Assert.Equal(new[] { "a:x" }, ends);
         Assert.True(b.IsFocused);
+        Assert.True(f.Ui.WantsKeyboard);
     }
 
     [Fact]
