@@ -42,10 +42,7 @@ public static class Program
             return 2;
         }
 
-        // The one random source of the run; effects draw from it so a seed replays a run exactly.
         log.Debug($"seed {seed}");
-        var random = new Random(seed);
-        engine.Rendering.Random = random.NextSingle;
         GameHost? game = null;
         if (options.BenchRender) RenderBench.Compose(engine);
         else if (options.Gallery) Ui.UiGallery.Build(engine);
@@ -100,7 +97,7 @@ public static class Program
         _ = new Ui.UiInput(engine, () => host.Box);
         using var renderer = new SceneRenderer(engine, options.Instancing);
         // The UI tree first, developer overlays above it.
-        using var ui = new Ui.UiRenderer(engine);
+        using var ui = new Ui.UiRenderer(engine, () => host.Box);
         host.Overlays.Add(ui);
         if (options.Dev) host.Overlays.Add(new DevOverlay(engine, renderer));
         try
