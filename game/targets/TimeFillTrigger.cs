@@ -154,9 +154,32 @@ public sealed class TimeFillTrigger : Component
         // The copy already worn is this slice's own: a fresh copy of it would be the same values.
         if (ReferenceEquals(worn, _ownMaterial)) return worn;
         if (_ownMaterial is null) _ownMaterial = new Material(worn) { Name = worn.Name + " (" + GameObject.Name + ")" };
-        else _ownMaterial.CopyPropertiesFrom(worn);
+        else refill(_ownMaterial, worn);
         r.SharedMaterial = _ownMaterial;
         return _ownMaterial;
+    }
+
+    // Takes the values of a material of the same shader one by one, so arranging a stage allocates
+    // nothing; a material of another make is copied whole.
+    private static void refill(Material own, Material worn)
+    {
+        if (own.Shader == worn.Shader && own.PropertyCount == worn.PropertyCount)
+        {
+            for (int i = 0; i < worn.PropertyCount; i++)
+            {
+                ref readonly var p = ref worn.GetProperty(i);
+                switch (p.Kind)
+                {
+                    case MaterialPropertyKind.Float: own.SetFloat(p.Name, p.Float); break;
+                    case MaterialPropertyKind.Color: own.SetColor(p.Name, p.Color); break;
+                    case MaterialPropertyKind.Vector: own.SetVector(p.Name, p.Value); break;
+                    default: own.SetTexture(p.Name, p.Texture); break;
+                }
+            }
+            own.RenderQueue = worn.RenderQueue;
+            if (own.PropertyCount == worn.PropertyCount) return;
+        }
+        own.CopyPropertiesFrom(worn);
     }
 
     private void cancelImitation()

@@ -50,5 +50,15 @@ public class PaintAllocationTests
         Assert.True(explosion.FragmentCount > 0);
         Assert.True(splashes.splashParticles[0].ParticleCount > 0 || splashes.splashParticles[1].ParticleCount > 0);
         Assert.Equal(0, allocated);
+
+        // Arranging the stage again hands every slice its material and resets it, copies reused.
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < scene.Slices.Count; i++)
+        {
+            scene.Slices[i].GetComponent<MeshRenderer>()!.SharedMaterial = (i & 1) == 0 ? scene.Ic : scene.Ic2;
+            scene.Slices[i].Reset();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(scene.Slices, s => Assert.Same(s.ownMaterial, PaintScene.worn(s)));
     }
 }
