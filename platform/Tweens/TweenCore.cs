@@ -70,7 +70,7 @@ internal sealed partial class TweenCore
 
     internal bool IsPlaying => State == TweenState.Active && Playing && !Completed;
 
-    internal float Elapsed => CompletedLoops * Duration + (Completed ? 0f : Position);
+    internal float Elapsed => CompletedLoops * Duration + Position;
 
     /// <summary>Advances a top-level tween by <paramref name="dt"/> seconds of its own time.</summary>
     internal void Advance(float dt)
@@ -99,8 +99,8 @@ internal sealed partial class TweenCore
                 return;
             }
             dt -= remain;
-            Position = Duration;
             int loop = CompletedLoops++;
+            Position = 0f;
             Evaluate(Duration, loop, true);
             if (Stamp != stamp) return;
             if (OnUpdate is not null) { OnUpdate(); if (Stamp != stamp || !Playing) return; }
@@ -155,7 +155,7 @@ internal sealed partial class TweenCore
         }
         int last = Loops < 0 ? CompletedLoops : Math.Max(Loops, 1) - 1;
         CompletedLoops = last + 1;
-        Position = Duration;
+        Position = 0f;
         Evaluate(Duration, last, callbacks);
         if (Stamp != stamp) return;
         if (callbacks)

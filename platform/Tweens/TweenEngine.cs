@@ -12,6 +12,8 @@ public sealed partial class TweenEngine
     private TweenCore[] _active = new TweenCore[64];
     private int _activeCount;
     private readonly Stack<TweenCore> _pool = new();
+    // Cores that once were sequences keep their child arrays, so sequences reuse them.
+    private readonly Stack<TweenCore> _sequencePool = new();
     private readonly Dictionary<object, TweenCore> _byTarget = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<object, TweenCore> _byId = new();
     private (TweenCore Core, int Generation)[] _scratch = new (TweenCore, int)[32];
@@ -41,7 +43,7 @@ public sealed partial class TweenEngine
     public int Count { get; private set; }
 
     /// <summary>Recycled tweens waiting for reuse.</summary>
-    public int PooledCount => _pool.Count;
+    public int PooledCount => _pool.Count + _sequencePool.Count;
 
     /// <summary>Fills the pool so that the first <paramref name="count"/> starts allocate nothing.</summary>
     public void Prewarm(int count)
@@ -96,7 +98,8 @@ public sealed partial class TweenEngine
 
     internal TweenCore Rent(TweenKind kind)
     {
-        var c = _pool.Count > 0 ? _pool.Pop() : new TweenCore(this);
+        var pool = kind == TweenKind.Sequence && _sequencePool.Count > 0 ? _sequencePool : _pool;
+        var c = pool.Count > 0 ? pool.Pop() : new TweenCore(this);
         c.State = TweenState.Active;
         c.Kind = kind;
         c.Ease = DefaultEase;
@@ -146,7 +149,7 @@ public sealed partial class TweenEngine
         for (int i = 0; i < c.ChildCount; i++) Recycle(c.Children[i]);
         c.Reset();
         c.State = TweenState.Pooled;
-        _pool.Push(c);
+        (c.Children.Length > 0 ? _sequencePool : _pool).Push(c);
     }
 
     /// <summary>Lets a sequence take over a fresh tween: it leaves the update list and the indexes.</summary>

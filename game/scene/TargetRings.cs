@@ -1,0 +1,169 @@
+using System.Numerics;
+using Halka.Game.Targets;
+using Halka.Platform;
+
+namespace Halka.Game.Scene;
+
+/// <summary>
+/// The rings of a stage target: the inner ring of 36 slices, the obstacle ring, the second obstacle
+/// ring, the bonus ring with a diamond on every slice, the frames and the hit plane, wired into a
+/// <see cref="BlockController"/>. Position i of a ring is a child turned by i x 10 degrees whose
+/// slice lies towards the line of fire, so a child's own angle says where its slice is.
+/// </summary>
+public static class TargetRings
+{
+    public const int POSITIONS = 36;
+    public const float SLICE_DEGREES = 10f;
+    /// <summary>Where a child at angle 0 puts its slice: straight down from the centre, where the balls pass.</summary>
+    public const float FIRING_DIRECTION_DEGREES = 270f;
+    /// <summary>Angular gap between neighbouring slices.</summary>
+    public const float SLICE_GAP_DEGREES = 1.2f;
+
+    public const float INNER_MIN = 0.30f, INNER_MAX = 0.72f, INNER_DEPTH = 0.14f;
+    public const float OBSTACLE_MIN = 0.74f, OBSTACLE_MAX = 0.92f, OBSTACLE_DEPTH = 0.18f;
+    public const float SECOND_MIN = 0.94f, SECOND_MAX = 1.04f, SECOND_DEPTH = 0.16f;
+    public const float FRAME_MIN = 0.92f, FRAME_MAX = 0.945f;
+    public const float HIT_PLANE_Z = -0.1f;
+
+    /// <summary>
+    /// One slice of a ring as seen by child i: the sector of position i, turned back to the child's
+    /// angle 0 so the child's rotation places it, while its uvs keep the sector's true place on the disc.
+    /// </summary>
+    public static Mesh sliceMesh(int i, float innerRadius, float outerRadius, float depth, float gapDegrees, int segments = 4)
+    {
+        float sweep = SLICE_DEGREES - gapDegrees;
+        float centre = FIRING_DIRECTION_DEGREES + i * SLICE_DEGREES;
+        var mesh = MeshGenerator.AnnularSector(innerRadius, outerRadius, centre - sweep * 0.5f, sweep, depth, segments);
+        var back = Rotation.Euler(0f, 0f, -i * SLICE_DEGREES);
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        for (int k = 0; k < positions.Length; k++)
+        {
+            positions[k] = Vector3.Transform(positions[k], back);
+            normals[k] = Vector3.Normalize(Vector3.Transform(normals[k], back));
+        }
+        mesh.SetAll(positions, normals, mesh.Uvs, mesh.Colors, mesh.Indices);
+        mesh.Name = $"Slice{i}({innerRadius},{outerRadius})";
+        return mesh;
+    }
+
+    /// <summary>The 36 slice meshes of one ring shape, shared by every ring made from it.</summary>
+    public static Mesh[] sliceMeshes(float innerRadius, float outerRadius, float depth, float gapDegrees, int segments = 4)
+    {
+        var meshes = new Mesh[POSITIONS];
+        for (int i = 0; i < POSITIONS; i++) meshes[i] = sliceMesh(i, innerRadius, outerRadius, depth, gapDegrees, segments);
+        return meshes;
+    }
+
+    /// <summary>A ring of 36 positions under <paramref name="parent"/>, each a slice with <paramref name="material"/>.</summary>
+    public static Blocks ring(World world, string name, Transform? parent, Mesh[] meshes, Material material, Vector3 localPosition)
+    {
+        var go = new GameObject(world, name, parent);
+        go.Transform.LocalPosition = localPosition;
+        for (int i = 0; i < POSITIONS; i++)
+        {
+            var slice = new GameObject(world, "Slice" + i, go.Transform);
+            slice.Transform.LocalEulerAngles = new(0f, 0f, i * SLICE_DEGREES);
+            slice.AddComponent<MeshFilter>().SharedMesh = meshes[i];
+            slice.AddComponent<MeshRenderer>().SharedMaterial = material;
+        }
+        return go.AddComponent<Blocks>();
+    }
+
+    private static Blocks innerRing(World world, string name, Transform? parent, Mesh[] meshes, Material material, Texture2D mask, float innerRadius, float outerRadius)
+    {
+        var centre = new Vector3(0f, StageTargetTemplate.CENTER_Y, 0f);
+        var r = ring(world, name, parent, meshes, material, centre);
+        r.fillAnimationTextureGrayScale = mask;
+        r.startTransformInfoForNormalLevel = new BlockStartTransformInfo { startLocalPos = centre, startLocalScale = Vector3.One };
+        // Picture levels show a slightly larger disc, so the picture reads better.
+        r.startTransformInfoForMapLevel = new BlockStartTransformInfo { startLocalPos = centre, startLocalScale = new Vector3(1.08f, 1.08f, 1f) };
+        r.Transform.LocalEulerAngles = new(180f, 0f, -90f);
+        return r;
+    }
+
+    /// <summary>
+    /// Alternative inner rings for the skins that change every 10 levels: chunky deep tiles, and a
+    /// faceted narrow band. Each is an inactive template holding a <see cref="Blocks"/>.
+    /// </summary>
+    public static List<GameObject> skinTemplates(World world, Material sliceMaterial)
+    {
+        var tiles = innerRing(world, "SkinTiles", null, sliceMeshes(0.26f, 0.72f, 0.24f, 3.5f, 3), sliceMaterial,
+            TextureGenerator.RingMask(0.26f / 0.72f), 0.26f, 0.72f);
+        var band = innerRing(world, "SkinBand", null, sliceMeshes(0.46f, 0.74f, 0.1f, 0.6f, 1), sliceMaterial,
+            TextureGenerator.RingMask(0.46f / 0.74f), 0.46f, 0.74f);
+        tiles.GameObject.SetActive(false);
+        band.GameObject.SetActive(false);
+        return [tiles.GameObject, band.GameObject];
+    }
+
+    /// <summary>Builds every ring of a target under <paramref name="root"/> and the controller that assembles them.</summary>
+    public static BlockController addTo(GameObject root, List<GameObject> skins)
+    {
+        var world = root.World;
+        var t = root.Transform;
+        var centre = new Vector3(0f, StageTargetTemplate.CENTER_Y, 0f);
+        var neutral = TargetTheme.frameMaterial("SliceUnthemed", TargetTheme.UnpaintedA);
+
+        var innerMeshes = sliceMeshes(INNER_MIN, INNER_MAX, INNER_DEPTH, SLICE_GAP_DEGREES);
+        var innerMask = TextureGenerator.RingMask(INNER_MIN / INNER_MAX);
+        var normal = innerRing(world, "InnerCircle", t, innerMeshes, neutral, innerMask, INNER_MIN, INNER_MAX);
+        var map = innerRing(world, "InnerCircleMap", t, innerMeshes, neutral, innerMask, INNER_MIN, INNER_MAX);
+        map.GameObject.SetActive(false);
+
+        var obstacleMeshes = sliceMeshes(OBSTACLE_MIN, OBSTACLE_MAX, OBSTACLE_DEPTH, SLICE_GAP_DEGREES);
+        var obstacleMaterial = TargetTheme.frameMaterial("ObstacleUnthemed", TargetTheme.Obstacle);
+        var outerOld = ring(world, "OuterCircle", t, obstacleMeshes, obstacleMaterial, centre + new Vector3(0f, 0f, -0.02f));
+        var outerNew = ring(world, "OuterCircleCiftEngel", t, obstacleMeshes, obstacleMaterial, centre + new Vector3(0f, 0f, -0.02f));
+        outerNew.GameObject.SetActive(false);
+        var second = ring(world, "OuterCircleType1", t, sliceMeshes(SECOND_MIN, SECOND_MAX, SECOND_DEPTH, SLICE_GAP_DEGREES),
+            TargetTheme.frameMaterial("SecondObstacleUnthemed", TargetTheme.SecondObstacle), centre + new Vector3(0f, 0f, -0.04f));
+        second.GameObject.SetActive(false);
+
+        var picture = TargetTheme.pictureMaterial();
+        var bonus = ring(world, "BonusCircle", t, sliceMeshes(0.22f, 0.9f, 0.12f, SLICE_GAP_DEGREES), picture, centre);
+        bonus.fillAnimationTextureGrayScale = TextureGenerator.RingMask(0.22f / 0.9f);
+        var diamondMesh = MeshGenerator.Sphere(0.055f, 4, 2);
+        var diamondMaterial = TargetTheme.diamondMaterial();
+        float diamondRadius = 0.62f;
+        float a = FIRING_DIRECTION_DEGREES * Rotation.Deg2Rad;
+        for (int i = 0; i < POSITIONS; i++)
+        {
+            var d = SceneParts.mesh(world, "Diamond", bonus.Transform.GetChild(i), diamondMesh, diamondMaterial,
+                new Vector3(MathF.Cos(a) * diamondRadius, MathF.Sin(a) * diamondRadius, -0.1f), new Vector3(0f, 0f, 45f), new Vector3(1f, 1.4f, 1f));
+            d.SetActive(false);
+        }
+        bonus.GameObject.SetActive(false);
+
+        var frameWhite = TargetTheme.frameMaterial("RingFrame", Color.White);
+        var halka = SceneParts.mesh(world, "halka", t, MeshGenerator.AnnularSector(FRAME_MIN, FRAME_MAX, 0f, 360f, 0.2f, 72), frameWhite, centre);
+        var halkaNewOn = SceneParts.mesh(world, "halkaNewOn", t, MeshGenerator.AnnularSector(SECOND_MAX, SECOND_MAX + 0.03f, 0f, 360f, 0.2f, 72),
+            frameWhite, centre + new Vector3(0f, 0f, -0.04f));
+        var halkaNewArka = SceneParts.mesh(world, "halkaNewArka", t, MeshGenerator.AnnularSector(FRAME_MIN, FRAME_MAX, 0f, 360f, 0.24f, 72),
+            TargetTheme.frameMaterial("RingBackFrame", TargetTheme.SecondObstacle), centre + new Vector3(0f, 0f, 0.03f));
+        halkaNewOn.SetActive(false);
+        halkaNewArka.SetActive(false);
+
+        var hit = new GameObject(world, "explosionPosition", t);
+        hit.Transform.LocalPosition = centre + new Vector3(0f, 0f, HIT_PLANE_Z);
+
+        var bc = root.AddComponent<BlockController>();
+        bc.halka = halka;
+        bc.halkaNewOn = halkaNewOn;
+        bc.halkaNewArka = halkaNewArka;
+        bc.innerCircle = normal;
+        bc.innerCircle_slice_mesh_normal = normal;
+        bc.innerCircle_slice_mesh_map = map;
+        bc.blockSkinTemplates = skins;
+        bc.outerCircle = outerOld;
+        bc.outerCircleOld = outerOld;
+        bc.outerCircleNew = outerNew;
+        bc.outerCircleType1 = second;
+        bc.bonusCircle = bonus;
+        bc.mapLevelMaterial = picture;
+        bc.mapLevelImitatorMaterial = TargetTheme.pictureImitationMaterial();
+        bc.explosionPosition = hit.Transform;
+        foreach (var r in new[] { normal, map, outerOld, outerNew, second, bonus }) r.blockController = bc;
+        return bc;
+    }
+}
