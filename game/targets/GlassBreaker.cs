@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halka.Game.Themes;
 using Halka.Platform;
 
 namespace Halka.Game.Targets;
@@ -18,6 +19,28 @@ public sealed class GlassBreaker : Component
 
     /// <summary>The shard object shown by the last break, none after a reset.</summary>
     public GameObject? shownPart { get; private set; }
+
+    /// <summary>Shows a shard object at the hit slice of <paramref name="blocks"/>, wearing the material that slice wore.</summary>
+    public void startBreaking(Blocks? blocks)
+    {
+        if (blocks is null) return;
+        var target = blocks.blockController ?? blocks.GetComponentInParent<BlockController>();
+        float hitPlaneZ = target?.explosionPosition?.Position.Z ?? blocks.Transform.Position.Z;
+        startBreaking(blocks.Transform.Position, hitPlaneZ, sliceMaterial(blocks, target));
+    }
+
+    private static Material? sliceMaterial(Blocks blocks, BlockController? target)
+    {
+        var game = TargetGame.game;
+        if (game.isInBonusMode())
+        {
+            var bonus = target?.bonusCircle?.Transform;
+            return bonus is { ChildCount: > 0 } ? bonus.GetChild(0).GameObject.GetComponent<MeshRenderer>()?.SharedMaterial : null;
+        }
+        if (game.isInMapMode()) return target?.mapLevelMaterial;
+        var colors = ColorManager.instance;
+        return usesSecondColour(blocks.lastChildIndex, blocks.remainingLife) ? colors?.getIc2Material() : colors?.getIcMaterial();
+    }
 
     /// <summary>
     /// Shows a shard object at a ring whose centre is at <paramref name="ringPosition"/>, just behind the

@@ -14,10 +14,15 @@ public static class GlassShards
     public const int SHARD_LAYER = 8;
 
     /// <summary>Angle (about z, 0 along +x) of the slice that faces the rig: straight below the ring's centre.</summary>
-    public const float HIT_SLICE_ANGLE = 270f;
+    public const float HIT_SLICE_ANGLE = Scene.TargetRings.FIRING_DIRECTION_DEGREES;
 
     /// <summary>Every piece is one segment of an annular sector: this many triangles.</summary>
     public const int TRIANGLES_PER_PIECE = 12;
+
+    /// <summary>A breaker for the slices of the stage targets' inner rings.</summary>
+    public static GlassBreaker build(World world, Transform? parent) =>
+        build(world, parent, Scene.TargetRings.INNER_MIN, Scene.TargetRings.INNER_MAX,
+            Scene.TargetRings.SLICE_DEGREES - Scene.TargetRings.SLICE_GAP_DEGREES, Scene.TargetRings.INNER_DEPTH);
 
     /// <summary>A breaker for slices between <paramref name="innerRadius"/> and <paramref name="outerRadius"/>, <paramref name="sweepDegrees"/> wide.</summary>
     public static GlassBreaker build(World world, Transform? parent, float innerRadius, float outerRadius, float sweepDegrees, float depth)

@@ -192,11 +192,12 @@ public sealed class TimeFillTrigger : Component
     {
         var r = objectRenderer;
         if (IsDestroyed || r is null || r.IsDestroyed) return;
-        var game = GameManager.instance;
+        // A slice shown without a game controller (a preview) takes the colours of normal mode.
+        var game = TargetGame.current ?? (GameManager.instance is null ? null : TargetGame.game);
         bool normal = game is null || game.gameMode == GameMode.NORMAL_MODE;
         bool pictureLevel = game is not null && (game.isInMapMode() || game.isInBonusMode());
         bool skin = normal && (isThereAnySelectedBall?.Invoke() ?? false);
-        bool single = normal && GameManager.PaintMode && NimboController.UseSingleColorAfterBonusLevel
+        bool single = normal && game is not null && game.PaintMode && NimboController.UseSingleColorAfterBonusLevel
             && game is not null && game.isFirstLevelAfterBonus();
         var look = ImitationRule.pick(pictureLevel, skin, single, index, currentStation);
         var next = look switch

@@ -111,3 +111,35 @@ public class PaintBreakTests
     public void The_broken_slice_colour_follows_the_hit_position_or_the_slices_left(int lastChildIndex, int remainingLife, bool second) =>
         Assert.Equal(second, GlassBreaker.usesSecondColour(lastChildIndex, remainingLife));
 }
+
+[Collection("Game")]
+public class PaintBreakOnTargetTests
+{
+    [Theory]
+    [InlineData(3, false)]
+    [InlineData(4, false)]
+    [InlineData(-1, true)]
+    public void A_break_on_a_stage_target_stands_at_its_hit_plane_in_the_colour_of_the_taken_slice(int lastChildIndex, bool map)
+    {
+        using var bench = new TargetBench();
+        bench.Game.PaintMode = false;
+        bench.Game.map = map;
+        bench.AddStage();
+        bench.Begin();
+        var inner = bench.Target.innerCircle!;
+        inner.lastChildIndex = lastChildIndex;
+        var breaker = GlassShards.build(bench.Rig.Engine.World, null);
+        bench.Rig.Tick(1f / 60f);
+
+        breaker.startBreaking(inner);
+
+        var expected = map ? bench.Target.mapLevelMaterial
+            : lastChildIndex % 2 != 0 ? bench.Colors.getIc2Material() : bench.Colors.getIcMaterial();
+        Assert.NotNull(expected);
+        var shown = breaker.shownPart!;
+        for (int i = 0; i < shown.Transform.ChildCount; i++)
+            Assert.Same(expected, shown.Transform.GetChild(i).GameObject.GetComponent<MeshRenderer>()!.SharedMaterial);
+        var ring = inner.Transform.Position;
+        Assert.Equal(new Vector3(ring.X, ring.Y, bench.Target.explosionPosition!.Position.Z + 0.5f), breaker.Transform.Position);
+    }
+}

@@ -18,6 +18,7 @@ internal sealed class PaintScene : IDisposable
     {
         // Other tests may leave a controller of an engine long gone behind.
         GameManager.instance = null!;
+        TargetGame.current = null;
         Log = new Log();
         Log.AddSink(Logged);
         Engine = new Engine(Log, seed);
