@@ -43,7 +43,7 @@ public class PaintFrameBench
         }
         _splashes = PaintSplashes.build(world, null, 3);
         _breaker = GlassShards.build(world, null, 0.3f, 1f, 10f, 0.12f);
-        _explosion = GlassShards.buildExplosion(world, null, _engine.Random);
+        _explosion = GlassShards.buildExplosion(world, null);
         _paint = new Color(0.9f, 0.2f, 0.4f);
         _engine.Tick(Dt);
         foreach (var s in _slices) s.Reset();

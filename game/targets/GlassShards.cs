@@ -40,8 +40,11 @@ public static class GlassShards
         return gb;
     }
 
-    /// <summary>The explosion that shatters the shown pieces: each piece flies as one, spinning, under gravity.</summary>
-    public static MeshExplosion buildExplosion(World world, Transform? parent, RandomSource random)
+    /// <summary>
+    /// The explosion that shatters the shown pieces: each piece flies as one, spinning, under gravity.
+    /// Its scatter draws from the engine's effect random source, so effects never shift the game's own draws.
+    /// </summary>
+    public static MeshExplosion buildExplosion(World world, Transform? parent)
     {
         var go = new GameObject(world, "MeshExplosion", parent);
         var ex = go.AddComponent<MeshExplosion>();
@@ -56,7 +59,6 @@ public static class GlassShards
         ex.Lifetime = new FloatRange(0.7f, 1.1f);
         ex.FadeTime = 0.35f;
         ex.HideSources = true;
-        ex.Random = () => random.Value;
         return ex;
     }
 

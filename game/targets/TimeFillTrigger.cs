@@ -153,6 +153,12 @@ public sealed class TimeFillTrigger : Component
         if (worn is null) return null;
         // The copy already worn is this slice's own: a fresh copy of it would be the same values.
         if (ReferenceEquals(worn, _ownMaterial)) return worn;
+        // A copy the stage made for this renderer alone is adopted rather than copied again.
+        if (r.HasOwnMaterial)
+        {
+            _ownMaterial = worn;
+            return worn;
+        }
         if (_ownMaterial is null) _ownMaterial = new Material(worn) { Name = worn.Name + " (" + GameObject.Name + ")" };
         else refill(_ownMaterial, worn);
         r.SharedMaterial = _ownMaterial;

@@ -13,7 +13,7 @@ public class PaintAllocationTests
         var world = scene.Engine.World;
         var splashes = PaintSplashes.build(world, null, 3);
         var breaker = GlassShards.build(world, null, 0.3f, 1f, 10f, 0.12f);
-        var explosion = GlassShards.buildExplosion(world, null, scene.Engine.Random);
+        var explosion = GlassShards.buildExplosion(world, null);
         scene.Engine.Tick(PaintScene.Dt);
         var colour = new Color(0.9f, 0.2f, 0.4f);
         float hitPlaneZ = PaintScene.RingCentre.Z - 0.1f;

@@ -13,7 +13,7 @@ public class PaintBreakTests
         {
             Scene = new PaintScene(slices: 6);
             Breaker = GlassShards.build(Scene.Engine.World, null, 0.3f, 1f, 10f, 0.12f);
-            Explosion = GlassShards.buildExplosion(Scene.Engine.World, null, Scene.Engine.Random);
+            Explosion = GlassShards.buildExplosion(Scene.Engine.World, null);
             Scene.Engine.Tick(PaintScene.Dt);
         }
 
