@@ -1,4 +1,7 @@
+using Halka.Game;
+using Halka.Game.Content;
 using Halka.Platform;
+using Halka.Platform.Services;
 
 namespace Halka.Desktop;
 
@@ -25,7 +28,9 @@ public static class Program
 
         var log = new Log();
         log.AddSink(new StderrLogSink());
-        var engine = new Engine(log);
+        // The one seed of the run: the engine's random source and the effects' both start from it.
+        int seed = options.Seed ?? Environment.TickCount;
+        var engine = new Engine(log, seed);
         string dataDir = DataDirectory.Resolve(options.DataDir);
         try
         {
@@ -38,22 +43,50 @@ public static class Program
         }
 
         // The one random source of the run; effects draw from it so a seed replays a run exactly.
-        var random = new Random(options.Seed ?? Environment.TickCount);
+        log.Debug($"seed {seed}");
+        var random = new Random(seed);
         engine.Rendering.Random = random.NextSingle;
+        GameHost? game = null;
         if (options.BenchRender) RenderBench.Compose(engine);
-        else Demo.DemoScene.Build(engine);
-
-        if (options.Headless)
-            return HeadlessHost.Run(engine, options);
+        else if (options.Gallery) Ui.UiGallery.Build(engine);
+        else if (options.Demo) Demo.DemoScene.Build(engine);
+        else
+        {
+            try
+            {
+                game = GameHost.start(engine, new GameHostOptions
+                {
+                    DataDir = dataDir,
+                    Level = options.Level,
+                    RemoteConfig = new RemoteConfigSettings(),
+                });
+            }
+            catch (ContentException e)
+            {
+                Console.Error.WriteLine($"halka: {e.Message}");
+                return 3;
+            }
+        }
 
         try
         {
+            if (options.Headless)
+            {
+                var silent = new SilentAudio(log);
+                foreach (var clip in ClipSynth.StandardSet()) silent.Register(clip);
+                engine.Audio = silent;
+                return HeadlessHost.Run(engine, options);
+            }
             return RunWindow(engine, options);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {
             log.Error(e.Message);
             return 1;
+        }
+        finally
+        {
+            game?.Dispose();
         }
     }
 
@@ -64,7 +97,11 @@ public static class Program
         foreach (var clip in ClipSynth.StandardSet()) audio.Register(clip);
         engine.Audio = audio;
         _ = new InputBridge(engine, () => host.Box);
-        using var renderer = new SceneRenderer(engine);
+        _ = new Ui.UiInput(engine, () => host.Box);
+        using var renderer = new SceneRenderer(engine, options.Instancing);
+        // The UI tree first, developer overlays above it.
+        using var ui = new Ui.UiRenderer(engine);
+        host.Overlays.Add(ui);
         if (options.Dev) host.Overlays.Add(new DevOverlay(engine, renderer));
         try
         {

@@ -10,8 +10,10 @@ public sealed class GameHostOptions
 {
     /// <summary>The data directory (prefs, remote-config files); the default place when null.</summary>
     public string? DataDir { get; init; }
-    /// <summary>Level content already loaded; read from the content folder next to the binaries when null.</summary>
+    /// <summary>Level content already loaded; read from <see cref="ContentSource"/> when null.</summary>
     public LevelContent? Content { get; init; }
+    /// <summary>Where level content is read from; the content folder next to the binaries when null.</summary>
+    public IContentSource? ContentSource { get; init; }
     /// <summary>The remote-configuration stand-in's settings; without them the remote parameters keep their defaults.</summary>
     public RemoteConfigSettings? RemoteConfig { get; init; }
     /// <summary>Starts at this level number (stored as the player's level) when set.</summary>
@@ -41,7 +43,8 @@ public sealed class GameHost : IDisposable
     public static GameHost start(Engine engine, GameHostOptions? options = null)
     {
         options ??= new GameHostOptions();
-        var content = options.Content ?? LevelContentLoader.load();
+        // Content is checked before anything is bound or built, so a fault leaves no half-made game.
+        var content = options.Content ?? LevelContentLoader.load(options.ContentSource ?? DirectoryContentSource.NextToBinaries());
         if (options.Level is { } level && level < 1)
             throw new ArgumentOutOfRangeException(nameof(options), level, "--level: expected a level number of 1 or more");
 
@@ -51,8 +54,7 @@ public sealed class GameHost : IDisposable
         GamePrefs.Bind(prefs, engine.Log);
         if (options.Level is { } start) GamePrefs.SetInt(PrefKeys.LEVEL, start);
 
-        // Shakes and effects draw from the engine's one seeded generator.
-        engine.Tweens.RandomValue ??= () => engine.Random.Value;
+        // Effects draw from the engine's one seeded generator unless the host chose their source.
         engine.Rendering.Random ??= () => engine.Random.Value;
 
         var remote = options.RemoteConfig is { } rc ? new RemoteConfigService(engine, data, rc) : null;

@@ -24,9 +24,13 @@ public static class CommandLine
         new("--screenshot", "FILE", "write a PNG of the frame after --frames (default 60), then exit", (o, v) => o.Screenshot = Png(v)),
         new("--speed", "X", "time multiplier (0.05 to 100)", (o, v) => o.Speed = Float(v, "--speed X", "a number from 0.05 to 100", 0.05f, 100f)),
         new("--fps", "N", "target frame rate of the window, 0 for vsync only", (o, v) => o.Fps = Int(v, "--fps N", "a whole number from 0 to 1000", 0, 1000)),
-        new("--supersample", "N", "draw the scene at N times the pixels for smooth edges (1 to 3, default 2)", (o, v) => o.Supersample = Int(v, "--supersample N", "a whole number from 1 to 3", 1, 3)),
+        new("--supersample", "N", "draw the scene at N times the pixels for smooth edges (1 to 3; default 2, 1 on software GL except for screenshots)", (o, v) => o.Supersample = Int(v, "--supersample N", "a whole number from 1 to 3", 1, 3)),
+        new("--no-instancing", null, "draw every mesh with its own call (for drivers whose instancing misbehaves)", (o, _) => o.Instancing = false),
         new("--dev", null, "developer keys and panels", (o, _) => o.Dev = true),
+        new("--gallery", null, "with --dev: the UI gallery (every widget) instead of the demo scene", (o, _) => o.Gallery = true),
         new("--bench-render", null, "draw the benchmark scene (150 meshes, 500 particles) and print ms per frame", (o, _) => o.BenchRender = true),
+        new("--level", "N", "start the game at level N (N >= 1)", (o, v) => o.Level = Int(v, "--level N", "a level number 1 or more", 1)),
+        new("--demo", null, "show the renderer's demo scene instead of the game", (o, _) => o.Demo = true),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     };
 
@@ -70,6 +74,8 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
         if (options.Headless && options.BenchRender)
             throw new CommandLineException("--bench-render needs the window; it cannot be used with --headless");
+        if (options.Gallery && !options.Dev)
+            throw new CommandLineException("--gallery is a developer screen; use it with --dev");
         return options;
     }
 

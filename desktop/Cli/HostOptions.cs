@@ -18,9 +18,24 @@ public sealed class HostOptions
 
     public bool Dev { get; set; }
 
-    /// <summary>The scene is drawn at this many times the window's pixels and filtered down (1 = off).</summary>
-    public int Supersample { get; set; } = 2;
+    /// <summary>Draw meshes that share mesh and material with one instanced call (off for drivers where instancing misbehaves).</summary>
+    public bool Instancing { get; set; } = true;
+
+    /// <summary>
+    /// The scene is drawn at this many times the window's pixels and filtered down (1 = off). Unset:
+    /// 2, except 1 for interactive runs on a software rasteriser, where the pixels cost too much.
+    /// </summary>
+    public int? Supersample { get; set; }
+
+    /// <summary>Shows the UI gallery screen (developer builds only).</summary>
+    public bool Gallery { get; set; }
     public bool ShowHelp { get; set; }
+
+    /// <summary>Shows the renderer's demo scene instead of the game.</summary>
+    public bool Demo { get; set; }
+
+    /// <summary>Starts the game at this level number (stored as the player's level).</summary>
+    public int? Level { get; set; }
 
     /// <summary>Draws the benchmark scene and prints frame times instead of playing.</summary>
     public bool BenchRender { get; set; }

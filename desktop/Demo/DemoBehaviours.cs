@@ -3,12 +3,33 @@ using Halka.Platform;
 
 namespace Halka.Desktop.Demo;
 
-/// <summary>Turns its object about its local z axis.</summary>
+/// <summary>Turns its object about one of its local axes (z unless told otherwise).</summary>
 public sealed class Spinner : Component
 {
     public float DegreesPerSecond { get; set; } = 45f;
+    public Vector3 Axis { get; set; } = Vector3.UnitZ;
 
-    protected internal override void Update() => Transform.Rotate(new Vector3(0, 0, DegreesPerSecond * Time.DeltaTime));
+    protected internal override void Update() => Transform.Rotate(Axis * (DegreesPerSecond * Time.DeltaTime));
+}
+
+/// <summary>A soft blob on the road under a body: it follows the body and shrinks and fades as the body rises.</summary>
+public sealed class BlobShadow : Component
+{
+    public Transform? Caster { get; set; }
+    public float GroundY { get; set; }
+    public float MinZ { get; set; }
+    public float Size { get; set; } = 1.1f;
+
+    protected internal override void LateUpdate()
+    {
+        if (Caster is null) return;
+        var p = Caster.Position;
+        float height = MathF.Max(0f, p.Y - GroundY);
+        float k = 1f / (1f + height * 0.35f);
+        Transform.Position = new Vector3(p.X, GroundY + 0.01f, p.Z);
+        // Off the road there is nothing to fall on.
+        Transform.LocalScale = p.Z < MinZ ? Vector3.Zero : new Vector3(Size * k, 1f, Size * k);
+    }
 }
 
 /// <summary>
@@ -95,5 +116,32 @@ public sealed class BurstTimer : Component
         if (_wait > 0f) return;
         _wait += Interval;
         GetComponent<ParticleSystem>()?.Emit(Count);
+    }
+}
+
+/// <summary>Shatters a block into flying pieces part way through each cycle and puts it back later.</summary>
+public sealed class Shatterer : Component
+{
+    public MeshRenderer? Block { get; set; }
+    public float CycleSeconds { get; set; } = 3f;
+    public float BreakAt { get; set; } = 1.5f;
+    public float RestoreAt { get; set; } = 2.7f;
+    private float _t;
+
+    protected internal override void Update()
+    {
+        if (Block is null) return;
+        float before = _t;
+        _t = (_t + Time.DeltaTime) % CycleSeconds;
+        bool wrapped = _t < before;
+        if (before < BreakAt && _t >= BreakAt)
+        {
+            var boom = GetComponent<MeshExplosion>();
+            // Push the pieces away from a point in front of the block, so they fly off down the road.
+            boom?.Explode(Block, Block.Transform.Position + new Vector3(0f, -0.3f, -0.8f), 1f);
+            Block.GameObject.SetActive(false);
+            Engine.Audio.Play("shatter", 0.8f);
+        }
+        if ((before < RestoreAt && _t >= RestoreAt) || wrapped) Block.GameObject.SetActive(true);
     }
 }

@@ -53,6 +53,10 @@ public sealed class DemoScene
         d.BuildRing(world);
         d.BuildBall(world);
         d.BuildConfetti(world, extraParticles);
+        BuildGlassBlock(world);
+        BuildShadow(world, d.Ball.Transform);
+        BuildGem(world);
+        BuildBoard(world);
         return d;
     }
 
@@ -103,7 +107,7 @@ public sealed class DemoScene
         Ring = new GameObject(world, "Ring");
         Ring.Transform.Position = RingCentre;
         Ring.AddComponent<Spinner>().DegreesPerSecond = 40f;
-        var mask = TextureGenerator.RadialMask(128);
+        var mask = TextureGenerator.RingMask(RingInner / RingOuter, 128);
         const float step = 360f / SliceCount, gap = 1.2f;
         for (int i = 0; i < SliceCount; i++)
         {
@@ -170,6 +174,75 @@ public sealed class DemoScene
         timer.Count = 80;
         timer.Interval = 0.9f;
         Confetti = ps;
+    }
+
+    private static void BuildShadow(World world, Transform ball)
+    {
+        var go = new GameObject(world, "Ball shadow");
+        go.AddComponent<MeshFilter>().SharedMesh = MeshGenerator.Plane(1f, 1f);
+        var m = new Material(Shaders.Tint, "Shadow");
+        m.Color = new Color(0.18f, 0.1f, 0.35f, 0.45f);
+        m.MainTexture = TextureGenerator.SoftDot(64);
+        go.AddComponent<MeshRenderer>().SharedMaterial = m;
+        var s = go.AddComponent<BlobShadow>();
+        s.Caster = ball;
+        s.MinZ = RoadStart;
+    }
+
+    /// <summary>A faceted gem whose colours come from its vertices, turning over the road.</summary>
+    private static void BuildGem(World world)
+    {
+        var go = new GameObject(world, "Gem");
+        go.Transform.Position = new Vector3(-1.0f, 1.5f, 11f);
+        go.Transform.LocalScale = new Vector3(0.45f, 0.6f, 0.45f);
+        var mesh = MeshGenerator.Sphere(1f, 8, 4);
+        var colours = new Color[mesh.VertexCount];
+        for (int i = 0; i < colours.Length; i++)
+        {
+            var p = mesh.Positions[i];
+            colours[i] = Color.FromHsv(0.75f + 0.25f * (p.Y * 0.5f + 0.5f) + MathF.Atan2(p.Z, p.X) / (2f * MathF.PI) * 0.15f, 0.55f, 1f);
+        }
+        mesh.Colors = colours;
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shaders.VertexColor, "Gem");
+        var spin = go.AddComponent<Spinner>();
+        spin.Axis = Vector3.UnitY;
+        spin.DegreesPerSecond = 90f;
+    }
+
+    /// <summary>A picture on a sign floating above the far road, drawn with the plain texture shader.</summary>
+    private static void BuildBoard(World world)
+    {
+        var go = new GameObject(world, "Board");
+        go.Transform.Position = new Vector3(0f, 10.5f, 20f);
+        go.Transform.LocalEulerAngles = new Vector3(-12f, 0f, 0f);
+        go.AddComponent<MeshFilter>().SharedMesh = MeshGenerator.Quad(3.2f, 3.2f);
+        var m = new Material(Shaders.Textured, "Board");
+        m.MainTexture = TextureGenerator.Mandala(Color.FromBytes(255, 250, 240),
+            new[] { Color.FromBytes(255, 90, 140), Color.FromBytes(255, 210, 60), Color.FromBytes(80, 200, 255) }, petals: 10);
+        go.AddComponent<MeshRenderer>().SharedMaterial = m;
+    }
+
+    private static void BuildGlassBlock(World world)
+    {
+        var block = new GameObject(world, "Glass block");
+        block.Transform.Position = new Vector3(0f, 0.55f, 13f);
+        block.Transform.LocalEulerAngles = new Vector3(0f, 30f, 0f);
+        block.AddComponent<MeshFilter>().SharedMesh = MeshGenerator.Box(new Vector3(1.1f, 1.1f, 1.1f));
+        var m = new Material(Shaders.LitRim, "Glass");
+        m.Color = Color.FromBytes(120, 230, 255);
+        m.SetColor(Shaders.RimColor, new Color(1f, 1f, 1f, 0.9f));
+        m.SetFloat(Shaders.RimPower, 1.8f);
+        var renderer = block.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = m;
+
+        var fx = new GameObject(world, "Shatter");
+        var boom = fx.AddComponent<MeshExplosion>();
+        boom.TrianglesPerFragment = 1;
+        boom.Speed = new FloatRange(2.5f, 5f);
+        boom.UpwardSpeed = 3f;
+        boom.Lifetime = new FloatRange(0.9f, 1.3f);
+        fx.AddComponent<Shatterer>().Block = renderer;
     }
 
     /// <summary>A solid white disc with a one-texel soft edge: confetti reads as bold dots, not haze.</summary>

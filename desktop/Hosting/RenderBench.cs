@@ -16,8 +16,8 @@ internal static class RenderBench
     private const int Warmup = 300;
     private const int Measured = 600;
 
-    /// <summary>Meshes the plain demo has (road, 16 pillars, 36 slices, ball); the rest are extra pillars.</summary>
-    private const int DemoMeshes = 54;
+    /// <summary>Meshes the plain demo has (road, 16 pillars, 36 slices, ball, glass block, shadow, gem, board); the rest are extra pillars.</summary>
+    private const int DemoMeshes = 58;
 
     public static void Compose(Engine engine) =>
         DemoScene.Build(engine, extraMeshes: Meshes - DemoMeshes, extraParticles: 280);
@@ -42,7 +42,7 @@ internal static class RenderBench
         long allocated = allocEnd - allocStart;
         Array.Sort(times);
         int meshes = engine.Rendering.Renderers.Count;
-        Console.Out.WriteLine($"bench-render: 540x960 window, scene drawn at {host.TargetSize.X}x{host.TargetSize.Y} (--supersample {options.Supersample}), {meshes} meshes, {particles} particles, {renderer.DrawCalls} draw calls");
+        Console.Out.WriteLine($"bench-render: 540x960 window, scene drawn at {host.TargetSize.X}x{host.TargetSize.Y} (--supersample {host.SupersampleFactor}) on {host.GlRenderer}, {meshes} meshes, {particles} particles, {renderer.DrawCalls} draw calls");
         Console.Out.WriteLine($"bench-render: median {times[Measured / 2]:0.00} ms, p95 {times[Measured * 95 / 100]:0.00} ms per frame over {Measured} frames");
         Console.Out.WriteLine($"bench-render: {allocated / (double)Measured:0} bytes allocated per frame");
         return rc;

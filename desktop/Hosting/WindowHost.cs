@@ -26,11 +26,19 @@ internal sealed class WindowHost : IDisposable
     // that works on every driver, software ones included (window multisampling is not always offered).
     private readonly int _supersample;
 
+    /// <summary>The GL_RENDERER of the window's context.</summary>
+    public string GlRenderer { get; }
+
+    public int SupersampleFactor => _supersample;
+
     public WindowHost(Engine engine, HostOptions options)
     {
         _engine = engine;
         _options = options;
-        _supersample = options.Supersample;
+        // Without a display the native window layer fails inside its own start-up; say so before that.
+        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            throw new InvalidOperationException("no display: DISPLAY is not set (run under xvfb-run, or use --headless)");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.Msaa4xHint;
         // A screenshot or benchmark run wants its frames as fast as possible, not at the display's pace.
@@ -42,6 +50,10 @@ internal sealed class WindowHost : IDisposable
         Raylib.SetWindowMinSize(135, 240);
         Raylib.SetTargetFPS(paced ? options.Fps : 0);
         Raylib.SetExitKey(KeyboardKey.Null);
+        GlRenderer = GlInfo.Renderer();
+        // A screenshot's frames step a fixed time, so it can afford the smooth edges even in software.
+        _supersample = options.Supersample ?? (GlInfo.IsSoftware(GlRenderer) && options.Screenshot is null ? 1 : 2);
+        engine.Log.Debug($"window: GL renderer {GlRenderer}, supersample {_supersample}");
         UpdateLayout();
     }
 
@@ -83,7 +95,7 @@ internal sealed class WindowHost : IDisposable
     }
 
     /// <summary>Runs frames until the window closes or --frames is reached. <paramref name="draw"/> draws the scene.</summary>
-    public int Run(Action<Vector2, float> draw)
+    public int Run(Action draw)
     {
         bool fixedStep = _options.Screenshot is not null || _options.BenchRender;
         int? limit = _options.Frames ?? (_options.Screenshot is not null ? HostOptions.DefaultScreenshotFrames : null);
@@ -102,7 +114,7 @@ internal sealed class WindowHost : IDisposable
             _engine.Tick(dt);
 
             Raylib.BeginTextureMode(_target);
-            draw(TargetSize, PixelsPerUnit);
+            draw();
             Raylib.EndTextureMode();
 
             Raylib.BeginDrawing();

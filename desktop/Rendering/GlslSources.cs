@@ -15,17 +15,24 @@ internal static class GlslSources
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        // Rows of the model matrix, one set per instance, for instanced draws.
+        layout(location = 8) in vec4 instanceRow0;
+        layout(location = 9) in vec4 instanceRow1;
+        layout(location = 10) in vec4 instanceRow2;
+        layout(location = 11) in vec4 instanceRow3;
         uniform mat4 u_model;
         uniform mat4 u_viewProj;
+        uniform float u_instanced;
         out vec3 v_world;
         out vec3 v_normal;
         out vec2 v_uv;
         out vec4 v_color;
         void main()
         {
-            vec4 world = vec4(vertexPosition, 1.0) * u_model;
+            mat4 model = u_instanced > 0.5 ? transpose(mat4(instanceRow0, instanceRow1, instanceRow2, instanceRow3)) : u_model;
+            vec4 world = vec4(vertexPosition, 1.0) * model;
             v_world = world.xyz;
-            v_normal = (vec4(vertexNormal, 0.0) * u_model).xyz;
+            v_normal = (vec4(vertexNormal, 0.0) * model).xyz;
             v_uv = vertexTexCoord;
             v_color = vertexColor;
             gl_Position = world * u_viewProj;
@@ -47,13 +54,20 @@ internal static class GlslSources
         uniform vec4 u_fog;        // x on, y start, z end
         uniform vec3 u_fogColor;
         uniform float u_alpha;     // fades whole objects (shattered pieces)
+        uniform float u_twoSided;  // 1: a face seen from behind is lit as its front
 
         vec3 viewDir() { return normalize(u_cameraPos - v_world); }
+
+        vec3 surfaceNormal()
+        {
+            vec3 n = normalize(v_normal);
+            return (u_twoSided > 0.5 && dot(n, viewDir()) < 0.0) ? -n : n;
+        }
 
         // Soft wrap-around diffuse: shadows never go black, faces keep their bright flat colour.
         vec3 shade(vec3 albedo)
         {
-            vec3 n = normalize(v_normal);
+            vec3 n = surfaceNormal();
             float ndl = dot(n, -normalize(u_lightDir));
             float wrap = clamp(ndl * 0.6 + 0.4, 0.0, 1.0);
             return albedo * (u_ambient + u_lightColor * wrap * 0.55);
@@ -61,7 +75,7 @@ internal static class GlslSources
 
         vec3 rim(vec4 rimColor, float power)
         {
-            float facing = clamp(dot(normalize(v_normal), viewDir()), 0.0, 1.0);
+            float facing = clamp(dot(surfaceNormal(), viewDir()), 0.0, 1.0);
             return rimColor.rgb * rimColor.a * pow(1.0 - facing, power);
         }
 

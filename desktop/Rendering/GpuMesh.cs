@@ -40,6 +40,8 @@ internal sealed class GpuMesh
     public uint Vbo;
     public uint Ibo;
     public int IndexCount;
+    /// <summary>Small number for sort keys, so draws of one mesh sit together.</summary>
+    public int Id;
     public int Version;
     public long LastUsed;
     /// <summary>Meshes too large for 16-bit indices are not drawn (reported once).</summary>

@@ -20,7 +20,14 @@ internal sealed unsafe class MeshCache : IDisposable
     private GpuVertex[] _vertices = new GpuVertex[1024];
     private ushort[] _indices = new ushort[4096];
 
-    public MeshCache(Log log) => _log = log;
+    private readonly InstanceBuffer? _instances;
+    private int _nextId = 1;
+
+    public MeshCache(Log log, InstanceBuffer? instances)
+    {
+        _log = log;
+        _instances = instances;
+    }
 
     public int Count => _entries.Count;
 
@@ -31,7 +38,7 @@ internal sealed unsafe class MeshCache : IDisposable
     {
         if (!_entries.TryGetValue(mesh, out var g))
         {
-            g = new GpuMesh { Version = mesh.Version - 1 };
+            g = new GpuMesh { Version = mesh.Version - 1, Id = _nextId++ };
             _entries[mesh] = g;
         }
         g.LastUsed = frame;
@@ -75,6 +82,7 @@ internal sealed unsafe class MeshCache : IDisposable
         Rlgl.EnableVertexArray(g.Vao);
         fixed (GpuVertex* vp = _vertices) g.Vbo = Rlgl.LoadVertexBuffer(vp, n * GpuVertex.Size, false);
         GpuVertex.DescribeLayout();
+        _instances?.DescribeLayout();
         fixed (ushort* ip = _indices) g.Ibo = Rlgl.LoadVertexBufferElement(ip, idx.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
         g.IndexCount = idx.Length;

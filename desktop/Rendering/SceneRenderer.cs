@@ -27,6 +27,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public ShaderProgram Program;
         public Matrix4x4 Model;
         public float Alpha;
+        /// <summary>Shattered pieces are open shells that tumble: both sides are drawn.</summary>
+        public bool DoubleSided;
     }
 
     private readonly Engine _engine;
@@ -35,6 +37,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly MeshCache _meshes;
     private readonly MaterialBinder _binder;
     private readonly SkyQuad _sky;
+    private readonly InstanceBuffer? _instances;
     private readonly BillboardBatch _billboards;
     private readonly Material _defaultParticleMaterial;
     private readonly Action<Material, int, int> _drawParticleRange;
@@ -51,12 +54,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Camera[] _cameras = new Camera[4];
     private long _frame;
 
-    public SceneRenderer(Engine engine)
+    /// <param name="instancing">Draw runs of one mesh and material with one instanced call; off, every renderer is its own draw (for drivers whose instancing misbehaves).</param>
+    public SceneRenderer(Engine engine, bool instancing = true)
     {
         _engine = engine;
         _shaders = new ShaderLibrary(engine.Log);
         _textures = new TextureCache();
-        _meshes = new MeshCache(engine.Log);
+        _instances = instancing ? new InstanceBuffer() : null;
+        _meshes = new MeshCache(engine.Log, _instances);
         _binder = new MaterialBinder(_textures);
         _sky = new SkyQuad();
         _billboards = new BillboardBatch();
@@ -65,12 +70,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _drawParticleRange = DrawParticleRange;
     }
 
-    /// <summary>Draw calls issued by the last frame (meshes, sky, particle batches).</summary>
+    /// <summary>Draw calls issued by the last frame (meshes or instanced runs, sky, particle batches).</summary>
     public int DrawCalls { get; private set; }
 
     public int UploadedMeshes => _meshes.Uploads;
 
-    public void Draw(Vector2 targetSize, float pixelsPerUnit)
+    public void Draw()
     {
         _frame++;
         DrawCalls = 0;
@@ -146,10 +151,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(0); // see Handedness: scene front faces are OpenGL back faces
         ShaderProgram? bound = null;
         Material? boundMaterial = null;
-        bool blending = true;
-        for (int k = 0; k < _count; k++)
+        bool blending = true, culling = true;
+        _instances?.BeginFrame();
+        for (int k = 0; k < _count;)
         {
             ref var it = ref _items[_order[k]];
+            if (it.DoubleSided == culling)
+            {
+                culling = !it.DoubleSided;
+                if (culling) Rlgl.EnableBackfaceCulling(); else Rlgl.DisableBackfaceCulling();
+            }
             bool transparent = it.Material.IsTransparent || it.Alpha < 1f;
             if (transparent != blending || k == 0)
             {
@@ -169,16 +180,49 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 boundMaterial = it.Material;
                 _binder.Bind(bound, it.Material, _frame);
             }
-            Gl.Set(bound.Model, it.Model);
             Gl.Set(bound.Alpha, it.Alpha);
+            Gl.Set(bound.TwoSided, it.DoubleSided ? 1f : 0f);
             Rlgl.EnableVertexArray(it.Mesh.Vao);
-            Rlgl.DrawVertexArrayElements(0, it.Mesh.IndexCount, null);
+
+            int run = transparent || it.DoubleSided ? 1 : RunLength(k);
+            if (run > 1 && _instances is { } inst && inst.Free >= run)
+            {
+                var matrices = inst.Reserve(run, out int slot);
+                for (int j = 0; j < run; j++) matrices[j] = _items[_order[k + j]].Model;
+                inst.Bind(slot, run);
+                Gl.Set(bound.Instanced, 1f);
+                Rlgl.DrawVertexArrayElementsInstanced(0, it.Mesh.IndexCount, null, run);
+                Gl.Set(bound.Instanced, 0f);
+                k += run;
+            }
+            else
+            {
+                Gl.Set(bound.Model, it.Model);
+                Rlgl.DrawVertexArrayElements(0, it.Mesh.IndexCount, null);
+                k++;
+            }
             DrawCalls++;
         }
         Rlgl.DisableVertexArray();
+        Rlgl.EnableBackfaceCulling();
 
         DrawParticles(cam, scene, viewProj, camPos);
         Rlgl.EnableDepthMask();
+    }
+
+    // Opaque single-sided draws from k on that share mesh, material and program (adjacent after sorting).
+    private int RunLength(int k)
+    {
+        ref var a = ref _items[_order[k]];
+        int e = k + 1;
+        while (e < _count)
+        {
+            ref var b = ref _items[_order[e]];
+            if (!ReferenceEquals(a.Mesh, b.Mesh) || !ReferenceEquals(a.Material, b.Material) || !ReferenceEquals(a.Program, b.Program)
+                || b.DoubleSided || b.Alpha < 1f) break;
+            e++;
+        }
+        return e - k;
     }
 
     private void DrawParticles(Camera cam, RenderScene scene, Matrix4x4 viewProj, Vector3 camPos)
@@ -205,6 +249,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             SetFrameUniforms(p, _particleSettings!, _particleViewProj, _particleCamPos);
             Gl.Set(p.Model, Matrix4x4.Identity);
             Gl.Set(p.Alpha, 1f);
+            Gl.Set(p.TwoSided, 0f);
+            Gl.Set(p.Instanced, 0f);
         }
         _binder.Bind(p, material, _frame);
         Rlgl.DrawVertexArrayElements(firstIndex, indexCount, null);
@@ -243,7 +289,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (!cam.Sees(f.Layer) || f.Alpha <= 0f) continue;
                 var gpu = _meshes.Get(f.Mesh, _frame);
                 if (gpu is null) continue;
-                Add(gpu, f.Material ?? _defaultMaterial, f.LocalToWorld, f.Alpha, 0, camPos);
+                Add(gpu, f.Material ?? _defaultMaterial, f.LocalToWorld, f.Alpha, 0, camPos, doubleSided: true);
             }
         }
 
@@ -251,7 +297,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Array.Sort(_keys, _order, 0, _count);
     }
 
-    private void Add(GpuMesh mesh, Material material, in Matrix4x4 model, float alpha, int sortingOrder, Vector3 camPos)
+    private void Add(GpuMesh mesh, Material material, in Matrix4x4 model, float alpha, int sortingOrder, Vector3 camPos, bool doubleSided = false)
     {
         if (_count == _items.Length)
         {
@@ -260,20 +306,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Array.Resize(ref _order, _count * 2);
         }
         var program = _shaders.For(material.Shader);
-        _items[_count] = new DrawItem { Mesh = mesh, Material = material, Program = program, Model = model, Alpha = alpha };
-        _keys[_count] = SortKey(material, program, sortingOrder, alpha, Vector3.DistanceSquared(model.Translation, camPos));
+        _items[_count] = new DrawItem { Mesh = mesh, Material = material, Program = program, Model = model, Alpha = alpha, DoubleSided = doubleSided };
+        _keys[_count] = SortKey(material, program, mesh, sortingOrder, alpha, Vector3.DistanceSquared(model.Translation, camPos));
         _count++;
     }
 
-    // [queue 14 bits][sorting order 10 bits][opaque: program 8, material 32 | transparent: far first 40]
-    private ulong SortKey(Material m, ShaderProgram p, int sortingOrder, float alpha, float distanceSq)
+    // [queue 14 bits][sorting order 10 bits][opaque: program 6, material 20, mesh 14 | transparent: far first 40].
+    // Ids that outgrow their bits only cost batching, never correctness: runs compare the objects themselves.
+    private ulong SortKey(Material m, ShaderProgram p, GpuMesh mesh, int sortingOrder, float alpha, float distanceSq)
     {
         ulong queue = (ulong)Math.Clamp(m.RenderQueue, 0, 16383);
         bool transparent = m.IsTransparent || alpha < 1f;
         if (transparent && queue < 3000) queue = 3000;
         ulong order = (ulong)(Math.Clamp(sortingOrder, -512, 511) + 512);
         ulong low;
-        if (!transparent) low = ((ulong)(uint)p.Index << 32) | (uint)_binder.IdOf(m);
+        if (!transparent) low = ((ulong)(uint)p.Index << 34) | ((ulong)(uint)(_binder.IdOf(m) & 0xFFFFF) << 14) | (uint)(mesh.Id & 0x3FFF);
         else low = (ulong)~(uint)BitConverter.SingleToInt32Bits(MathF.Max(distanceSq, 0f)) << 8;
         return queue << 50 | order << 40 | (low & 0xFF_FFFF_FFFFUL);
     }
@@ -292,6 +339,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _sky.Dispose();
         _billboards.Dispose();
+        _instances?.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _shaders.Dispose();

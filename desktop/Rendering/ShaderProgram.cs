@@ -27,6 +27,8 @@ internal sealed unsafe class ShaderProgram : IDisposable
         Fog = Find("u_fog");
         FogColor = Find("u_fogColor");
         Alpha = Find("u_alpha");
+        TwoSided = Find("u_twoSided");
+        Instanced = Find("u_instanced");
     }
 
     public string Name { get; }
@@ -44,6 +46,8 @@ internal sealed unsafe class ShaderProgram : IDisposable
     public int Fog { get; }
     public int FogColor { get; }
     public int Alpha { get; }
+    public int TwoSided { get; }
+    public int Instanced { get; }
 
     /// <summary>Location of a uniform, -1 when the program has none by that name (cached).</summary>
     public int LocationOf(string uniform)

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Halka.Game.Meta;
 using Halka.Platform;
+using Halka.Platform.UI;
 
 namespace Halka.Game.Flow;
 
@@ -33,7 +33,7 @@ public sealed partial class GameManager : Component
 
     /// <summary>Template of one stage target (frame and hit plane).</summary>
     public GameObject? blockControllerTemplate;
-    public UiText? levelText, scoreText, bestScoreText, gameOverBestScoreText, gameOverScoreText;
+    public Text? levelText, scoreText, bestScoreText, gameOverBestScoreText, gameOverScoreText;
     /// <summary>Bonus ring settings; entry 0 is used.</summary>
     public LevelBonusMode levelBonusMode = new();
     public float spaceBetweenStages = 15f;
@@ -190,9 +190,9 @@ public sealed partial class GameManager : Component
 
     // ---- helpers -----------------------------------------------------------------------
 
-    private static void setText(UiText? label, string text)
+    private static void setText(Text? label, string text)
     {
-        if (label is not null) label.text = text;
+        if (label is not null) label.Content = text;
     }
 
     private float rigZ => player?.Position.Z ?? 0f;

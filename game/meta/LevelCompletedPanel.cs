@@ -1,6 +1,8 @@
 using System.Globalization;
+using System.Numerics;
 using Halka.Game.Flow;
 using Halka.Platform;
+using Halka.Platform.UI;
 
 namespace Halka.Game.Meta;
 
@@ -9,18 +11,28 @@ public sealed class LevelCompletedPanel : Component
 {
     public static LevelCompletedPanel? instance;
 
-    public readonly UiText levelCompletedTextLabel = new("levelCompletedTextLabel", "level");
-    public readonly UiText levelTxtOnCompetedPanel = new("levelTxtOnCompetedPanel");
-    public readonly UiText bestScoreTxtOnCompetedPanel = new("bestScoreTxtOnCompetedPanel");
-    public readonly UiButton nextButton = new("Next");
+    public Widget? root;
+    public Text? levelCompletedTextLabel, levelTxtOnCompetedPanel, bestScoreTxtOnCompetedPanel;
+    public Button? nextButton;
 
-    public bool isShowing { get; private set; }
+    public bool isShowing => root?.Active ?? false;
 
-    protected override void Awake()
+    public void build(Widget canvas)
     {
-        instance = this;
-        nextButton.onClick += nextClicked;
+        root = UiParts.fill(canvas, "LevelCompletedPanel");
+        UiParts.backdrop(root, "Shade", UiParts.Shade);
+        var card = root.Add(new Image("Card", Sprite.RoundedRectangle(0.08f)) { Color = UiParts.PanelColor });
+        card.Rect.Place(new Vector2(0.5f), new Vector2(860, 900), new Vector2(0, 80));
+        levelCompletedTextLabel = UiParts.label(card, "LevelCompletedTextLabel", "level", 72, new Vector2(0.5f, 1f), new Vector2(800, 110), new Vector2(0, -120));
+        levelTxtOnCompetedPanel = UiParts.label(card, "LevelText", "", 200, new Vector2(0.5f, 1f), new Vector2(800, 240), new Vector2(0, -300));
+        UiParts.label(card, "CompletedCaption", "COMPLETED", 64, new Vector2(0.5f, 1f), new Vector2(800, 100), new Vector2(0, -470));
+        bestScoreTxtOnCompetedPanel = UiParts.label(card, "BestScore", "", 52, new Vector2(0.5f, 1f), new Vector2(800, 90), new Vector2(0, -590));
+        nextButton = UiParts.button(root, "NextButton", "Next", UiParts.ButtonColor, new Vector2(0, -560));
+        nextButton.OnClick.AddListener(nextClicked);
+        root.Active = false;
     }
+
+    protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
@@ -30,13 +42,17 @@ public sealed class LevelCompletedPanel : Component
     /// <summary>Shows the result of level <paramref name="level"/>.</summary>
     public void show(int level, int bestScore)
     {
-        levelCompletedTextLabel.text = "level";
-        levelTxtOnCompetedPanel.text = level.ToString(CultureInfo.InvariantCulture);
-        bestScoreTxtOnCompetedPanel.text = bestScore.ToString(CultureInfo.InvariantCulture);
-        isShowing = true;
+        if (root is null) return;
+        levelCompletedTextLabel!.Content = "level";
+        levelTxtOnCompetedPanel!.Content = level.ToString(CultureInfo.InvariantCulture);
+        bestScoreTxtOnCompetedPanel!.Content = "BEST " + bestScore.ToString(CultureInfo.InvariantCulture);
+        root.Active = true;
     }
 
-    public void hide() => isShowing = false;
+    public void hide()
+    {
+        if (root is not null) root.Active = false;
+    }
 
     private void nextClicked()
     {

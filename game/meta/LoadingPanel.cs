@@ -1,7 +1,9 @@
 using System.Collections;
+using System.Numerics;
 using Halka.Game.Flow;
 using Halka.Platform;
 using Halka.Platform.Tweens;
+using Halka.Platform.UI;
 
 namespace Halka.Game.Meta;
 
@@ -15,24 +17,52 @@ public sealed class LoadingPanel : Component
     public const float SECOND_STEP_SECONDS = 1f;
     public const float LAST_STEP_SECONDS = 0.5f;
     public const float FADE_SECONDS = 0.3f;
+    public const float SPINNER_STEP_SECONDS = 0.41666666f;
+    public const float SPINNER_TURN_SECONDS = 0.35f;
+    public const float SPINNER_START_DEGREES = 30f;
+    public const int SPINNER_CIRCLES = 6;
 
     public static LoadingPanel? instance;
 
-    public readonly UiText loadingText = new("loadingText");
-    /// <summary>Opacity of the background image.</summary>
-    public float bgAlpha = 1f;
+    public Widget? root;
+    public Image? bgColor;
+    public Text? loadingText;
+    /// <summary>The spinner: its container and its circles, one lit after another.</summary>
+    public Widget? loadingPanelAnimationAllContainer;
+    public readonly List<Image> circleList = new();
+    public int circleIndex;
     public bool isLoadingFinished;
+
+    /// <summary>Builds the panel's widgets over the whole canvas.</summary>
+    public void build(Widget canvas)
+    {
+        root = UiParts.fill(canvas, "LoadingPanel");
+        bgColor = UiParts.backdrop(root, "Background", Color.White,
+            Sprite.Gradient(Color.FromHex("#FFD9E8"), Color.FromHex("#5EC8F2")));
+        loadingText = UiParts.label(root, "LoadingText", "", 88, new Vector2(0.5f), new Vector2(900, 160), Vector2.Zero);
+        loadingPanelAnimationAllContainer = root.Add(new Widget("Spinner"));
+        loadingPanelAnimationAllContainer.Rect.Place(new Vector2(0.5f), new Vector2(600, 80), new Vector2(0, -180));
+        for (int i = 0; i < SPINNER_CIRCLES; i++)
+        {
+            var circle = loadingPanelAnimationAllContainer.Add(new Image("Circle" + i, Sprite.Circle()) { Color = UiParts.Ink });
+            circle.Rect.Place(new Vector2(0.5f), new Vector2(56, 56), new Vector2((i - (SPINNER_CIRCLES - 1) * 0.5f) * 90f, 0f));
+            circle.Active = i == 0;
+            circleList.Add(circle);
+        }
+    }
 
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        root?.Remove();
     }
 
     protected override void OnEnable()
     {
         StopAllRoutines();
+        circleIndex = 0;
         isLoadingFinished = false;
     }
 
@@ -40,19 +70,51 @@ public sealed class LoadingPanel : Component
 
     private IEnumerator loading()
     {
-        loadingText.text = "Loading.";
+        StartRoutine(spinner());
+        setText("Loading.");
         yield return Wait.Seconds(FIRST_STEP_SECONDS);
-        loadingText.text = "Loading..";
+        setText("Loading..");
         yield return Wait.Seconds(SECOND_STEP_SECONDS);
-        loadingText.text = "Loading...";
+        setText("Loading...");
         yield return Wait.Seconds(LAST_STEP_SECONDS);
 
         isLoadingFinished = true;
+        if (loadingPanelAnimationAllContainer is not null) loadingPanelAnimationAllContainer.Active = false;
         if (GameManager.instance is { } game) game.loadingFinnished();
         else Engine.Log.Error("LoadingPanel: no GameManager in the scene; the game cannot start");
 
-        Engine.Tweens.To(() => bgAlpha, a => bgAlpha = a, 0f, FADE_SECONDS);
-        Engine.Tweens.To(() => loadingText.alpha, a => loadingText.alpha = a, 0f, FADE_SECONDS)
-            .OnComplete(() => World.Destroy(GameObject));
+        if (bgColor is { } bg) Engine.Tweens.To(() => bg.Alpha, a => bg.Alpha = a, 0f, FADE_SECONDS);
+        if (loadingText is { } text)
+            Engine.Tweens.To(() => text.Alpha, a => text.Alpha = a, 0f, FADE_SECONDS).OnComplete(() => World.Destroy(GameObject));
+        else World.Destroy(GameObject);
+    }
+
+    // Lights the circles one after another; it ends at the last circle or when loading is over.
+    private IEnumerator spinner()
+    {
+        if (loadingPanelAnimationAllContainer is null || circleList.Count == 0) yield break;
+        loadingPanelAnimationAllContainer.Active = true;
+        while (!isLoadingFinished)
+        {
+            yield return Wait.Seconds(SPINNER_STEP_SECONDS);
+            if (isLoadingFinished) yield break;
+            circleList[circleIndex % circleList.Count].Active = false;
+            if (circleIndex == circleList.Count - 1)
+            {
+                isLoadingFinished = true;
+                circleIndex = 0;
+                yield break;
+            }
+            circleIndex++;
+            var circle = circleList[circleIndex];
+            circle.Rect.LocalRotation = SPINNER_START_DEGREES;
+            Engine.Tweens.To(() => circle.Rect.LocalRotation, v => circle.Rect.LocalRotation = v, 0f, SPINNER_TURN_SECONDS);
+            circle.Active = true;
+        }
+    }
+
+    private void setText(string content)
+    {
+        if (loadingText is not null) loadingText.Content = content;
     }
 }

@@ -33,6 +33,10 @@ public static class CharacterFigure
             new Vector3(0f, LEG_LENGTH + TORSO_HEIGHT * 0.5f, 0f));
         var head = SceneParts.mesh(world, "Head", body.Transform, MeshGenerator.Sphere(HEAD_RADIUS, 14, 10), skin,
             new Vector3(0f, LEG_LENGTH + TORSO_HEIGHT + HEAD_RADIUS + 0.02f, 0f));
+        var eye = SceneParts.lit("CharacterEyes", ScenePalette.Hair, rim: false);
+        var eyeMesh = MeshGenerator.Sphere(0.028f, 8, 6);
+        SceneParts.mesh(world, "LeftEye", head.Transform, eyeMesh, eye, new Vector3(-0.06f, 0.02f, HEAD_RADIUS * 0.9f));
+        SceneParts.mesh(world, "RightEye", head.Transform, eyeMesh, eye, new Vector3(0.06f, 0.02f, HEAD_RADIUS * 0.9f));
         SceneParts.mesh(world, "Hair", head.Transform, MeshGenerator.Sphere(HEAD_RADIUS * 1.04f, 14, 10), hair,
             new Vector3(0f, 0.04f, -0.03f), localScale: new Vector3(1f, 0.8f, 1f));
 

@@ -11,6 +11,8 @@ public static class Effects
     {
         var go = SceneParts.empty(world, "Konfek", parent, new Vector3(0f, 0.4f, 2.5f));
         go.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        // Configured while inactive, so it does not start playing as it is created.
+        go.SetActive(false);
         var ps = go.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.Looping = false;
@@ -33,6 +35,7 @@ public static class Effects
             [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
             [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(1f, 0.75f), new GradientAlphaKey(0f, 1f)]);
         ps.Material = particleMaterial("Confetti");
+        go.SetActive(true);
         return ps;
     }
 
@@ -40,6 +43,7 @@ public static class Effects
     public static ParticleSystem buildWrongShoot(World world)
     {
         var go = SceneParts.empty(world, "WrongShootParticles", null, Vector3.Zero);
+        go.SetActive(false);
         var ps = go.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.Looping = false;
@@ -57,7 +61,6 @@ public static class Effects
         ps.Shape.Radius = 0.1f;
         ps.SizeOverLifetime = null;
         ps.Material = particleMaterial("WrongShoot");
-        go.SetActive(false);
         return ps;
     }
 

@@ -1,17 +1,20 @@
+using System.Numerics;
 using Halka.Game.Meta;
 using Halka.Platform;
+using Halka.Platform.Typography;
+using Halka.Platform.UI;
 
 namespace Halka.Game.Scene;
 
 /// <summary>The main canvas: level, score and best-score captions and the screens above them.</summary>
 public sealed class GameCanvas : Component
 {
+    public static readonly Vector2 REFERENCE_RESOLUTION = new(1080, 1920);
+
     public static GameCanvas? instance;
 
-    public readonly UiText levelText = new("levelText");
-    public readonly UiText scoreText = new("scoreText");
-    public readonly UiText bestScoreText = new("bestScoreText");
-
+    public Canvas? mainCanvas;
+    public Text? levelText, scoreText, bestScoreText;
     public LoadingPanel? loadingPanel;
     public LevelCompletedPanel? levelCompletedPanel;
     public GameOverPanel? gameOverPanel;
@@ -21,17 +24,31 @@ public sealed class GameCanvas : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (mainCanvas is not null) Engine.Ui.RemoveCanvas(mainCanvas);
     }
 
-    /// <summary>Builds the canvas with its screens; the loading panel is shown first.</summary>
+    /// <summary>Builds the canvas with its screens; the loading panel covers everything first.</summary>
     public static GameCanvas build(World world)
     {
         var root = new GameObject(world, "Canvas");
         var canvas = root.AddComponent<GameCanvas>();
+        var ui = world.Engine.Ui.CreateCanvas("MainCanvas");
+        ui.ReferenceResolution = REFERENCE_RESOLUTION;
+        ui.MatchWidthOrHeight = 0.5f;
+        canvas.mainCanvas = ui;
+
+        var bar = UiParts.fill(ui, "LevelBar");
+        canvas.levelText = UiParts.label(bar, "LevelText", "", 76, new Vector2(0.5f, 1f), new Vector2(700, 110), new Vector2(0, -110));
+        canvas.scoreText = UiParts.label(bar, "ScoreText", "", 96, new Vector2(0.5f, 1f), new Vector2(700, 130), new Vector2(0, -240));
+        canvas.bestScoreText = UiParts.label(bar, "BestScoreText", "", 48, new Vector2(1f, 1f), new Vector2(300, 80), new Vector2(-40, -60));
+        canvas.bestScoreText.Alignment = TextAnchor.MiddleRight;
+
         canvas.levelCompletedPanel = new GameObject("LevelCompletedPanel", root.Transform).AddComponent<LevelCompletedPanel>();
+        canvas.levelCompletedPanel.build(ui);
         canvas.gameOverPanel = new GameObject("GameOverPanel", root.Transform).AddComponent<GameOverPanel>();
-        // Last, so it covers the rest while it shows.
+        canvas.gameOverPanel.build(ui);
         canvas.loadingPanel = new GameObject("LoadingPanel", root.Transform).AddComponent<LoadingPanel>();
+        canvas.loadingPanel.build(ui);
         return canvas;
     }
 }

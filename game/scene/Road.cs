@@ -9,9 +9,11 @@ public static class Road
     public const float WIDTH = 3.2f;
     public const float START_Z = -30f;
     public const float LENGTH = 1800f;
+    /// <summary>The road is laid in tiles so its bands keep their size on screen.</summary>
+    public const float TILE_LENGTH = 12f;
+    public const int BANDS_PER_TILE = 4;
     public const float CURB_WIDTH = 0.18f;
     public const float CURB_HEIGHT = 0.08f;
-    public const int STRIPES = 600;
 
     public static GameObject build(World world)
     {
@@ -21,8 +23,12 @@ public static class Road
         var surface = new Material(Shaders.Road, "RoadSurface");
         surface.SetColor(Shaders.Color0, ScenePalette.RoadDark);
         surface.SetColor(Shaders.Color1, ScenePalette.RoadLight);
-        surface.SetTexture(Shaders.TextureSample0, TextureGenerator.Stripes(Color.Black, Color.White, STRIPES, 1024, horizontal: true));
-        SceneParts.mesh(world, "Surface", road.Transform, MeshGenerator.Plane(WIDTH, LENGTH), surface, new Vector3(0f, 0f, midZ));
+        surface.SetTexture(Shaders.TextureSample0, TextureGenerator.Stripes(Color.Black, Color.White, BANDS_PER_TILE, 64, horizontal: true));
+        var tile = MeshGenerator.Plane(WIDTH, TILE_LENGTH);
+        var surfaces = SceneParts.empty(world, "Surface", road.Transform, Vector3.Zero);
+        int tiles = (int)MathF.Ceiling(LENGTH / TILE_LENGTH);
+        for (int i = 0; i < tiles; i++)
+            SceneParts.mesh(world, "Tile", surfaces.Transform, tile, surface, new Vector3(0f, 0f, START_Z + (i + 0.5f) * TILE_LENGTH));
 
         var curb = SceneParts.lit("Curb", ScenePalette.Curb);
         var curbMesh = MeshGenerator.Box(new Vector3(CURB_WIDTH, CURB_HEIGHT, LENGTH));
@@ -30,7 +36,7 @@ public static class Road
         SceneParts.mesh(world, "LeftCurb", road.Transform, curbMesh, curb, new Vector3(-x, CURB_HEIGHT * 0.5f, midZ));
         SceneParts.mesh(world, "RightCurb", road.Transform, curbMesh, curb, new Vector3(x, CURB_HEIGHT * 0.5f, midZ));
 
-        SceneParts.mesh(world, "Ground", road.Transform, MeshGenerator.Plane(400f, LENGTH), SceneParts.lit("Ground", ScenePalette.Ground),
+        SceneParts.mesh(world, "Ground", road.Transform, MeshGenerator.Plane(400f, LENGTH), SceneParts.lit("Ground", ScenePalette.Ground, rim: false),
             new Vector3(0f, -0.02f, midZ));
         return road;
     }

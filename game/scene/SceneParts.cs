@@ -25,11 +25,12 @@ internal static class SceneParts
     }
 
     /// <summary>Lit with a soft rim at grazing angles: the look of every solid object.</summary>
-    public static Material lit(string name, Color color)
+    public static Material lit(string name, Color color, bool rim = true)
     {
         var m = new Material(Shaders.LitRim, name);
         m.SetColor(Shaders.Color, color);
-        m.SetColor(Shaders.RimColor, ScenePalette.Rim);
+        // Broad flat surfaces meet the view at grazing angles everywhere; a rim would wash them out.
+        m.SetColor(Shaders.RimColor, rim ? ScenePalette.Rim : Color.Clear);
         m.SetFloat(Shaders.RimPower, 2.5f);
         return m;
     }

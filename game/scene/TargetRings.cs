@@ -47,12 +47,30 @@ public static class TargetRings
         return mesh;
     }
 
-    /// <summary>The 36 slice meshes of one ring shape, shared by every ring made from it.</summary>
+    private static readonly Dictionary<(float, float, float, float, int), Mesh[]> MeshCache = new();
+    private static readonly Dictionary<float, Texture2D> MaskCache = new();
+
+    /// <summary>The 36 slice meshes of one ring shape, made once and shared by every ring of that shape.</summary>
     public static Mesh[] sliceMeshes(float innerRadius, float outerRadius, float depth, float gapDegrees, int segments = 4)
     {
-        var meshes = new Mesh[POSITIONS];
-        for (int i = 0; i < POSITIONS; i++) meshes[i] = sliceMesh(i, innerRadius, outerRadius, depth, gapDegrees, segments);
-        return meshes;
+        var key = (innerRadius, outerRadius, depth, gapDegrees, segments);
+        lock (MeshCache)
+        {
+            if (MeshCache.TryGetValue(key, out var cached)) return cached;
+            var meshes = new Mesh[POSITIONS];
+            for (int i = 0; i < POSITIONS; i++) meshes[i] = sliceMesh(i, innerRadius, outerRadius, depth, gapDegrees, segments);
+            return MeshCache[key] = meshes;
+        }
+    }
+
+    /// <summary>The fill mask of a ring whose slices start at <paramref name="innerFraction"/> of its outer radius.</summary>
+    public static Texture2D ringMask(float innerFraction)
+    {
+        lock (MaskCache)
+        {
+            if (MaskCache.TryGetValue(innerFraction, out var cached)) return cached;
+            return MaskCache[innerFraction] = TextureGenerator.RingMask(innerFraction);
+        }
     }
 
     /// <summary>A ring of 36 positions under <paramref name="parent"/>, each a slice with <paramref name="material"/>.</summary>
@@ -89,12 +107,24 @@ public static class TargetRings
     public static List<GameObject> skinTemplates(World world, Material sliceMaterial)
     {
         var tiles = innerRing(world, "SkinTiles", null, sliceMeshes(0.26f, 0.72f, 0.24f, 3.5f, 3), sliceMaterial,
-            TextureGenerator.RingMask(0.26f / 0.72f), 0.26f, 0.72f);
+            ringMask(0.26f / 0.72f), 0.26f, 0.72f);
         var band = innerRing(world, "SkinBand", null, sliceMeshes(0.46f, 0.74f, 0.1f, 0.6f, 1), sliceMaterial,
-            TextureGenerator.RingMask(0.46f / 0.74f), 0.46f, 0.74f);
+            ringMask(0.46f / 0.74f), 0.46f, 0.74f);
         tiles.GameObject.SetActive(false);
         band.GameObject.SetActive(false);
         return [tiles.GameObject, band.GameObject];
+    }
+
+    /// <summary>
+    /// Makes <paramref name="template"/> a full stage target: the default target theme on
+    /// <paramref name="themeHost"/> (unless a colour manager is already there), the inner-ring skins,
+    /// and the rings with their controller on the template.
+    /// </summary>
+    public static BlockController composeStageTarget(GameObject template, GameObject themeHost)
+    {
+        if (themeHost.GetComponent<Halka.Game.Themes.ColorManager>() is null) TargetTheme.addTo(themeHost);
+        var skins = skinTemplates(template.World, TargetTheme.frameMaterial("SkinUnthemed", TargetTheme.UnpaintedA));
+        return addTo(template, skins);
     }
 
     /// <summary>Builds every ring of a target under <paramref name="root"/> and the controller that assembles them.</summary>
@@ -106,7 +136,7 @@ public static class TargetRings
         var neutral = TargetTheme.frameMaterial("SliceUnthemed", TargetTheme.UnpaintedA);
 
         var innerMeshes = sliceMeshes(INNER_MIN, INNER_MAX, INNER_DEPTH, SLICE_GAP_DEGREES);
-        var innerMask = TextureGenerator.RingMask(INNER_MIN / INNER_MAX);
+        var innerMask = ringMask(INNER_MIN / INNER_MAX);
         var normal = innerRing(world, "InnerCircle", t, innerMeshes, neutral, innerMask, INNER_MIN, INNER_MAX);
         var map = innerRing(world, "InnerCircleMap", t, innerMeshes, neutral, innerMask, INNER_MIN, INNER_MAX);
         map.GameObject.SetActive(false);
@@ -122,7 +152,7 @@ public static class TargetRings
 
         var picture = TargetTheme.pictureMaterial();
         var bonus = ring(world, "BonusCircle", t, sliceMeshes(0.22f, 0.9f, 0.12f, SLICE_GAP_DEGREES), picture, centre);
-        bonus.fillAnimationTextureGrayScale = TextureGenerator.RingMask(0.22f / 0.9f);
+        bonus.fillAnimationTextureGrayScale = ringMask(0.22f / 0.9f);
         var diamondMesh = MeshGenerator.Sphere(0.055f, 4, 2);
         var diamondMaterial = TargetTheme.diamondMaterial();
         float diamondRadius = 0.62f;

@@ -11,8 +11,8 @@ public static class TargetTheme
 {
     public static readonly Color SliceA = Color.FromHex("#FF5A7A");
     public static readonly Color SliceB = Color.FromHex("#FFC93C");
-    public static readonly Color UnpaintedA = Color.FromHex("#E9E4F2");
-    public static readonly Color UnpaintedB = Color.FromHex("#C9C2DA");
+    public static readonly Color UnpaintedA = Color.FromHex("#F6DCE4");
+    public static readonly Color UnpaintedB = Color.FromHex("#F2E6BF");
     public static readonly Color Obstacle = Color.FromHex("#2B2D42");
     public static readonly Color SecondObstacle = Color.FromHex("#6C3FC6");
     public static readonly Color Rim = new(1f, 1f, 1f, 0.5f);
@@ -29,30 +29,40 @@ public static class TargetTheme
             paintIc2Material = paint("PaintSliceB", UnpaintedB, SliceB),
         });
 
-        var landscape = TextureGenerator.Landscape(Color.FromHex("#3FA9F5"), Color.FromHex("#BDE8FF"), Color.FromHex("#FFE066"),
-            Color.FromHex("#3BB273"), Color.FromHex("#7A5C3E"));
-        landscape.Name = "MapPicture";
-        colors.mapLevelThemeMetaList.Add(new MapLevelThemeMeta { levelTexture = landscape });
-        colors.greyTextureOfMapLevel = TextureGenerator.Grayscale(landscape);
-
-        var mandala = TextureGenerator.Mandala(Color.FromHex("#2E1A47"),
-            [Color.FromHex("#FF5A7A"), Color.FromHex("#FFD23F"), Color.FromHex("#3BCEAC"), Color.FromHex("#5EC8F2")], petals: 12);
-        mandala.Name = "BonusPicture";
-        colors.bonusLevelThemeMetaList.Add(new BonusLevelThemeMeta { bonusLevelTexture = mandala, grayScaleTexture = TextureGenerator.Grayscale(mandala) });
-        var oldBonus = TextureGenerator.Mandala(Color.FromHex("#102A43"),
-            [Color.FromHex("#F0B429"), Color.FromHex("#EF4E4E"), Color.FromHex("#FFFFFF")], petals: 8);
-        oldBonus.Name = "BonusPictureClassic";
-        colors.oldBonusTextures.Add(oldBonus);
+        var p = Pictures.Value;
+        colors.mapLevelThemeMetaList.Add(new MapLevelThemeMeta { levelTexture = p.map });
+        colors.greyTextureOfMapLevel = p.mapGrey;
+        colors.bonusLevelThemeMetaList.Add(new BonusLevelThemeMeta { bonusLevelTexture = p.bonus, grayScaleTexture = p.bonusGrey });
+        colors.oldBonusTextures.Add(p.oldBonus);
 
         colors.ciftEngelArka = lit("Obstacle", Obstacle);
         colors.ciftEngelOn = lit("SecondObstacle", SecondObstacle);
 
-        var rainbow = rainbowTexture();
+        var rainbow = p.rainbow;
         colors.normalLevelRainbow = paint("NormalRainbow", UnpaintedA, Color.White);
         colors.normalLevelRainbow.SetTexture(Shaders.FillTex, rainbow);
         colors.mapliLevelRainbow = paint("MapRainbow", UnpaintedA, Color.White);
         colors.mapliLevelRainbow.SetTexture(Shaders.FillTex, rainbow);
         return colors;
+    }
+
+    private sealed record PictureSet(Texture2D map, Texture2D mapGrey, Texture2D bonus, Texture2D bonusGrey, Texture2D oldBonus, Texture2D rainbow);
+
+    // The pictures are drawn once; every theme made from them reads the same pixels.
+    private static readonly Lazy<PictureSet> Pictures = new(drawPictures);
+
+    private static PictureSet drawPictures()
+    {
+        var landscape = TextureGenerator.Landscape(Color.FromHex("#3FA9F5"), Color.FromHex("#BDE8FF"), Color.FromHex("#FFE066"),
+            Color.FromHex("#3BB273"), Color.FromHex("#7A5C3E"));
+        landscape.Name = "MapPicture";
+        var mandala = TextureGenerator.Mandala(Color.FromHex("#2E1A47"),
+            [Color.FromHex("#FF5A7A"), Color.FromHex("#FFD23F"), Color.FromHex("#3BCEAC"), Color.FromHex("#5EC8F2")], petals: 12);
+        mandala.Name = "BonusPicture";
+        var oldBonus = TextureGenerator.Mandala(Color.FromHex("#102A43"),
+            [Color.FromHex("#F0B429"), Color.FromHex("#EF4E4E"), Color.FromHex("#FFFFFF")], petals: 8);
+        oldBonus.Name = "BonusPictureClassic";
+        return new PictureSet(landscape, TextureGenerator.Grayscale(landscape), mandala, TextureGenerator.Grayscale(mandala), oldBonus, rainbowTexture());
     }
 
     /// <summary>Shared material of the picture slices of map and bonus levels, painted from grey to colour.</summary>

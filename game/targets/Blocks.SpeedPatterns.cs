@@ -16,6 +16,7 @@ public sealed partial class Blocks
         this.speed = v;
         this.toTurnDegree = toTurnDegree;
         continueItsRotationInUpdateMethod = true;
+        _transform = Transform;
         GameObject.SetActive(true);
 
         // Two curves writing speedValue would fight: the old one goes first.

@@ -1,5 +1,6 @@
 using System.Reflection;
 using Halka.Platform.Tweens;
+using Halka.Platform.UI;
 
 namespace Halka.Platform;
 
@@ -20,7 +21,8 @@ public sealed class Engine
         World = new World(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
-        Tweens = new TweenEngine(log: Log);
+        Tweens = new TweenEngine(() => Random.Value, Log);
+        Ui = new UiSystem(this);
     }
 
     public World World { get; }
@@ -37,9 +39,13 @@ public sealed class Engine
     /// <summary>Cameras, renderers, effects and render settings that a renderer reads each frame.</summary>
     public RenderScene Rendering { get; } = new();
 
+    /// <summary>Canvases, layout and pointer events, run in <see cref="UiPhase"/>.</summary>
+    public UiSystem Ui { get; }
+
     /// <summary>Rigid bodies and ground planes, stepped in <see cref="FixedStepPhase"/>.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
     private PhysicsWorld? _physics;
+
     /// <summary>All tweens; advanced only where the game calls <see cref="TweenEngine.Update(float, float)"/>, never by <see cref="Tick"/>.</summary>
     public TweenEngine Tweens { get; }
 

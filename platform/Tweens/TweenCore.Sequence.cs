@@ -5,17 +5,12 @@ namespace Halka.Platform.Tweens;
 // sequence first reaches them, so appended steps chain from where the previous one ended.
 internal sealed partial class TweenCore
 {
-    internal TweenCore? Parent;
     internal float SeqStart;
     internal TweenCore[] Children = [];
     internal int ChildCount;
-    /// <summary>Length while building: the end of the last child or interval.</summary>
     internal float SeqLength;
     internal float LastInsertTime;
-    /// <summary>Sequence time of the previous drive; -1 before the first, so entries at 0 are crossed.</summary>
     internal float LastTime = -1f;
-    /// <summary>Loops added by enclosing incremental sequences.</summary>
-    internal int ParentIncrement;
     private float _nestedLast;
     private int _nestedDone, _nestedInc;
     private bool _nestedSeen;
@@ -168,13 +163,11 @@ internal sealed partial class TweenCore
 
     private void ResetNesting()
     {
-        Parent = null;
         SeqStart = 0f;
         Array.Clear(Children, 0, ChildCount);
         ChildCount = 0;
         SeqLength = LastInsertTime = 0f;
         LastTime = -1f;
-        ParentIncrement = 0;
         _nestedLast = 0f;
         _nestedDone = _nestedInc = 0;
         _nestedSeen = false;

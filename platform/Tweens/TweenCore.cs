@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Halka.Platform.Tweens;
 
@@ -25,48 +26,63 @@ internal sealed partial class TweenCore
 
     internal readonly TweenEngine Engine;
     internal int Generation;
-    internal TweenState State;
-    /// <summary>Bumped by every control operation, so a running step notices a callback that changed the tween.</summary>
-    internal int Stamp;
 
-    // Time.
-    internal float Delay, DelayLeft, Duration, Position;
-    internal int Loops = 1, CompletedLoops;
-    internal LoopType LoopType;
-    internal float TimeScale = 1f;
-    internal bool Playing, Started, Initialized, Completed, AutoKill = true, IgnoreTimeScale;
+    /// <summary>Everything one frame of a running tween reads, kept together so an update touches few cache lines.</summary>
+    internal HotState H = HotState.Fresh;
+
+    internal ref TweenState State => ref H.State;
+    /// <summary>Bumped by kill, complete, restart and goto, so a running step notices a callback that changed the tween.</summary>
+    internal ref int Stamp => ref H.Stamp;
+    internal ref float DelayLeft => ref H.DelayLeft;
+    internal ref float Duration => ref H.Duration;
+    internal ref float Position => ref H.Position;
+    internal ref int Loops => ref H.Loops;
+    internal ref int CompletedLoops => ref H.CompletedLoops;
+    internal ref LoopType LoopType => ref H.LoopType;
+    internal ref float TimeScale => ref H.TimeScale;
+    internal ref bool Playing => ref H.Playing;
+    internal ref bool Started => ref H.Started;
+    internal ref bool Completed => ref H.Completed;
+    internal ref bool IgnoreTimeScale => ref H.IgnoreTimeScale;
+    internal ref Ease Ease => ref H.Ease;
+    internal ref float Overshoot => ref H.Overshoot;
+    internal ref Func<float, float>? CustomEase => ref H.CustomEase;
+    internal ref TweenKind Kind => ref H.Kind;
+    internal ref TweenProperty Property => ref H.Property;
+    internal ref ValueKind ValueKind => ref H.ValueKind;
+    internal ref sbyte Axis => ref H.Axis;
+    internal ref RotateMode RotateMode => ref H.RotateMode;
+    internal ref Vector4 Start => ref H.Start;
+    internal ref Vector4 Change => ref H.Change;
+    internal ref object? Target => ref H.Target;
+    internal ref Transform? Transform => ref H.Transform;
+    internal ref Delegate? Setter => ref H.Setter;
+    internal ref ValueAccessor? Accessor => ref H.Accessor;
+    internal ref GameObject? Owner => ref H.Owner;
+    internal ref Component? OwnerComponent => ref H.OwnerComponent;
+    internal ref Action? OnUpdate => ref H.OnUpdate;
+    internal ref Action? OnStepComplete => ref H.OnStepComplete;
+    internal ref TweenCore? Parent => ref H.Parent;
+    internal ref int ParentIncrement => ref H.ParentIncrement;
+
+    // Read at start, at loop ends or by controls only.
+    internal float Delay;
+    internal bool Initialized, AutoKill = true;
     internal bool Relative, IsFrom, SpeedBased, HasStart;
-
-    internal Ease Ease;
-    internal float Overshoot = Eases.DefaultOvershoot;
-    internal Func<float, float>? CustomEase;
-
-    // What is driven.
-    internal TweenKind Kind;
-    internal TweenProperty Property;
-    internal ValueKind ValueKind;
-    internal sbyte Axis = -1;
-    internal RotateMode RotateMode;
     internal bool EndIsQuaternion;
-    internal Vector4 Start, End, Change;
+    internal Vector4 End;
     internal Quaternion StartQ = Quaternion.Identity, EndQ = Quaternion.Identity, StepQ = Quaternion.Identity;
-    internal object? Target;
-    internal Transform? Transform;
-    internal Delegate? Getter, Setter;
-    internal ValueAccessor? Accessor;
-    internal GameObject? Owner;
-    internal Component? OwnerComponent;
-
-    // Callbacks.
-    internal Action? OnStart, OnUpdate, OnStepComplete, OnComplete, OnKill;
-    /// <summary>The action of a sequence callback entry.</summary>
+    internal Delegate? Getter;
+    internal Action? OnStart, OnComplete, OnKill;
     internal Action? Callback;
-
-    // Indexes (intrusive lists, one per target and per id).
     internal object? Key, Id;
     internal TweenCore? KeyPrev, KeyNext, IdPrev, IdNext;
 
-    internal bool IsTargetDestroyed => Owner is { IsDestroyed: true } || OwnerComponent is { IsDestroyed: true };
+    internal bool IsTargetDestroyed
+    {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        get => Owner is { IsDestroyed: true } || OwnerComponent is { IsDestroyed: true };
+    }
 
     internal bool IsPlaying => State == TweenState.Active && Playing && !Completed;
 
@@ -103,12 +119,13 @@ internal sealed partial class TweenCore
             Position = 0f;
             Evaluate(Duration, loop, true);
             if (Stamp != stamp) return;
-            if (OnUpdate is not null) { OnUpdate(); if (Stamp != stamp || !Playing) return; }
-            if (OnStepComplete is not null) { OnStepComplete(); if (Stamp != stamp || !Playing) return; }
+            if (OnUpdate is not null) { OnUpdate(); if (Stamp != stamp) return; }
+            if (OnStepComplete is not null) { OnStepComplete(); if (Stamp != stamp) return; }
+            // A pause from those callbacks still lets the last loop complete.
             if (Loops >= 0 && CompletedLoops >= Loops) { Finish(stamp, true); return; }
             BeginLoop();
             // A loop of no length runs once a frame instead of spinning forever.
-            if (Duration <= 0f) return;
+            if (!Playing || Duration <= 0f) return;
         }
     }
 
@@ -132,13 +149,29 @@ internal sealed partial class TweenCore
     /// <summary>Applies the value at <paramref name="pos"/> seconds into loop <paramref name="loopIndex"/>.</summary>
     internal void Evaluate(float pos, int loopIndex, bool callbacks)
     {
-        bool backward = LoopType == LoopType.Yoyo && (loopIndex & 1) == 1;
-        float t = backward ? Duration - pos : pos;
-        int inc = IncrementFor(loopIndex);
-        if (Kind == TweenKind.Sequence) { DriveChildren(t, inc, callbacks); return; }
-        float p = Duration > 0f ? t / Duration : (backward ? 0f : 1f);
-        float e = CustomEase is not null ? CustomEase(p) : Eases.Evaluate(Ease, p, Overshoot);
-        Apply(e, inc);
+        if (Kind == TweenKind.Sequence)
+        {
+            bool backward = LoopType == LoopType.Yoyo && (loopIndex & 1) == 1;
+            DriveChildren(backward ? Duration - pos : pos, IncrementFor(loopIndex), callbacks);
+        }
+        else EvaluateTweener(pos, loopIndex);
+    }
+
+    internal void EvaluateTweener(float pos, int loopIndex)
+    {
+        ref var h = ref H;
+        bool backward = h.LoopType == LoopType.Yoyo && (loopIndex & 1) == 1;
+        float t = backward ? h.Duration - pos : pos;
+        int inc = (h.LoopType == LoopType.Incremental ? loopIndex : 0) + h.ParentIncrement;
+        float p = h.Duration > 0f ? t / h.Duration : (backward ? 0f : 1f);
+        // The default ease and linear are worked out here; the others go through the table.
+        float e = h.CustomEase is not null ? h.CustomEase(p)
+            : h.Ease == Ease.OutQuad ? p * (2f - p)
+            : h.Ease == Ease.Linear ? p
+            : Eases.Evaluate(h.Ease, p, h.Overshoot);
+        if (h.Property == TweenProperty.Custom && h.ValueKind != ValueKind.Quaternion)
+            h.Accessor!.Set(h.Target, h.Setter!, h.Start + h.Change * (inc + e));
+        else Apply(e, inc);
     }
 
     /// <summary>Jumps to the end of the last loop (the current one when looping forever).</summary>
@@ -193,11 +226,12 @@ internal sealed partial class TweenCore
         Playing = true;
         DelayLeft = includeDelay ? Delay : 0f;
         if (!Initialized) return;
-        if (Kind == TweenKind.Sequence) RewindChildren(ParentIncrement);
         CompletedLoops = 0;
         Position = 0f;
         ResetEffect();
-        Evaluate(0f, 0, false);
+        // A rewound sequence is at its start already, with its entries at 0 still to be crossed.
+        if (Kind == TweenKind.Sequence) RewindChildren(ParentIncrement);
+        else Evaluate(0f, 0, false);
     }
 
     /// <summary>Splits a time across loops; a time on a loop boundary belongs to the end of the earlier loop.</summary>
@@ -215,19 +249,18 @@ internal sealed partial class TweenCore
     /// <summary>Clears everything but the generation before the core goes back to the pool.</summary>
     internal void Reset()
     {
-        Stamp++;
-        Delay = DelayLeft = Duration = Position = 0f;
-        Loops = 1; CompletedLoops = 0; LoopType = LoopType.Restart; TimeScale = 1f;
-        Playing = Started = Initialized = Completed = IgnoreTimeScale = false;
+        int stamp = Stamp + 1;
+        H = HotState.Fresh;
+        Stamp = stamp;
+        Delay = 0f;
+        Initialized = false;
         AutoKill = true;
         Relative = IsFrom = SpeedBased = HasStart = false;
-        Ease = Ease.OutQuad; Overshoot = Eases.DefaultOvershoot; CustomEase = null;
-        Kind = TweenKind.Tweener; Property = TweenProperty.Custom; ValueKind = ValueKind.Float; Axis = -1;
-        RotateMode = RotateMode.Fast; EndIsQuaternion = false;
-        Start = End = Change = default;
+        EndIsQuaternion = false;
+        End = default;
         StartQ = EndQ = StepQ = Quaternion.Identity;
-        Target = null; Transform = null; Getter = Setter = null; Accessor = null; Owner = null; OwnerComponent = null;
-        OnStart = OnUpdate = OnStepComplete = OnComplete = OnKill = null; Callback = null;
+        Getter = null;
+        OnStart = OnComplete = OnKill = null; Callback = null;
         Key = Id = null; KeyPrev = KeyNext = IdPrev = IdNext = null;
         ResetEffectSettings();
         ResetNesting();

@@ -121,7 +121,7 @@ public sealed partial class TweenEngine
                 break;
             case Op.Complete: c.CompleteNow(callbacks: true); break;
             case Op.CompleteSilently: c.CompleteNow(callbacks: false); break;
-            case Op.Pause: if (c.Playing) { c.Playing = false; c.Stamp++; } break;
+            case Op.Pause: c.Playing = false; break;
             case Op.Play: if (!c.Completed) c.Playing = true; break;
             case Op.Restart: c.Restart(includeDelay: true); break;
             case Op.Goto: c.Goto(time, andPlay); break;

@@ -64,6 +64,7 @@ public sealed partial class TweenEngine
             // Tweens started by callbacks during this pass wait for the next frame.
             int n = _activeCount;
             int i = 0;
+            float scale = TimeScale;
             while (i < n)
             {
                 try
@@ -71,9 +72,19 @@ public sealed partial class TweenEngine
                     for (; i < n; i++)
                     {
                         var c = _active[i];
-                        if (c.State != TweenState.Active || c.Parent is not null || !c.Playing || c.Completed) continue;
+                        if (c.State != TweenState.Active || c.Parent is not null) continue;
                         if (c.IsTargetDestroyed) { KillCore(c, fireOnKill: false); continue; }
-                        float dt = (c.IgnoreTimeScale ? unscaledDeltaTime : deltaTime) * TimeScale * c.TimeScale;
+                        if (!c.Playing || c.Completed) continue;
+                        float dt = (c.IgnoreTimeScale ? unscaledDeltaTime : deltaTime) * scale * c.TimeScale;
+                        // Most frames of most tweens: playing inside a loop, nothing to call back but OnUpdate.
+                        if (c.Kind == TweenKind.Tweener && c.Started && c.DelayLeft <= 0f && dt < c.Duration - c.Position)
+                        {
+                            int stamp = c.Stamp;
+                            c.Position += dt;
+                            c.EvaluateTweener(c.Position, c.CompletedLoops);
+                            if (c.OnUpdate is { } onUpdate && c.Stamp == stamp) onUpdate();
+                            continue;
+                        }
                         c.Advance(dt);
                     }
                 }

@@ -21,17 +21,35 @@ public class DemoScreenshotTests
 
     private PngImage Shot()
     {
-        lock (Gate)
-        {
-            if (_shot is not null) return _shot;
-            var display = _display.Require();
-            var dir = Directory.CreateTempSubdirectory("halka-shot-");
-            var png = Path.Combine(dir.FullName, "demo.png");
-            var r = DesktopProgram.Run(["--seed", "1", "--frames", Frames.ToString(), "--screenshot", png, "--data-dir", dir.FullName], display);
-            Assert.True(r.ExitCode == 0, $"halka exited {r.ExitCode}: {r.Stderr}");
-            Assert.True(File.Exists(png), $"no screenshot written; stderr: {r.Stderr}");
-            return _shot = PngImage.Load(png);
-        }
+        lock (Gate) return _shot ??= Capture();
+    }
+
+    private PngImage Capture(params string[] extra)
+    {
+        var display = _display.Require();
+        var dir = Directory.CreateTempSubdirectory("halka-shot-");
+        var png = Path.Combine(dir.FullName, "demo.png");
+        var r = DesktopProgram.Run(["--demo", "--seed", "1", "--frames", Frames.ToString(), "--screenshot", png, "--data-dir", dir.FullName, .. extra], display);
+        Assert.True(r.ExitCode == 0, $"halka exited {r.ExitCode}: {r.Stderr}");
+        Assert.True(File.Exists(png), $"no screenshot written; stderr: {r.Stderr}");
+        return PngImage.Load(png);
+    }
+
+    [Fact]
+    public void Instanced_and_one_by_one_draws_give_the_same_picture()
+    {
+        // The pillars share one mesh and two materials, so by default they go out as instanced runs.
+        var instanced = Shot();
+        var plain = Capture("--no-instancing");
+        int differing = 0;
+        for (int y = 0; y < instanced.Height; y++)
+            for (int x = 0; x < instanced.Width; x++)
+            {
+                var a = instanced[x, y];
+                var b = plain[x, y];
+                if (Math.Abs(a.R - b.R) > 2 || Math.Abs(a.G - b.G) > 2 || Math.Abs(a.B - b.B) > 2) differing++;
+            }
+        Assert.True(differing < instanced.Width * instanced.Height / 1000, $"{differing} pixels differ between instanced and plain drawing");
     }
 
     /// <summary>The demo as it stands after the screenshot's frames, stepped without a window.</summary>

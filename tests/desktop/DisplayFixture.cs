@@ -54,6 +54,9 @@ public sealed class DisplayFixture : IDisposable
         return Display!;
     }
 
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
+    private static extern int SendSignal(int pid, int signal);
+
     private static string? FindOnPath(string exe)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
@@ -68,7 +71,13 @@ public sealed class DisplayFixture : IDisposable
     public void Dispose()
     {
         if (_xvfb is null) return;
-        try { if (!_xvfb.HasExited) { _xvfb.Kill(); _xvfb.WaitForExit(5000); } } catch (InvalidOperationException) { }
+        try
+        {
+            // SIGTERM lets the server remove its lock file and socket; kill hard only if it lingers.
+            if (!_xvfb.HasExited && SendSignal(_xvfb.Id, 15) == 0) _xvfb.WaitForExit(5000);
+            if (!_xvfb.HasExited) _xvfb.Kill();
+        }
+        catch (InvalidOperationException) { }
         _xvfb.Dispose();
     }
 }

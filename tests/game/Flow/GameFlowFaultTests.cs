@@ -19,7 +19,7 @@ public class GameFlowFaultTests
         Assert.Equal(0, run.Game.getObstacleNormalLevelExactIndex());
         Assert.False(run.Game.isInBonusMode());
         run.RunToFirstLevel();
-        Assert.Equal("LEVEL 1", run.Game.levelText!.text);
+        Assert.Equal("LEVEL 1", run.Game.levelText!.Content);
         Assert.Equal([4.2f, 19.2f, 34.2f], run.ActiveTargetZ());
         // Reading repairs nothing on disk; the next level change writes a good value.
         Assert.Equal(stored, run.Host.Prefs.GetInt(PrefKeys.LEVEL));
@@ -61,7 +61,7 @@ public class GameFlowFaultTests
                 game.startGame();
                 game.gameOver(null, null, false);
                 run.RunFor(1.1);
-                run.Over.restartButton.press();
+                run.Over.restartButton!.Click();
                 break;
             case RewardMoment.AfterNextLevel:
                 game.startGame();

@@ -20,19 +20,22 @@ public class GameFlowTests
 
         // Loading: a fixed 2.5 s text animation, then the game starts.
         run.Tick();
-        Assert.Equal("Loading.", loading.loadingText.text);
+        Assert.Equal("Loading.", loading.loadingText!.Content);
         Assert.Equal(GameState.MENU, game.gameState);
         Assert.Equal(5, game.blockControllerList.Count);
         Assert.All(game.blockControllerList, t => Assert.False(t.ActiveSelf));
-        Assert.Equal("LEVEL 1", game.levelText!.text);
+        Assert.Equal("LEVEL 1", game.levelText!.Content);
         run.RunUntil(1.1);
-        Assert.Equal("Loading..", loading.loadingText.text);
+        Assert.Equal("Loading..", loading.loadingText!.Content);
+        Assert.Equal(2, loading.circleIndex);
+        Assert.Equal([false, false, true, false, false, false], loading.circleList.Select(c => c.Active));
         run.RunUntil(2.1);
-        Assert.Equal("Loading...", loading.loadingText.text);
+        Assert.Equal("Loading...", loading.loadingText!.Content);
         run.RunUntil(2.45);
         Assert.False(game.LoadingFinished);
         run.RunUntil(2.55);
         Assert.True(game.LoadingFinished);
+        Assert.False(loading.loadingPanelAnimationAllContainer!.Active);
 
         // Camera intro: facing back for 0.75 s, then a 1 s turn to the road, then the first level.
         Assert.True(AngleTo(camera, 270, 0, 180) < 0.5f);
@@ -89,14 +92,14 @@ public class GameFlowTests
         game.showLevelCompleted();
         Assert.Empty(run.ActiveTargets());
         Assert.True(run.Completed.isShowing);
-        Assert.Equal("1", run.Completed.levelTxtOnCompetedPanel.text);
-        Assert.Equal("level", run.Completed.levelCompletedTextLabel.text);
+        Assert.Equal("1", run.Completed.levelTxtOnCompetedPanel!.Content);
+        Assert.Equal("level", run.Completed.levelCompletedTextLabel!.Content);
 
-        Assert.True(run.Completed.nextButton.press());
+        run.Completed.nextButton!.Click();
         Assert.False(run.Completed.isShowing);
         Assert.Equal(2, GameManager.LEVEL);
         Assert.True(run.Logs("level set: 2"));
-        Assert.Equal("LEVEL 2", game.levelText!.text);
+        Assert.Equal("LEVEL 2", game.levelText!.Content);
         Assert.Equal(GameState.INNER_CIRCLE_FANNING, game.gameState);
         Assert.Equal([4.2f, 19.2f], run.ActiveTargetZ());
         Assert.Equal(0, game.currentStage);
@@ -135,13 +138,13 @@ public class GameFlowTests
         Assert.False(run.Over.isShowing);
         run.RunFor(0.75);
         Assert.True(run.Over.isShowing);
-        Assert.True(run.Over.continueButton.visible);
-        Assert.Equal("0", run.Over.gameOverScoreText.text);
-        Assert.Equal("LEVEL 1", run.Over.gameOverLevelText.text);
+        Assert.True(run.Over.continueButton!.Active);
+        Assert.Equal("0", run.Over.gameOverScoreText!.Content);
+        Assert.Equal("LEVEL 1", run.Over.gameOverLevelText!.Content);
         Assert.Equal(rest, run.Host.Scene.rig.cameraContainer.Transform.LocalRotation);
 
         // Continue: the same stage goes on.
-        Assert.True(run.Over.continueButton.press());
+        run.Over.continueButton!.Click();
         Assert.False(run.Over.isShowing);
         Assert.Equal(GameState.INGAME, game.gameState);
         Assert.Equal(1, game.currentStage);
@@ -151,10 +154,12 @@ public class GameFlowTests
         game.gameOver(obstacleRing, null, false);
         run.RunFor(1.05);
         Assert.True(run.Over.isShowing);
-        Assert.False(run.Over.continueButton.visible);
-        Assert.False(run.Over.continueButton.press());
+        Assert.False(run.Over.continueButton!.Active);
+        run.Over.continueButton!.Click();
+        Assert.True(run.Over.isShowing);
+        Assert.Equal(GameState.MENU, game.gameState);
 
-        Assert.True(run.Over.restartButton.press());
+        run.Over.restartButton!.Click();
         Assert.False(run.Over.isShowing);
         Assert.Equal(2, game.currentLevelTryCount);
         Assert.True(game.isSecondChanceAvailable);
@@ -232,5 +237,40 @@ public class GameFlowTests
         Assert.All(run.Game.blockControllerList, t => Assert.False(t.ActiveSelf));
         run.Game.doGenerationForEndlessSystem();
         Assert.Equal(102, run.Game.blockControllerList.Count);
+    }
+
+    [Fact]
+    public void A_steady_frame_of_shooting_allocates_nothing()
+    {
+        using var run = new GameRun();
+        run.RunToShooting();
+        run.Tick(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Tick(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Past_the_last_target_the_current_target_is_the_last_one()
+    {
+        using var run = new GameRun(content: TestLevels.withStageCounts(5));
+        var game = run.Game;
+        run.RunToShooting();
+        Assert.Equal([4.2f, 19.2f, 34.2f, 49.2f, 64.2f], run.ActiveTargetZ());
+        for (int s = 0; s < 5; s++)
+        {
+            game.stageCompleted(false);
+            if (s < 4) { game.doFanning(); run.FinishReveal(); }
+        }
+        Assert.Equal(5, game.currentStage);
+        Assert.Same(game.blockControllerList[4], game.getCurrentBlockController());
+        Assert.True(game.isCurrentBlockEvenOrNot());
+
+        // The rig lands after the flight: no target is left to update.
+        game.showLevelCompleted();
+        var steps = new List<FrameStep>();
+        game.frameStepObserver = steps.Add;
+        run.Tick();
+        Assert.Equal([FrameStep.Rig, FrameStep.Tweens], steps);
     }
 }

@@ -173,3 +173,26 @@ public class RingControlTests
         Assert.Equal(Rotation.Normalize360(z), ring.Transform.EulerAngles.Z, 2);
     }
 }
+
+[Collection(GameStatics.Name)]
+public class RingFrameCostTests
+{
+    [Fact]
+    public void Turning_rings_allocate_nothing_frame_after_frame()
+    {
+        using var rig = new TargetRig();
+        rig.Game.gameMode = GameMode.SPECIAL_MODE;
+        var chained = rig.Ring(name: "Chained");
+        var looped = rig.Ring(name: "Looped");
+        var curved = rig.Ring(name: "Curved");
+        chained.StartRotationForCiftEngel(MovementType.Rotation90_Rotation450, 0.4f, true);
+        looped.StartRotationForCiftEngel(MovementType.Rotation180WithIncremental, 0.5f, false);
+        curved.setCw(true);
+        curved.StartRotation(120f, MovementType.ROTATE_90_PLUS_180, 0f);
+        // Warm up past several chain restarts and curve turnarounds.
+        rig.Tick(1f / 60f, 600);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Tick(1f / 60f, 600);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}

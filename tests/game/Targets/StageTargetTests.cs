@@ -196,6 +196,28 @@ public class StageTargetTests
     }
 
     [Fact]
+    public void In_special_mode_the_two_obstacle_rings_draw_their_directions_apart()
+    {
+        var pairs = new HashSet<(int, int)>();
+        for (int seed = 1; seed <= 24; seed++)
+        {
+            using var b = new TargetBench(seed);
+            b.Game.gameMode = GameMode.SPECIAL_MODE;
+            b.AddStage(s =>
+            {
+                s.outerCircle2_blockToBeOpenedIndexes.Add(9);
+                s.outerCircle2Duration = 2f;
+                s.outerCircle2MovementType = MovementType.FullRotation;
+            });
+            b.Begin();
+            // Special mode uses tween patterns even with the double-obstacle switch off.
+            Assert.Equal(2f * 1.1f * 1.5f, b.Target.outerCircle!.duration, 4);
+            pairs.Add((b.Target.outerCircle.rotateDir, b.Target.outerCircleType1!.rotateDir));
+        }
+        Assert.Equal(4, pairs.Count);
+    }
+
+    [Fact]
     public void A_second_ring_without_obstacles_is_not_in_play()
     {
         using var b = new TargetBench();
@@ -374,5 +396,51 @@ public class StageTargetTests
         // A second finish reuses every slice's rainbow copy.
         b.Target.paintAll();
         for (int i = 0; i < 36; i++) Assert.Same(copies[i], TargetBench.Renderer(inner, i).SharedMaterial);
+    }
+}
+
+[Collection(GameStatics.Name)]
+public class StageTargetTemplateTests
+{
+    [Fact]
+    public void Targets_cloned_from_the_template_arrange_their_own_rings()
+    {
+        using var rig = new TargetRig();
+        var world = rig.Engine.World;
+        var template = StageTargetTemplate.build(world);
+        var themeHost = new GameObject(world, "Colors");
+        TargetRings.composeStageTarget(template, themeHost);
+        try
+        {
+            rig.Game.currentLevelInfo = new LevelInfo { stages = { new StageInfo { outerCircle_blockToBeOpenedIndexes = { 4, 5 }, outerCircleSpeed = 70f } } };
+            var a = world.Instantiate(template);
+            var b = world.Instantiate(template);
+            a.SetActive(true);
+            b.SetActive(true);
+            var ta = a.GetComponent<BlockController>()!;
+            var tb = b.GetComponent<BlockController>()!;
+            Assert.Same(a.Transform, ta.innerCircle!.Transform.Parent);
+            Assert.Same(ta, ta.outerCircleOld!.blockController);
+            Assert.Same(a.Transform, ta.explosionPosition!.Parent);
+            Assert.NotNull(ta.halka);
+            Assert.Same(a.Transform, ta.halka!.Transform.Parent);
+
+            ta.setInfo(1);
+            ta.startFanningInnerCircle();
+            rig.RunUntil(1);
+            Assert.Equal(36, ta.innerCircle.remainingLife);
+            Assert.Equal(0, tb.innerCircle!.remainingLife);
+            Assert.Equal([4, 5], TargetBench.Visible(ta.outerCircle!));
+            // Paint copies belong to one target's slices only.
+            var mine = TargetBench.Renderer(ta.innerCircle, 3).SharedMaterial;
+            tb.setInfo(1);
+            tb.startFanningInnerCircle();
+            Assert.NotSame(mine, TargetBench.Renderer(tb.innerCircle, 3).SharedMaterial);
+            Assert.Same(mine, TargetBench.Renderer(ta.innerCircle, 3).SharedMaterial);
+        }
+        finally
+        {
+            ColorManager.instance = null;
+        }
     }
 }

@@ -57,6 +57,25 @@ public class SequenceTests
         Near(2f, box.Value);
     }
 
+    [Theory]
+    [InlineData(true, new[] { "a start", "a complete", "middle", "b start", "b complete", "sequence complete", "sequence kill" })]
+    [InlineData(false, new[] { "sequence kill" })]
+    public void Complete_runs_a_sequence_to_its_end(bool withCallbacks, string[] expected)
+    {
+        var box = new Box();
+        var seq = _tweens.Sequence()
+            .Append(Step(box, 1f, 1f, "a"))
+            .AppendCallback(() => _log.Add("middle"))
+            .Append(Step(box, 2f, 1f, "b"))
+            .SetLoops(2)
+            .OnComplete(() => _log.Add("sequence complete"))
+            .OnKill(() => _log.Add("sequence kill"));
+        seq.Complete(withCallbacks);
+        Assert.Equal(expected, _log);
+        Assert.Equal(2f, box.Value);
+        Assert.False(seq.IsActive);
+    }
+
     [Fact]
     public void Killing_a_sequence_kills_its_steps_without_completing_them()
     {
@@ -68,6 +87,22 @@ public class SequenceTests
         _tweens.Run(1f);
         Assert.Equal(new[] { "a start", "a kill" }, _log);
         Assert.False(a.IsActive);
+    }
+
+    [Fact]
+    public void A_sequence_killed_by_its_own_callback_stops_there()
+    {
+        var box = new Box();
+        Sequence seq = default;
+        seq = _tweens.Sequence()
+            .Append(Step(box, 1f, 1f))
+            .AppendCallback(() => seq.Kill())
+            .Append(Step(box, 2f, 1f, "b"))
+            .OnComplete(() => _log.Add("sequence complete"))
+            .OnKill(() => _log.Add("sequence kill"));
+        _tweens.Update(5f);
+        Assert.Equal(new[] { "sequence kill" }, _log);
+        Near(1f, box.Value);
     }
 
     [Fact]
@@ -138,6 +173,20 @@ public class SequenceTests
         _tweens.Run(1f);
         Near(0f, box.Value);
         Assert.Equal(new[] { "done" }, _log);
+    }
+
+    [Fact]
+    public void Restart_replays_a_sequence_from_its_start()
+    {
+        var box = new Box();
+        int begins = 0;
+        var seq = _tweens.Sequence().AppendCallback(() => begins++).Append(Step(box, 10f, 1f));
+        _tweens.Run(0.5f);
+        seq.Restart();
+        Assert.Equal(0f, box.Value);
+        _tweens.Run(0.25f);
+        Assert.Equal(2, begins);
+        Near(2.5f, box.Value);
     }
 
     [Fact]

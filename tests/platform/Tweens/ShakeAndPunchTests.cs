@@ -36,6 +36,21 @@ public class ShakeAndPunchTests
     }
 
     [Fact]
+    public void The_engines_tweens_shake_from_its_seeded_random()
+    {
+        Vector3 Run(int seed)
+        {
+            var engine = new Engine(seed: seed);
+            var t = new GameObject(engine.World, "rig").Transform;
+            engine.Tweens.ShakePosition(t, 1f, 1f);
+            engine.Tweens.Update(0.1f);
+            return t.LocalPosition;
+        }
+        Assert.Equal(Run(11), Run(11));
+        Assert.NotEqual(Run(11), Run(12));
+    }
+
+    [Fact]
     public void Rotation_shake_of_a_camera_returns_to_its_pose()
     {
         var tweens = NewEngine();

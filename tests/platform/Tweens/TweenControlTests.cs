@@ -150,6 +150,18 @@ public class TweenControlTests
     }
 
     [Fact]
+    public void A_pause_at_the_last_loop_end_still_completes()
+    {
+        Tween t = default;
+        t = Track("a", new Box(), 0.5f).SetLoops(2).OnStepComplete(() => t.Pause());
+        _tweens.Run(0.6f);
+        Assert.False(t.IsPlaying);
+        t.Play();
+        _tweens.Run(1f);
+        Assert.Equal(new[] { "a complete", "a kill" }, _log);
+    }
+
+    [Fact]
     public void Restart_and_goto_move_the_playhead()
     {
         var box = new Box();
@@ -192,10 +204,12 @@ public class TweenControlTests
     {
         var t = NewTransform();
         var tween = _tweens.LocalMoveX(t, 5f, 1f).OnComplete(() => _log.Add("complete")).OnKill(() => _log.Add("kill"));
+        var paused = _tweens.Scale(t, 2f, 1f).OnKill(() => _log.Add("kill")).Pause();
         _tweens.Run(0.25f);
         t.GameObject.World.DestroyImmediate(t.GameObject);
         _tweens.Run(1f);
         Assert.False(tween.IsActive);
+        Assert.False(paused.IsActive);
         Assert.Empty(_log);
         Assert.False(_tweens.IsTweening(t));
     }

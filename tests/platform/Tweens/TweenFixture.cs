@@ -8,13 +8,12 @@ namespace Halka.Tests.Platform.Tweens;
 internal sealed class Box
 {
     public float Value;
-    public Vector3 Vector;
 
     public static readonly Func<Box, float> Get = static b => b.Value;
     public static readonly Action<Box, float> Set = static (b, v) => b.Value = v;
 }
 
-internal sealed class Swatch : Halka.Platform.Tweens.IColorTarget, Halka.Platform.Tweens.IAlphaTarget, IFillTarget
+internal sealed class Swatch : IColorTarget, IAlphaTarget, IFillTarget
 {
     public Color Color { get; set; } = Color.White;
     public float Alpha { get; set; } = 1f;

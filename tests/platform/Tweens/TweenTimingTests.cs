@@ -90,6 +90,27 @@ public class TweenTimingTests
         NearAngle(quarter, LocalZ(t));
     }
 
+    [Fact]
+    public void Chained_steps_started_from_on_complete_continue_from_where_the_last_ended()
+    {
+        // -90 in D/1.8, then +450 in D, again and again: 360 gained per cycle.
+        var tweens = NewEngine();
+        var ring = NewTransform("ring");
+        const float d = 0.9f;
+        int cycles = 0;
+        void Cycle() => tweens.LocalRotateZ(ring, -90f, d / 1.8f).SetEase(Ease.InOutSine)
+            .OnComplete(() => tweens.LocalRotateZ(ring, 450f, d).SetEase(Ease.Linear)
+                .OnComplete(() => { cycles++; Cycle(); }));
+        Cycle();
+        tweens.Run(0.5f, 0.01f);
+        NearAngle(-90f, LocalZ(ring));
+        tweens.Run(0.46f, 0.01f);       // half of the long step, one frame later for the hand-over
+        NearAngle(135f, LocalZ(ring), 5f);
+        while (cycles < 3) tweens.Update(0.01f);
+        NearAngle(0f, LocalZ(ring));
+        Assert.True(tweens.IsTweening(ring));
+    }
+
     [Theory]
     [InlineData(RotateMode.FastBeyond360, 0.375f, 270f)]
     [InlineData(RotateMode.FastBeyond360, 1f, 0f)]

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Halka.Game;
+using Halka.Game.Flow;
+using Halka.Game.Scene;
+using Halka.Platform;
+using Halka.Tests.Desktop;
+
+namespace Halka.Tests.Game.Scene;
+
+/// <summary>
+/// Runs the desktop program on the game until the first level is built and reads its screenshot.
+/// Where to look comes from the same game started headless and stepped the same frames, so a
+/// missing target, road or rig, or a camera still turned away, fails. The headless replay binds the
+/// game's static holders, so this runs with the other game tests rather than with the window tests.
+/// </summary>
+[Collection(GameStatics.Name)]
+public class GameWindowTests
+{
+    private const int Frames = 300;
+
+    [Fact]
+    public void After_the_intro_the_window_shows_the_sky_the_road_the_rig_and_the_first_target()
+    {
+        using var displayFixture = new DisplayFixture();
+        var display = displayFixture.Require();
+        var dir = Directory.CreateTempSubdirectory("halka-game-shot-");
+        try
+        {
+            var png = Path.Combine(dir.FullName, "game.png");
+            var r = DesktopProgram.Run(["--seed", "1", "--frames", Frames.ToString(), "--screenshot", png, "--data-dir", Path.Combine(dir.FullName, "run")], display);
+            Assert.True(r.ExitCode == 0, $"halka exited {r.ExitCode}: {r.Stderr}");
+            var img = PngImage.Load(png);
+            Assert.Equal((540, 960), (img.Width, img.Height));
+
+            // The same launch, headless.
+            var engine = new Engine(seed: 1);
+            using var host = GameHost.start(engine, new GameHostOptions { DataDir = Path.Combine(dir.FullName, "replay") });
+            for (int i = 0; i < Frames; i++) engine.Tick(1f / 60f);
+            var game = host.Scene.game;
+            Assert.Equal(GameState.INNER_CIRCLE_FANNING, game.gameState);
+            var camera = host.Scene.rig.camera;
+            var target = game.blockControllerList[0].Transform;
+
+            var top = img[img.Width / 2, 2];
+            AssertNear(ScenePalette.SkyTop, top, 12, "sky at the top");
+
+            float frameRadius = (StageTargetTemplate.FRAME_INNER_RADIUS + StageTargetTemplate.FRAME_OUTER_RADIUS) * 0.5f;
+            var frameTop = Pixel(img, camera, target.Position + new Vector3(0f, StageTargetTemplate.CENTER_Y + frameRadius, 0f));
+            Assert.True(frameTop.R > 200 && frameTop.G > 200 && frameTop.B > 200, $"the target's frame is white; saw {frameTop}");
+
+            var road = Pixel(img, camera, new Vector3(Road.WIDTH * 0.3f, 0f, 12f));
+            Assert.True(road.B > road.G + 40 && road.B > 150, $"the road is violet; saw {road}");
+
+            var shirt = Pixel(img, camera, host.Scene.rig.player.Transform.Position + new Vector3(0f, CharacterFigure.LEG_LENGTH + CharacterFigure.TORSO_HEIGHT * 0.5f, 0f));
+            Assert.True(shirt.R > 180 && shirt.R > shirt.G + 60, $"the character's shirt is pink-red; saw {shirt}");
+            engine.Quit();
+        }
+        finally
+        {
+            try { dir.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static (byte R, byte G, byte B, byte A) Pixel(PngImage img, Camera camera, Vector3 world)
+    {
+        var v = camera.WorldToViewportPoint(world);
+        Assert.True(v.Z > 0 && v.X is > 0 and < 1 && v.Y is > 0 and < 1, $"{world} is not in view ({v})");
+        // Viewport y runs up from the bottom; image rows run down from the top.
+        return img[(int)(v.X * img.Width), (int)((1f - v.Y) * img.Height)];
+    }
+
+    private static void AssertNear(Color expected, (byte R, byte G, byte B, byte A) p, int tolerance, string where)
+    {
+        bool ok = Math.Abs(Color.ToByte(expected.R) - p.R) <= tolerance && Math.Abs(Color.ToByte(expected.G) - p.G) <= tolerance
+            && Math.Abs(Color.ToByte(expected.B) - p.B) <= tolerance;
+        Assert.True(ok, $"{where}: expected about {expected.ToHex()}, saw {p}");
+    }
+}
