@@ -43,6 +43,8 @@ internal sealed class UiInput
         else if (p != _last) _ui.PointerMove(p);
         _held = pressed;
         _last = p;
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) _ui.Scroll(p, wheel);
 
         if (_ui.Focused is null)
         {

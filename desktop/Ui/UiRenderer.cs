@@ -82,9 +82,14 @@ internal sealed class UiRenderer : IUiRenderer, IDisposable
                 case Text text: DrawText(text, canvas); break;
                 case Graphic g: DrawPlain(g, canvas); break;
             }
-            if (w is InputField field) DrawCaret(field, canvas);
         }
         foreach (var c in w.Children) DrawWidget(c, canvas);
+        // Over the field's own background and text.
+        if (w is InputField field)
+        {
+            SetScissor(field.Clip);
+            DrawCaret(field, canvas);
+        }
     }
 
     private void SetScissor(UiRect? clip)

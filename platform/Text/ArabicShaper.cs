@@ -32,11 +32,34 @@ public static class ArabicShaper
     }
 
     /// <summary>Shapes <paramref name="text"/>; with <paramref name="arabicIndicDigits"/> the digits 0-9 become ٠-٩.</summary>
-    public static string Shape(string text, bool arabicIndicDigits = false)
+    public static string Shape(string text, bool arabicIndicDigits = false, bool dropDiacritics = false)
     {
+        if (dropDiacritics) text = DropDiacritics(text);
         var sb = new StringBuilder(text.Length);
         Shape(text, sb, null, arabicIndicDigits);
         return sb.ToString();
+    }
+
+    /// <summary>Removes the vowel and other marks written over and under the letters.</summary>
+    public static string DropDiacritics(string text)
+    {
+        var sb = new StringBuilder(text.Length);
+        foreach (char c in text)
+            if (!IsTransparent(c)) sb.Append(c);
+        return sb.ToString();
+    }
+
+    /// <summary>
+    /// Text ready for a renderer that neither shapes nor reorders: shaped, diacritics dropped (by default),
+    /// Arabic-Indic digits (by default), and each line put in left-to-right display order. Give it to a
+    /// <c>Text</c> with script shaping off, or it is reversed a second time.
+    /// </summary>
+    public static string ToDisplay(string text, bool arabicIndicDigits = true, bool dropDiacritics = true)
+    {
+        var shaped = Shape(text, arabicIndicDigits, dropDiacritics);
+        var lines = shaped.Split('\n');
+        for (int i = 0; i < lines.Length; i++) lines[i] = Bidi.ToVisual(lines[i]);
+        return string.Join('\n', lines);
     }
 
     /// <summary>

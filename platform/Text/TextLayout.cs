@@ -22,7 +22,10 @@ public record struct TextSettings
     public bool RichText;
     public bool ArabicIndicDigits;
 
-    public static TextSettings Default => new() { FontSize = 40, Alignment = TextAnchor.MiddleCenter, MinFontSize = 10, MaxFontSize = 40, LineSpacing = 1f, RichText = true };
+    /// <summary>Shape Arabic and reorder right-to-left lines; off for text already prepared for display.</summary>
+    public bool ShapeScripts;
+
+    public static TextSettings Default => new() { FontSize = 40, Alignment = TextAnchor.MiddleCenter, MinFontSize = 10, MaxFontSize = 40, LineSpacing = 1f, RichText = true, ShapeScripts = true };
 }
 
 /// <summary>One line ready to draw left to right: characters in visual order, placed in the box.</summary>
@@ -70,7 +73,7 @@ public static class TextLayout
             for (int i = 0; i < text.Length; i++) colorIndex.Add(-1);
         }
 
-        if (ArabicShaper.NeedsShaping(plain) || settings.ArabicIndicDigits)
+        if (settings.ShapeScripts && ArabicShaper.NeedsShaping(plain) || settings.ArabicIndicDigits)
         {
             var sb = new StringBuilder(plain.Length);
             var source = new List<int>(plain.Length);
@@ -81,7 +84,7 @@ public static class TextLayout
             colorIndex = shapedColors;
         }
 
-        if (IndicReorder.NeedsReorder(plain))
+        if (settings.ShapeScripts && IndicReorder.NeedsReorder(plain))
         {
             var chars = plain.ToCharArray();
             var reordered = colorIndex.ToArray();
@@ -113,10 +116,10 @@ public static class TextLayout
         {
             int nl = text.IndexOf('\n', start);
             int end = nl < 0 ? text.Length : nl;
-            if (s.Wrap) fitsWidth &= WrapParagraph(text, colors, start, end, size, boxWidth, metrics, result);
+            if (s.Wrap) fitsWidth &= WrapParagraph(text, colors, start, end, size, boxWidth, s.ShapeScripts, metrics, result);
             else
             {
-                var line = AddLine(text, colors, start, end, size, metrics, result);
+                var line = AddLine(text, colors, start, end, size, s.ShapeScripts, metrics, result);
                 fitsWidth &= line.Width <= boxWidth + 0.01f;
             }
             if (nl < 0) break;
@@ -127,11 +130,11 @@ public static class TextLayout
 
     // Greedy: fill each line up to the box width, breaking after the last space; a word longer than
     // the line breaks between characters. Returns false when a line still overflows.
-    private static bool WrapParagraph(string text, List<int> colors, int start, int end, float size, float width, IFontMetrics metrics, TextLayoutResult result)
+    private static bool WrapParagraph(string text, List<int> colors, int start, int end, float size, float width, bool reorder, IFontMetrics metrics, TextLayoutResult result)
     {
         if (start == end)
         {
-            AddLine(text, colors, start, end, size, metrics, result);
+            AddLine(text, colors, start, end, size, reorder, metrics, result);
             return true;
         }
         int lineStart = start;
@@ -151,21 +154,21 @@ public static class TextLayout
             if (i >= end) { lineEnd = end; next = end; }
             else if (lastBreak > lineStart) { lineEnd = lastBreak; next = lastBreak + 1; }
             else { lineEnd = i; next = i; }
-            AddLine(text, colors, lineStart, lineEnd, size, metrics, result);
+            AddLine(text, colors, lineStart, lineEnd, size, reorder, metrics, result);
             lineStart = next;
             while (lineStart < end && text[lineStart] == ' ' && lineStart > start) lineStart++;
         }
         return true;
     }
 
-    private static TextLine AddLine(string text, List<int> colors, int start, int end, float size, IFontMetrics metrics, TextLayoutResult result)
+    private static TextLine AddLine(string text, List<int> colors, int start, int end, float size, bool reorder, IFontMetrics metrics, TextLayoutResult result)
     {
         while (end > start && text[end - 1] == ' ') end--;
         var logical = text.AsSpan(start, end - start);
         var line = new TextLine();
         bool anyColor = false;
         for (int i = start; i < end; i++) anyColor |= colors[i] >= 0;
-        if (Bidi.HasRtl(logical))
+        if (reorder && Bidi.HasRtl(logical))
         {
             var order = new int[logical.Length];
             var rtl = new bool[logical.Length];

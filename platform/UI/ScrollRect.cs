@@ -48,12 +48,26 @@ public sealed class ScrollRect : Widget
         return (MathF.Max(0, content.X - view.X), MathF.Max(0, content.Y - view.Y));
     }
 
+    /// <summary>Canvas units one wheel step moves the content.</summary>
+    public float WheelStep { get; set; } = 120f;
+
     protected internal override void HandleDrag(PointerEventData e)
     {
-        if (Content is null) return;
         float scale = Canvas?.ScaleFactor ?? 1f;
         // Screen y runs down, canvas y up.
-        var d = new Vector2(Horizontal ? e.Delta.X / scale : 0, Vertical ? -e.Delta.Y / scale : 0);
+        MoveContent(new Vector2(Horizontal ? e.Delta.X / scale : 0, Vertical ? -e.Delta.Y / scale : 0));
+    }
+
+    /// <summary>Wheel steps: positive moves towards the top (or the left when only horizontal).</summary>
+    public void ScrollBy(float steps)
+    {
+        var d = Vertical ? new Vector2(0, -steps * WheelStep) : new Vector2(steps * WheelStep, 0);
+        MoveContent(d);
+    }
+
+    private void MoveContent(Vector2 d)
+    {
+        if (Content is null) return;
         var (rangeX, rangeY) = Range();
         var p = Content.Rect.AnchoredPosition + d;
         p = new Vector2(Math.Clamp(p.X, -rangeX, 0), Math.Clamp(p.Y, 0, rangeY));

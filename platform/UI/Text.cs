@@ -39,6 +39,9 @@ public sealed class Text : Graphic
 
     public bool ArabicIndicDigits { get => _settings.ArabicIndicDigits; set => _settings.ArabicIndicDigits = value; }
 
+    /// <summary>Shape Arabic and reorder right-to-left lines (on by default); turn off for text already in display order.</summary>
+    public bool ShapeScripts { get => _settings.ShapeScripts; set => _settings.ShapeScripts = value; }
+
     public bool Outline { get; set; }
     public Color OutlineColor { get; set; } = Color.Black;
 

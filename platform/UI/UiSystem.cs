@@ -12,9 +12,9 @@ namespace Halka.Platform.UI;
 /// </summary>
 public sealed class UiSystem
 {
-    private enum Kind : byte { Down, Move, Up, Text, Key }
+    private enum Kind : byte { Down, Move, Up, Text, Key, Scroll }
 
-    private readonly record struct Queued(Kind Kind, Vector2 Position, char Char, UiKey Key);
+    private readonly record struct Queued(Kind Kind, Vector2 Position, char Char, UiKey Key, float Amount = 0);
 
     private readonly List<Canvas> _canvases = new();
     private readonly List<Canvas> _sorted = new();
@@ -111,6 +111,9 @@ public sealed class UiSystem
 
     public void KeyPress(UiKey key) => Enqueue(new Queued(Kind.Key, default, '\0', key));
 
+    /// <summary>A mouse wheel turn over <paramref name="screen"/>: positive scrolls the list under it up (towards its start).</summary>
+    public void Scroll(Vector2 screen, float amount) => Enqueue(new Queued(Kind.Scroll, screen, '\0', default, amount));
+
     private void Enqueue(in Queued q)
     {
         lock (_gate)
@@ -160,6 +163,7 @@ public sealed class UiSystem
             case Kind.Up: Up(q.Position); break;
             case Kind.Text: Focused?.InsertChar(q.Char); break;
             case Kind.Key: Focused?.HandleKey(q.Key); break;
+            case Kind.Scroll: Wheel(q.Position, q.Amount); break;
         }
     }
 
@@ -230,6 +234,16 @@ public sealed class UiSystem
         _event.Dragging = false;
     }
 
+    private void Wheel(Vector2 pos, float amount)
+    {
+        for (var w = HitTest(pos); w != null; w = w.Parent)
+        {
+            if (w is not ScrollRect scroll) continue;
+            if (scroll.IsInteractable()) scroll.ScrollBy(amount);
+            return;
+        }
+    }
+
     private static Widget? FindHandler(Widget? hit, bool drag)
     {
         for (var w = hit; w != null; w = w.Parent)
@@ -276,9 +290,9 @@ public sealed class UiSystem
     internal void SetFocus(InputField? field)
     {
         if (Focused == field) return;
-        var old = Focused;
+        // The field losing the keyboard hears its end of edit before the next one takes over.
+        Focused?.EndEdit(true);
         Focused = field;
-        old?.EndEdit(true);
     }
 
     internal void ClearFocus(InputField field)

@@ -137,3 +137,44 @@ public class UiFrameTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
+
+public class FocusAndWheelTests
+{
+    [Fact]
+    public void Focusing_another_field_ends_the_edit_of_the_first()
+    {
+        var f = new UiFixture();
+        var a = UiFixture.At(f.Canvas.Add(new InputField("a")), 0, 0, 400, 100);
+        var b = UiFixture.At(f.Canvas.Add(new InputField("b")), 0, 200, 400, 100);
+        var ends = new List<string>();
+        a.OnEndEdit.AddListener(t => ends.Add("a:" + t));
+        f.Ui.LayoutIfNeeded();
+        a.Focus();
+        f.Ui.TypeText("x");
+        f.Ui.Update();
+        b.Focus();
+        Assert.Equal(new[] { "a:x" }, ends);
+        Assert.True(b.IsFocused);
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_the_list_under_the_pointer_within_its_range()
+    {
+        var f = new UiFixture();
+        var scroll = UiFixture.At(f.Canvas.Add(new ScrollRect("Scroll") { WheelStep = 150 }), 0, 0, 1080, 1000);
+        var content = scroll.Add(new Widget("Content"));
+        content.Rect.AnchorMin = new Vector2(0, 1);
+        content.Rect.AnchorMax = new Vector2(1, 1);
+        content.Rect.Pivot = new Vector2(0.5f, 1);
+        content.Rect.SizeDelta = new Vector2(0, 1400);
+        scroll.Content = content;
+        var inside = f.Screen(500, 500);
+        f.Ui.Scroll(inside, -1);
+        f.Ui.Update();
+        Assert.Equal(150f, content.Rect.AnchoredPosition.Y);
+        f.Ui.Scroll(inside, -5);
+        f.Ui.Scroll(f.Screen(500, 1500), 1); // not over the list
+        f.Ui.Update();
+        Assert.Equal(400f, content.Rect.AnchoredPosition.Y);
+    }
+}

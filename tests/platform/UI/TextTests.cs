@@ -118,3 +118,17 @@ public class IndicTests
     public void Vowel_sign_i_moves_before_its_consonant_cluster(string logical, string drawn) =>
         Assert.Equal(drawn, IndicReorder.Apply(logical));
 }
+
+public class DisplayTextTests
+{
+    [Fact]
+    public void Prepared_arabic_drops_marks_uses_arabic_digits_and_is_not_reversed_twice()
+    {
+        // "bab" with a fatha, then 12.
+        string display = ArabicShaper.ToDisplay("بَاب 12\nلا");
+        Assert.Equal("\u0661\u0662 \uFE8F\uFE8E\uFE91\n\uFEFB", display);
+
+        var r = TextLayout.Build(display, TextSettings.Default with { ShapeScripts = false }, 1000, 200, new FixedAdvanceMetrics());
+        Assert.Equal(new[] { "\u0661\u0662 \uFE8F\uFE8E\uFE91", "\uFEFB" }, r.Lines.Select(l => l.Text));
+    }
+}
