@@ -93,6 +93,16 @@ public sealed class GlassBreaker : Component
     public static bool usesSecondColour(int lastChildIndex, int remainingLife) =>
         ((lastChildIndex == -1 ? remainingLife : lastChildIndex) & 1) != 0;
 
+    /// <summary>The whole break of a slice taken in break mode: shards shown at the ring, shattered, reset.</summary>
+    public static void breakSlice(GlassBreaker? gb, MeshExplosion? meshExplosion, Blocks blocks, float extraYPosForExplosion, RandomSource random)
+    {
+        if (gb is null || meshExplosion is null) return;
+        gb.GameObject.SetActive(true);
+        gb.startBreaking(blocks);
+        var target = blocks.blockController ?? blocks.GetComponentInParent<BlockController>();
+        shatter(meshExplosion, gb, target?.explosionPosition?.Position.Z ?? blocks.Transform.Position.Z, extraYPosForExplosion, random);
+    }
+
     /// <summary>
     /// The controller's part of a break: the explosion goes off just behind the hit plane, a little
     /// above the ball's path, shatters the shown pieces, and the breaker is reset at once.

@@ -59,6 +59,38 @@ public static class SliceEffects
         for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.GetComponent<TimeFillForOuterObstacles>()?.Reset();
     }
 
+    /// <summary>True once the slice's fill has begun (its fill component decides when it has one).</summary>
+    public static bool isPainted(Transform slice)
+    {
+        var go = slice.GameObject;
+        if (go.GetComponent<TimeFillTrigger>() is { } fill) return fill.isPartPainted();
+        return go.GetComponent<MeshRenderer>()?.SharedMaterial?.GetFloat(Shaders.FillAmount) > 0f;
+    }
+
+    /// <summary>
+    /// Paints a slice of <paramref name="ring"/> taken by a ball: its fill starts with the order index
+    /// (the hit position when the ring gave one, always 0 on the bonus ring), ending in the imitation, and a
+    /// splash in the slice's paint colour plays at it (at the ring's first slice on the bonus ring).
+    /// </summary>
+    public static void paint(Blocks ring, Transform slice)
+    {
+        var target = ring.blockController;
+        bool bonus = target is not null && target.bonusCircle == ring;
+        bool map = !bonus && TargetGame.game.isInMapMode();
+        int position = slice.GetSiblingIndex();
+        int index = bonus ? 0 : map || ring.lastChildIndex < 0 ? position : ring.lastChildIndex;
+        var fill = slice.GameObject.GetComponent<TimeFillTrigger>();
+        if (fill is null)
+        {
+            slice.GameObject.GetComponent<MeshRenderer>()?.SharedMaterial?.SetFloat(Shaders.FillAmount, 1f);
+            return;
+        }
+        fill.StartFill(index, target?.mapLevelImitatorMaterial, target?.currentStation ?? 1, null, true);
+        var colour = fill.ownMaterial?.GetColor(Shaders.FillColor) ?? Color.White;
+        var part = bonus && ring.Transform.ChildCount > 0 ? ring.Transform.GetChild(0) : slice;
+        SplashParticleManager.instance?.PlaySplashParticle(part, colour);
+    }
+
     /// <summary>The fill of slice <paramref name="position"/> of <paramref name="ring"/>, if it has one.</summary>
     public static TimeFillTrigger? fillOf(Blocks? ring, int position)
     {
