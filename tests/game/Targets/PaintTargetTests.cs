@@ -103,3 +103,33 @@ public class PaintTargetTests
         }
     }
 }
+
+[Collection("Game")]
+public class PaintHitTests
+{
+    [Fact]
+    public void A_ball_taking_a_slice_starts_its_fill_and_a_splash_in_its_paint_colour_and_a_second_ball_takes_the_next()
+    {
+        using var b = new TargetBench();
+        b.Rig.Engine.Rendering.Random = () => b.Rig.Engine.Random.Value;
+        SliceEffects.addTo(b.Target);
+        var splashes = PaintSplashes.build(b.Rig.Engine.World, null, 3);
+        b.AddStage();
+        b.Begin();
+        b.Rig.Tick(1f / 60f, 90);
+        b.Game.gameState = Halka.Game.Flow.GameState.INGAME;
+        var inner = b.Target.innerCircle!;
+
+        inner.aPartIsDestroyed(Color.Black, 1f, null, -1);
+        inner.aPartIsDestroyed(Color.Black, 1f, null, -1);
+
+        var first = SliceEffects.fillOf(inner, 0)!;
+        Assert.True(first.isFillActive);
+        Assert.Equal(0, first.index);
+        Assert.Same(first.Transform, splashes.splashParticles[0].Transform.Parent);
+        Assert.Equal((ColorRange)PaintScene.worn(first).GetColor(Shaders.FillColor), splashes.splashParticles[0].StartColor);
+        var painted = Enumerable.Range(0, 36).Count(i => SliceEffects.fillOf(inner, i)!.isPartPainted());
+        Assert.Equal(2, painted);
+        Assert.Equal(34, inner.remainingLife);
+    }
+}
