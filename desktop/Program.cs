@@ -44,6 +44,7 @@ public static class Program
 
         log.Debug($"seed {seed}");
         GameHost? game = null;
+        Halka.Game.Autoplay.RunRecorder? recorder = null;
         if (options.BenchRender) RenderBench.Compose(engine);
         else if (options.Gallery) Ui.UiGallery.Build(engine);
         else if (options.Demo) Demo.DemoScene.Build(engine);
@@ -63,6 +64,9 @@ public static class Program
                 Console.Error.WriteLine($"halka: {e.Message}");
                 return 3;
             }
+            Halka.Game.Scene.ShooterScene.attach(game.Scene);
+            recorder = Halka.Game.Autoplay.RunRecorder.attach(engine.World);
+            if (options.Autoplay) Halka.Game.Autoplay.AutoplayBot.attach(engine.World);
         }
 
         try
@@ -72,7 +76,10 @@ public static class Program
                 var silent = new SilentAudio(log);
                 foreach (var clip in ClipSynth.StandardSet()) silent.Register(clip);
                 engine.Audio = silent;
-                return HeadlessHost.Run(engine, options);
+                int code = HeadlessHost.Run(engine, options);
+                // The run's outcome is the last line of standard output; logs go to standard error.
+                if (recorder is not null) Console.Out.WriteLine(recorder.summary().toJson());
+                return code;
             }
             return RunWindow(engine, options);
         }

@@ -31,6 +31,9 @@ public sealed class HostOptions
     public bool Gallery { get; set; }
     public bool ShowHelp { get; set; }
 
+    /// <summary>The autoplay bot plays the game.</summary>
+    public bool Autoplay { get; set; }
+
     /// <summary>Shows the renderer's demo scene instead of the game.</summary>
     public bool Demo { get; set; }
 
