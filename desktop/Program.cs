@@ -43,6 +43,7 @@ public static class Program
         var random = new Random(seed);
         engine.Rendering.Random = random.NextSingle;
         if (options.BenchRender) RenderBench.Compose(engine);
+        else if (options.Gallery) Ui.UiGallery.Build(engine);
         else Demo.DemoScene.Build(engine);
 
         if (options.Headless)
@@ -71,7 +72,10 @@ public static class Program
         foreach (var clip in ClipSynth.StandardSet()) audio.Register(clip);
         engine.Audio = audio;
         _ = new InputBridge(engine, () => host.Box);
+        _ = new Ui.UiInput(engine, () => host.Box);
         using var renderer = new SceneRenderer(engine, options.Instancing);
+        using var ui = new Ui.UiRenderer(engine, () => host.Box);
+        host.Overlays.Add(ui);
         if (options.Dev) host.Overlays.Add(new DevOverlay(engine, renderer));
         try
         {

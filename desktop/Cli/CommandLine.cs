@@ -27,6 +27,7 @@ public static class CommandLine
         new("--supersample", "N", "draw the scene at N times the pixels for smooth edges (1 to 3; default 2, 1 on software GL except for screenshots)", (o, v) => o.Supersample = Int(v, "--supersample N", "a whole number from 1 to 3", 1, 3)),
         new("--no-instancing", null, "draw every mesh with its own call (for drivers whose instancing misbehaves)", (o, _) => o.Instancing = false),
         new("--dev", null, "developer keys and panels", (o, _) => o.Dev = true),
+        new("--gallery", null, "with --dev: the UI gallery (every widget) instead of the demo scene", (o, _) => o.Gallery = true),
         new("--bench-render", null, "draw the benchmark scene (150 meshes, 500 particles) and print ms per frame", (o, _) => o.BenchRender = true),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     };
@@ -71,6 +72,8 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
         if (options.Headless && options.BenchRender)
             throw new CommandLineException("--bench-render needs the window; it cannot be used with --headless");
+        if (options.Gallery && !options.Dev)
+            throw new CommandLineException("--gallery is a developer screen; use it with --dev");
         return options;
     }
 

@@ -26,6 +26,9 @@ public sealed class HostOptions
     /// 2, except 1 for interactive runs on a software rasteriser, where the pixels cost too much.
     /// </summary>
     public int? Supersample { get; set; }
+
+    /// <summary>Shows the UI gallery screen (developer builds only).</summary>
+    public bool Gallery { get; set; }
     public bool ShowHelp { get; set; }
 
     /// <summary>Draws the benchmark scene and prints frame times instead of playing.</summary>

@@ -1,3 +1,5 @@
+using Halka.Platform.UI;
+
 namespace Halka.Platform;
 
 /// <summary>
@@ -10,6 +12,7 @@ public sealed class Engine
     {
         Log = log ?? new Log();
         World = new World(this);
+        Ui = new UiSystem(this);
     }
 
     public World World { get; }
@@ -25,6 +28,9 @@ public sealed class Engine
 
     /// <summary>Cameras, renderers, effects and render settings that a renderer reads each frame.</summary>
     public RenderScene Rendering { get; } = new();
+
+    /// <summary>Canvases, layout and pointer events, run in <see cref="UiPhase"/>.</summary>
+    public UiSystem Ui { get; }
 
     /// <summary>Rigid bodies and ground planes, stepped in <see cref="FixedStepPhase"/>.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);

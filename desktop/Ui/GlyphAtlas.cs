@@ -1,0 +1,158 @@
+using System.Numerics;
+using Halka.Platform;
+using Halka.Platform.Typography;
+using Raylib_cs;
+
+namespace Halka.Desktop.Ui;
+
+/// <summary>
+/// Glyphs of the characters the texts actually use, rasterised per font file with raylib. A new
+/// character is assigned to the first font that covers it and its font is reloaded (with every
+/// character it holds) before the next draw. Characters no font covers draw as boxes and their
+/// script is logged once.
+/// </summary>
+internal sealed unsafe class GlyphAtlas : IDisposable
+{
+    /// <summary>Pixel size glyphs are rasterised at; drawing scales them (mipmapped) to the text's size.</summary>
+    public const int BaseSize = 64;
+
+    private sealed class LoadedFont
+    {
+        public required FontFace Face;
+        public readonly List<int> Codepoints = new();
+        public readonly Dictionary<int, int> Index = new();
+        public Font Font;
+        public bool Loaded;
+        public bool Dirty;
+    }
+
+    private readonly FontCatalog _catalog;
+    private readonly Log _log;
+    private readonly Dictionary<string, LoadedFont> _fonts = new();
+    private readonly Dictionary<int, LoadedFont?> _assigned = new();
+    private readonly HashSet<string> _loggedScripts = new();
+    private bool _anyDirty;
+
+    public GlyphAtlas(FontCatalog catalog, Log log)
+    {
+        _catalog = catalog;
+        _log = log;
+        if (catalog.Primary is null)
+            log.Warning("text: fontconfig found no sans font (install fontconfig and fonts-dejavu-core); texts draw as boxes");
+        // The characters every screen uses, loaded up front so the first frame needs no reload.
+        for (int cp = 32; cp < 127; cp++) Request(cp);
+        for (int cp = 160; cp < 256; cp++) Request(cp);
+        Flush();
+        Metrics = new AtlasMetrics(this);
+    }
+
+    /// <summary>Measurement from the loaded glyphs; replaced whenever fonts reload so text layouts rerun.</summary>
+    public IFontMetrics Metrics { get; private set; }
+
+    /// <summary>Makes sure <paramref name="cp"/> gets a glyph by the next <see cref="Flush"/>.</summary>
+    public void Request(int cp)
+    {
+        if (_assigned.ContainsKey(cp)) return;
+        var face = cp < 32 ? null : _catalog.For(cp);
+        if (face is null)
+        {
+            _assigned[cp] = null;
+            if (cp >= 32)
+            {
+                string script = Scripts.Of(cp);
+                if (_loggedScripts.Add(script)) _log.Warning($"text: no font on this machine has glyphs for {script} (first seen U+{cp:X4}); drawing boxes");
+            }
+            return;
+        }
+        if (!_fonts.TryGetValue(face.File, out var font)) _fonts[face.File] = font = new LoadedFont { Face = face };
+        font.Codepoints.Add(cp);
+        font.Dirty = true;
+        _anyDirty = true;
+        _assigned[cp] = font;
+    }
+
+    /// <summary>Reloads the fonts that gained characters. Needs the GL context (call while drawing).</summary>
+    public bool Flush()
+    {
+        if (!_anyDirty) return false;
+        foreach (var f in _fonts.Values)
+        {
+            if (!f.Dirty) continue;
+            if (f.Loaded) Raylib.UnloadFont(f.Font);
+            var cps = f.Codepoints.ToArray();
+            f.Font = Raylib.LoadFontEx(f.Face.File, BaseSize, cps, cps.Length);
+            f.Loaded = f.Font.GlyphCount > 0;
+            f.Index.Clear();
+            if (f.Loaded)
+            {
+                Raylib.GenTextureMipmaps(ref f.Font.Texture);
+                Raylib.SetTextureFilter(f.Font.Texture, Raylib_cs.TextureFilter.Trilinear);
+                for (int i = 0; i < f.Font.GlyphCount; i++) f.Index[f.Font.Glyphs[i].Value] = i;
+            }
+            else
+            {
+                _log.Warning($"text: could not load font {f.Face.File}");
+            }
+            f.Dirty = false;
+        }
+        _anyDirty = false;
+        Metrics = new AtlasMetrics(this);
+        return true;
+    }
+
+    /// <summary>
+    /// The glyph for <paramref name="cp"/> if loaded: its font, source rectangle, and its placement and
+    /// advance in ems (multiply by the text size in pixels).
+    /// </summary>
+    public bool TryGlyph(int cp, out Font font, out Rectangle source, out Vector2 offset, out float advance)
+    {
+        if (_assigned.TryGetValue(cp, out var f) && f is { Loaded: true } && f.Index.TryGetValue(cp, out int i))
+        {
+            font = f.Font;
+            var rec = f.Font.Recs[i];
+            var glyph = f.Font.Glyphs[i];
+            float pad = f.Font.GlyphPadding;
+            source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
+            float toEms = f.Face.LineEms / BaseSize;
+            offset = new Vector2(glyph.OffsetX - pad, glyph.OffsetY - pad) * toEms;
+            // Combining marks (Thai vowels and tones, Arabic vowel signs) advance by nothing and sit on their letter.
+            advance = glyph.AdvanceX * toEms;
+            EmsPerPixel = toEms;
+            return true;
+        }
+        font = default;
+        source = default;
+        offset = default;
+        advance = 0;
+        return false;
+    }
+
+    /// <summary>Ems per atlas pixel of the glyph last returned by <see cref="TryGlyph"/>.</summary>
+    public float EmsPerPixel { get; private set; }
+
+    /// <summary>No font covers the character: it draws as a box.</summary>
+    public bool IsMissing(int cp) => _assigned.TryGetValue(cp, out var f) && f is null;
+
+    public const float MissingAdvance = 0.6f;
+
+    public void Dispose()
+    {
+        foreach (var f in _fonts.Values)
+            if (f.Loaded) Raylib.UnloadFont(f.Font);
+        _fonts.Clear();
+    }
+
+    private sealed class AtlasMetrics(GlyphAtlas atlas) : IFontMetrics
+    {
+        public float Advance(int codepoint, float fontSize)
+        {
+            if (codepoint < 32) return 0f;
+            if (atlas.TryGlyph(codepoint, out _, out _, out _, out float adv)) return adv * fontSize;
+            // Not loaded yet: asked for, and estimated until the next frame's layout.
+            atlas.Request(codepoint);
+            return MissingAdvance * fontSize;
+        }
+
+        public float LineHeight(float fontSize) => fontSize * 1.25f;
+    }
+}
