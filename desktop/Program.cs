@@ -31,7 +31,8 @@ public static class Program
         // The one seed of the run: the engine's random source and the effects' both start from it.
         int seed = options.Seed ?? Environment.TickCount;
         var engine = new Engine(log, seed);
-        string dataDir = DataDirectory.Resolve(options.DataDir);
+        var data = new DataDirectory(options.DataDir);
+        string dataDir = data.Root;
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -42,6 +43,7 @@ public static class Program
             return 2;
         }
 
+        using var logFile = OpenLogFile(data, log);
         log.Debug($"seed {seed}");
         GameHost? game = null;
         Halka.Game.Autoplay.RunRecorder? recorder = null;
@@ -56,7 +58,7 @@ public static class Program
                 {
                     DataDir = dataDir,
                     Level = options.Level,
-                    RemoteConfig = new RemoteConfigSettings(),
+                    RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
                 });
             }
             catch (ContentException e)
@@ -114,6 +116,22 @@ public static class Program
         finally
         {
             (audio as IDisposable)?.Dispose();
+        }
+    }
+
+    /// <summary>The log also goes to log.txt in the data directory; a folder we cannot write to only costs the file.</summary>
+    private static FileLogSink? OpenLogFile(DataDirectory data, Log log)
+    {
+        try
+        {
+            var sink = FileLogSink.Open(data);
+            log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"log file: cannot write in \"{data.Root}\": {e.Message}");
+            return null;
         }
     }
 }
