@@ -31,7 +31,8 @@ public static class Program
         // The one seed of the run: the engine's random source and the effects' both start from it.
         int seed = options.Seed ?? Environment.TickCount;
         var engine = new Engine(log, seed);
-        string dataDir = DataDirectory.Resolve(options.DataDir);
+        var data = new DataDirectory(options.DataDir);
+        string dataDir = data.Root;
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -42,10 +43,8 @@ public static class Program
             return 2;
         }
 
-        // The one random source of the run; effects draw from it so a seed replays a run exactly.
+        using var logFile = OpenLogFile(data, log);
         log.Debug($"seed {seed}");
-        var random = new Random(seed);
-        engine.Rendering.Random = random.NextSingle;
         GameHost? game = null;
         Halka.Game.Autoplay.RunRecorder? recorder = null;
         if (options.BenchRender) RenderBench.Compose(engine);
@@ -59,7 +58,7 @@ public static class Program
                 {
                     DataDir = dataDir,
                     Level = options.Level,
-                    RemoteConfig = new RemoteConfigSettings(),
+                    RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
                 });
             }
             catch (ContentException e)
@@ -107,7 +106,7 @@ public static class Program
         _ = new Ui.UiInput(engine, () => host.Box);
         using var renderer = new SceneRenderer(engine, options.Instancing);
         // The UI tree first, developer overlays above it.
-        using var ui = new Ui.UiRenderer(engine);
+        using var ui = new Ui.UiRenderer(engine, () => host.Box);
         host.Overlays.Add(ui);
         if (options.Dev) host.Overlays.Add(new DevOverlay(engine, renderer));
         try
@@ -117,6 +116,22 @@ public static class Program
         finally
         {
             (audio as IDisposable)?.Dispose();
+        }
+    }
+
+    /// <summary>The log also goes to log.txt in the data directory; a folder we cannot write to only costs the file.</summary>
+    private static FileLogSink? OpenLogFile(DataDirectory data, Log log)
+    {
+        try
+        {
+            var sink = FileLogSink.Open(data);
+            log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"log file: cannot write in \"{data.Root}\": {e.Message}");
+            return null;
         }
     }
 }

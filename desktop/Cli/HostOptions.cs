@@ -40,6 +40,9 @@ public sealed class HostOptions
     /// <summary>Starts the game at this level number (stored as the player's level).</summary>
     public int? Level { get; set; }
 
+    /// <summary>The remote-configuration server file; remote-config.json in the data directory when null.</summary>
+    public string? RemoteConfig { get; set; }
+
     /// <summary>Draws the benchmark scene and prints frame times instead of playing.</summary>
     public bool BenchRender { get; set; }
 

@@ -12,7 +12,7 @@ public sealed partial class GameManager
     public void incrementScore(Blocks? blocks, float yPos)
     {
         if (gameState != GameState.INGAME) return;
-        // The breaking effect of break mode belongs to the glass breaker, which plays it once it is in the scene.
+        if (!PaintMode && blocks is not null) GlassBreaker.breakSlice(gb, meshExplosion, blocks, extraYPosForExplosion, Engine.Random);
         score += LEVEL;
         if (scoreText is not null) setText(scoreText, score.ToString(CultureInfo.InvariantCulture));
         if (score > BEST_SCORE)

@@ -33,6 +33,8 @@ public static class GameScene
         var wrongShoot = Effects.buildWrongShoot(world);
         var template = StageTargetTemplate.build(world);
         var canvas = GameCanvas.build(world);
+        if (template.GetComponent<Targets.BlockController>() is { } target) Targets.SliceEffects.addTo(target);
+        Targets.PaintSplashes.build(world, null);
 
         var game = new GameManager
         {
@@ -45,6 +47,8 @@ public static class GameScene
             characterAnimator = rig.character,
             bonusMultiplier = BONUS_MULTIPLIER,
             ballHeight = BALL_HEIGHT,
+            gb = Targets.GlassShards.build(world, null),
+            meshExplosion = Targets.GlassShards.buildExplosion(world, null),
             levelText = canvas.levelText,
             scoreText = canvas.scoreText,
             bestScoreText = canvas.bestScoreText,

@@ -96,13 +96,13 @@ public sealed partial class Blocks
 
     /// <summary>A slice is painted once its fill has begun.</summary>
     public static bool isPartPainted(Transform slice) =>
-        slice.GameObject.GetComponent<MeshRenderer>() is { } r && r.Material.GetFloat(Shaders.FillAmount) > 0f;
+        SliceEffects.isPainted(slice);
 
     // The timed fill and its splash belong to the slice fill; until it is in the scene the slice shows its
     // fill colour at once.
     private void paint(Transform slice)
     {
-        if (slice.GameObject.GetComponent<MeshRenderer>() is { } r) r.Material.SetFloat(Shaders.FillAmount, 1f);
+        SliceEffects.paint(this, slice);
         if (!NimboController.AnimatePainting) return;
         var s = slice.LocalScale;
         Tweens.ScaleY(slice, s.Y * PAINT_BOUNCE_SCALE_Y, PAINT_BOUNCE_SCALE_SECONDS).SetLoops(2, LoopType.Yoyo);
