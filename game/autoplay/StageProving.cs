@@ -40,7 +40,8 @@ public sealed class StageProving
         levels = new GameObject(world, "Levels").AddComponent<LevelManager>();
         content.applyTo(levels);
         var template = StageTargetTemplate.build(world);
-        TargetRings.composeStageTarget(template, new GameObject(world, "Colors"));
+        var templateTarget = TargetRings.composeStageTarget(template, new GameObject(world, "Colors"));
+        SliceEffects.addTo(templateTarget);
 
         game = new GameManager { spaceBetweenStages = GameScene.SPACE_BETWEEN_STAGES, levelBonusMode = content.levelBonusMode };
         new GameObject(world, "Managers").AddComponent(game);
