@@ -43,7 +43,15 @@ public sealed class StageProving
         var templateTarget = TargetRings.composeStageTarget(template, new GameObject(world, "Colors"));
         SliceEffects.addTo(templateTarget);
 
-        game = new GameManager { spaceBetweenStages = GameScene.SPACE_BETWEEN_STAGES, levelBonusMode = content.levelBonusMode };
+        // The paint splashes and the glass of break mode, as the scene has them.
+        PaintSplashes.build(world, null);
+        game = new GameManager
+        {
+            spaceBetweenStages = GameScene.SPACE_BETWEEN_STAGES,
+            levelBonusMode = content.levelBonusMode,
+            gb = GlassShards.build(world, null),
+            meshExplosion = GlassShards.buildExplosion(world, null),
+        };
         new GameObject(world, "Managers").AddComponent(game);
         var rig = new GameObject(world, "Player");
         rig.Transform.Position = new Vector3(0f, GameScene.BALL_HEIGHT + Player.BALL_BELOW_RIG, 0f);

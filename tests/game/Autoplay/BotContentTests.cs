@@ -32,7 +32,7 @@ public sealed class BotContentTests(ITestOutputHelper output)
             {
                 var r = proving.playStage(info, k, GameMode.NORMAL_MODE, MaxAttemptsPerStage);
                 output.WriteLine($"level {L} stage {k + 1}: {(r.cleared ? "cleared" : "NOT cleared")} in {r.attempts} attempt(s), {r.simSeconds:0.0} s, {r.ballsFired} balls");
-                Assert.True(r.cleared, $"level {L} stage {k + 1} not cleared in {MaxAttemptsPerStage} attempts");
+                Assert.True(r.cleared, $"level {L} stage {k + 1} not cleared in {MaxAttemptsPerStage} attempts ({r.ballsFired} balls, {r.simSeconds:0.0} s); " + string.Join(" | ", launch.Logged.Lines.Where(l => l.Contains("threw") || l.Contains("rror")).Take(3)));
                 Assert.True(r.ballsFired >= info.stages[k].openSliceCount());
                 stages++;
                 if (r.attempts > 1) attemptsOverOne++;
