@@ -424,7 +424,9 @@ public sealed class Player : Component
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var child = Transform.GetChild(i);
+            // The rig's ball and its confetti are children too; only characters are switched.
             if (coloredBallGo is not null && child == coloredBallGo.Transform) continue;
+            if (particleSystem is not null && child == particleSystem.Transform) continue;
             child.GameObject.SetActive(child == shown);
         }
         playIdleAnim();
