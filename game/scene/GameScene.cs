@@ -32,6 +32,7 @@ public static class GameScene
         var confetti = Effects.buildConfetti(world, rig.player.Transform);
         var wrongShoot = Effects.buildWrongShoot(world);
         var template = StageTargetTemplate.build(world);
+        TargetRings.composeStageTarget(template, managers);
         var canvas = GameCanvas.build(world);
 
         var game = new GameManager

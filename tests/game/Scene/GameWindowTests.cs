@@ -37,9 +37,11 @@ public class GameWindowTests
             using var host = GameHost.start(engine, new GameHostOptions { DataDir = Path.Combine(dir.FullName, "replay") });
             for (int i = 0; i < Frames; i++) engine.Tick(1f / 60f);
             var game = host.Scene.game;
-            Assert.Equal(GameState.INNER_CIRCLE_FANNING, game.gameState);
+            // The first stage has been revealed and waits for the first touch.
+            Assert.Equal(GameState.READY_FOR_SHOOT, game.gameState);
             var camera = host.Scene.rig.camera;
-            var target = game.blockControllerList[0].Transform;
+            var stage = game.blockControllerList[0];
+            var target = stage.Transform;
 
             var top = img[img.Width / 2, 2];
             AssertNear(ScenePalette.SkyTop, top, 12, "sky at the top");
@@ -53,12 +55,50 @@ public class GameWindowTests
 
             var shirt = Pixel(img, camera, host.Scene.rig.player.Transform.Position + new Vector3(0f, CharacterFigure.LEG_LENGTH + CharacterFigure.TORSO_HEIGHT * 0.5f, 0f));
             Assert.True(shirt.R > 180 && shirt.R > shirt.G + 60, $"the character's shirt is pink-red; saw {shirt}");
+
+            // Every open slice is shown; the first level after a bonus level paints them all in one colour.
+            var inner = stage.innerCircle!;
+            var open = OpenSlices(game, 0);
+            Assert.Equal(open, Enumerable.Range(0, 36).Where(i => inner.Transform.GetChild(i).GameObject.ActiveSelf).ToArray());
+            var slice = Pixel(img, camera, SlicePoint(inner.Transform.GetChild(open[0]), 0.15f));
+            Assert.True(slice.R > 170 && slice.G > 170, $"a slice is bright; saw {slice}");
+
+            // The obstacles stand out dark against the slices.
+            var obstacles = stage.outerCircle!;
+            int blocked = game.currentLevelInfo!.stages[0].outerCircle_blockToBeOpenedIndexes[0];
+            var obstacle = Pixel(img, camera, SlicePoint(obstacles.Transform.GetChild(blocked), 0.5f));
+            Assert.True(obstacle.R < 110 && obstacle.G < 110, $"an obstacle is dark; saw {obstacle}");
             engine.Quit();
         }
         finally
         {
             try { dir.Delete(recursive: true); } catch (IOException) { }
         }
+    }
+
+    private static int[] OpenSlices(GameManager game, int stage)
+    {
+        var closed = game.currentLevelInfo!.stages[stage].innerCircle_blockToBeClosedIndexes;
+        return Enumerable.Range(0, 36).Where(i => !closed.Contains(i)).ToArray();
+    }
+
+    /// <summary>
+    /// A point inside a ring child's slice, <paramref name="fraction"/> of the way from its inner edge to
+    /// its outer edge. In its own frame every slice lies straight below the ring's centre.
+    /// </summary>
+    private static Vector3 SlicePoint(Transform child, float fraction)
+    {
+        var mesh = child.GameObject.GetComponent<MeshFilter>()!.SharedMesh!;
+        float min = float.MaxValue, max = 0f, zMin = float.MaxValue, zMax = float.MinValue;
+        foreach (var p in mesh.Positions)
+        {
+            float r = MathF.Sqrt(p.X * p.X + p.Y * p.Y);
+            min = MathF.Min(min, r);
+            max = MathF.Max(max, r);
+            zMin = MathF.Min(zMin, p.Z);
+            zMax = MathF.Max(zMax, p.Z);
+        }
+        return child.TransformPoint(new Vector3(0f, -(min + (max - min) * fraction), (zMin + zMax) * 0.5f));
     }
 
     private static (byte R, byte G, byte B, byte A) Pixel(PngImage img, Camera camera, Vector3 world)
