@@ -240,11 +240,24 @@ public class GameFlowTests
         Assert.Equal(102, run.Game.blockControllerList.Count);
     }
 
-    [Fact]
-    public void A_steady_frame_of_shooting_allocates_nothing()
+    [Theory]
+    [InlineData(MovementType.FullRotationWithYoyo)]
+    [InlineData(MovementType.Rotation90_Rotation450)]
+    public void A_steady_frame_of_shooting_allocates_nothing(MovementType obstacles)
     {
-        using var run = new GameRun();
+        // Both obstacle rings turn, by a looping and by a chained pattern.
+        var content = TestLevels.withStageCounts(3, 2);
+        foreach (var pattern in content.easyPatterns.levelList)
+        {
+            pattern.stages[0].outerCircleDuration = 0.5f;
+            pattern.stages[0].outerCircle2Duration = 0.7f;
+            pattern.stages[0].outerCircle2_blockToBeOpenedIndexes.Add(9);
+        }
+        foreach (var id in content.customWholeLevelList[0].levelIdentifierList.SelectMany(l => l.stageIdentifierList))
+            id.outerCircleMovementType = id.outerCircle2MovementType = obstacles;
+        using var run = new GameRun(content);
         run.RunToShooting();
+        Assert.True(run.Game.getCurrentBlockController()!.isSecondCircleActive);
         run.Tick(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
         run.Tick(120);

@@ -154,6 +154,10 @@ public class GameTargetWiringTests
     {
         using var run = new GameRun(level: 5);
         var game = run.Game;
+        // Every pooled target shows its 36 diamonds until a bonus stage picks its own.
+        run.Tick();
+        Assert.All(game.blockControllerList, t =>
+            Assert.Equal(36, Enumerable.Range(0, 36).Count(i => t.bonusCircle!.Transform.GetChild(i).GetChild(0).GameObject.ActiveSelf)));
         run.RunToFirstLevel();
         var bonus = game.blockControllerList[0].bonusCircle!;
         Assert.True(bonus.GameObject.ActiveSelf);
