@@ -31,7 +31,8 @@ public static class Program
         // The one seed of the run: the engine's random source and the effects' both start from it.
         int seed = options.Seed ?? Environment.TickCount;
         var engine = new Engine(log, seed);
-        string dataDir = DataDirectory.Resolve(options.DataDir);
+        var data = new DataDirectory(options.DataDir);
+        string dataDir = data.Root;
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -42,11 +43,10 @@ public static class Program
             return 2;
         }
 
-        // The one random source of the run; effects draw from it so a seed replays a run exactly.
+        using var logFile = OpenLogFile(data, log);
         log.Debug($"seed {seed}");
-        var random = new Random(seed);
-        engine.Rendering.Random = random.NextSingle;
         GameHost? game = null;
+        Halka.Game.Autoplay.RunRecorder? recorder = null;
         if (options.BenchRender) RenderBench.Compose(engine);
         else if (options.Gallery) Ui.UiGallery.Build(engine);
         else if (options.Demo) Demo.DemoScene.Build(engine);
@@ -58,7 +58,7 @@ public static class Program
                 {
                     DataDir = dataDir,
                     Level = options.Level,
-                    RemoteConfig = new RemoteConfigSettings(),
+                    RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
                 });
             }
             catch (ContentException e)
@@ -66,6 +66,9 @@ public static class Program
                 Console.Error.WriteLine($"halka: {e.Message}");
                 return 3;
             }
+            Halka.Game.Scene.ShooterScene.attach(game.Scene);
+            recorder = Halka.Game.Autoplay.RunRecorder.attach(engine.World);
+            if (options.Autoplay) Halka.Game.Autoplay.AutoplayBot.attach(engine.World);
         }
 
         try
@@ -75,7 +78,10 @@ public static class Program
                 var silent = new SilentAudio(log);
                 foreach (var clip in ClipSynth.StandardSet()) silent.Register(clip);
                 engine.Audio = silent;
-                return HeadlessHost.Run(engine, options);
+                int code = HeadlessHost.Run(engine, options);
+                // The run's outcome is the last line of standard output; logs go to standard error.
+                if (recorder is not null) Console.Out.WriteLine(recorder.summary().toJson());
+                return code;
             }
             return RunWindow(engine, options);
         }
@@ -100,7 +106,7 @@ public static class Program
         _ = new Ui.UiInput(engine, () => host.Box);
         using var renderer = new SceneRenderer(engine, options.Instancing);
         // The UI tree first, developer overlays above it.
-        using var ui = new Ui.UiRenderer(engine);
+        using var ui = new Ui.UiRenderer(engine, () => host.Box);
         host.Overlays.Add(ui);
         if (options.Dev) host.Overlays.Add(new DevOverlay(engine, renderer));
         try
@@ -110,6 +116,22 @@ public static class Program
         finally
         {
             (audio as IDisposable)?.Dispose();
+        }
+    }
+
+    /// <summary>The log also goes to log.txt in the data directory; a folder we cannot write to only costs the file.</summary>
+    private static FileLogSink? OpenLogFile(DataDirectory data, Log log)
+    {
+        try
+        {
+            var sink = FileLogSink.Open(data);
+            log.AddSink(sink);
+            return sink;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warning($"log file: cannot write in \"{data.Root}\": {e.Message}");
+            return null;
         }
     }
 }

@@ -54,9 +54,6 @@ public sealed class GameHost : IDisposable
         GamePrefs.Bind(prefs, engine.Log);
         if (options.Level is { } start) GamePrefs.SetInt(PrefKeys.LEVEL, start);
 
-        // Effects draw from the engine's one seeded generator unless the host chose their source.
-        engine.Rendering.Random ??= () => engine.Random.Value;
-
         var remote = options.RemoteConfig is { } rc ? new RemoteConfigService(engine, data, rc) : null;
         GameScene.Parts? parts = null;
         engine.LoadScene(world => parts = GameScene.compose(world, content, remote));

@@ -30,6 +30,8 @@ public static class CommandLine
         new("--gallery", null, "with --dev: the UI gallery (every widget) instead of the demo scene", (o, _) => o.Gallery = true),
         new("--bench-render", null, "draw the benchmark scene (150 meshes, 500 particles) and print ms per frame", (o, _) => o.BenchRender = true),
         new("--level", "N", "start the game at level N (N >= 1)", (o, v) => o.Level = Int(v, "--level N", "a level number 1 or more", 1)),
+        new("--autoplay", null, "a bot plays: holds fire while the next ball would arrive clear, takes second chances, presses Next", (o, _) => o.Autoplay = true),
+        new("--remote-config", "FILE", "the remote-configuration server file (default: remote-config.json in the data directory)", (o, v) => o.RemoteConfig = ExistingFile(v, "--remote-config FILE")),
         new("--demo", null, "show the renderer's demo scene instead of the game", (o, _) => o.Demo = true),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     };
@@ -120,6 +122,13 @@ public static class CommandLine
     {
         if (string.IsNullOrWhiteSpace(v)) throw new CommandLineException($"{Name(form)}: expected a directory ({form}), got an empty value");
         return v;
+    }
+
+    private static string ExistingFile(string v, string form)
+    {
+        if (string.IsNullOrWhiteSpace(v)) throw new CommandLineException($"{Name(form)}: expected a file ({form}), got an empty value");
+        if (!File.Exists(v)) throw new CommandLineException($"{Name(form)}: no such file \"{v}\" ({form})");
+        return System.IO.Path.GetFullPath(v);
     }
 
     private static string Png(string v)

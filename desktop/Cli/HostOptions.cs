@@ -31,11 +31,17 @@ public sealed class HostOptions
     public bool Gallery { get; set; }
     public bool ShowHelp { get; set; }
 
+    /// <summary>The autoplay bot plays the game.</summary>
+    public bool Autoplay { get; set; }
+
     /// <summary>Shows the renderer's demo scene instead of the game.</summary>
     public bool Demo { get; set; }
 
     /// <summary>Starts the game at this level number (stored as the player's level).</summary>
     public int? Level { get; set; }
+
+    /// <summary>The remote-configuration server file; remote-config.json in the data directory when null.</summary>
+    public string? RemoteConfig { get; set; }
 
     /// <summary>Draws the benchmark scene and prints frame times instead of playing.</summary>
     public bool BenchRender { get; set; }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Halka.Platform;
+using Halka.Platform.UI;
 
 namespace Halka.Desktop.Demo;
 
@@ -143,5 +144,20 @@ public sealed class Shatterer : Component
             Engine.Audio.Play("shatter", 0.8f);
         }
         if ((before < RestoreAt && _t >= RestoreAt) || wrapped) Block.GameObject.SetActive(true);
+    }
+}
+
+/// <summary>Shows on a bar how much of the ring is painted.</summary>
+public sealed class PaintMeter : Component
+{
+    public Material[] Slices { get; set; } = Array.Empty<Material>();
+    public Image? Bar { get; set; }
+
+    protected internal override void LateUpdate()
+    {
+        if (Bar is null || Slices.Length == 0) return;
+        float sum = 0f;
+        foreach (var m in Slices) sum += m.GetFloat(Shaders.FillAmount);
+        Bar.FillAmount = sum / Slices.Length;
     }
 }

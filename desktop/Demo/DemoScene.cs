@@ -1,5 +1,7 @@
 using System.Numerics;
 using Halka.Platform;
+using Halka.Platform.Typography;
+using Halka.Platform.UI;
 
 namespace Halka.Desktop.Demo;
 
@@ -24,6 +26,7 @@ public sealed class DemoScene
     public FillWave Fill { get; private set; } = null!;
     public Rigidbody Ball { get; private set; } = null!;
     public ParticleSystem Confetti { get; private set; } = null!;
+    public Image Progress { get; private set; } = null!;
 
     /// <summary>Composes the scene into the engine's world. <paramref name="extraMeshes"/> and
     /// <paramref name="extraParticles"/> load it up for the render benchmark.</summary>
@@ -57,6 +60,7 @@ public sealed class DemoScene
         BuildShadow(world, d.Ball.Transform);
         BuildGem(world);
         BuildBoard(world);
+        d.BuildHud(engine);
         return d;
     }
 
@@ -176,6 +180,26 @@ public sealed class DemoScene
         Confetti = ps;
     }
 
+    /// <summary>A level pill and a bar that fills as the ring is painted, at the top of the screen.</summary>
+    private void BuildHud(Engine engine)
+    {
+        var canvas = engine.Ui.CreateCanvas("HUD", sortOrder: 0);
+        var pill = canvas.Add(new Image("Level pill", Sprite.RoundedRectangle(0.5f)) { Color = new Color(1f, 1f, 1f, 0.92f), RaycastTarget = false });
+        pill.Rect.Place(new Vector2(0.5f, 1f), new Vector2(300, 84), new Vector2(0, -64), new Vector2(0.5f, 1f));
+        var label = pill.Add(new Text("Level", "LEVEL 1") { FontSize = 46, Color = Color.FromBytes(120, 80, 200), Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
+        label.Rect.Stretch();
+        var track = canvas.Add(new Image("Progress track", Sprite.RoundedRectangle(0.5f)) { Color = new Color(1f, 1f, 1f, 0.45f), RaycastTarget = false });
+        track.Rect.Place(new Vector2(0.5f, 1f), new Vector2(520, 26), new Vector2(0, -170), new Vector2(0.5f, 1f));
+        Progress = track.Add(new Image("Progress", Sprite.RoundedRectangle(0.5f))
+        {
+            Color = DemoPalette.Paint, FillMethod = FillMethod.Horizontal, FillOrigin = FillOrigin.Left, FillAmount = 0f, RaycastTarget = false,
+        });
+        Progress.Rect.Stretch();
+        var meter = new GameObject(engine.World, "HUD meter").AddComponent<PaintMeter>();
+        meter.Slices = SliceMaterials;
+        meter.Bar = Progress;
+    }
+
     private static void BuildShadow(World world, Transform ball)
     {
         var go = new GameObject(world, "Ball shadow");
@@ -210,13 +234,13 @@ public sealed class DemoScene
         spin.DegreesPerSecond = 90f;
     }
 
-    /// <summary>A picture on a sign floating above the far road, drawn with the plain texture shader.</summary>
+    /// <summary>A picture on a sign floating beside the far road, drawn with the plain texture shader.</summary>
     private static void BuildBoard(World world)
     {
         var go = new GameObject(world, "Board");
-        go.Transform.Position = new Vector3(0f, 10.5f, 20f);
-        go.Transform.LocalEulerAngles = new Vector3(-12f, 0f, 0f);
-        go.AddComponent<MeshFilter>().SharedMesh = MeshGenerator.Quad(3.2f, 3.2f);
+        go.Transform.Position = new Vector3(-5.0f, 9.4f, 20f);
+        go.Transform.LocalEulerAngles = new Vector3(-12f, -20f, 0f);
+        go.AddComponent<MeshFilter>().SharedMesh = MeshGenerator.Quad(2.6f, 2.6f);
         var m = new Material(Shaders.Textured, "Board");
         m.MainTexture = TextureGenerator.Mandala(Color.FromBytes(255, 250, 240),
             new[] { Color.FromBytes(255, 90, 140), Color.FromBytes(255, 210, 60), Color.FromBytes(80, 200, 255) }, petals: 10);

@@ -15,6 +15,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     {
         public uint Id;
         public long LastUsed;
+        public int Version;
     }
 
     private readonly Dictionary<(Sprite, int, int), Entry> _entries = new();
@@ -39,6 +40,7 @@ internal sealed unsafe class SpriteTextures : IDisposable
     public uint Get(Sprite sprite, float w, float h)
     {
         if (sprite.Shape == SpriteShape.Rectangle) return Rlgl.GetTextureIdDefault();
+        if (sprite.Texture is { } own) return Own(sprite, own);
         int qw = Quantise(w), qh = Quantise(h);
         if (sprite.Shape == SpriteShape.Gradient) (qw, qh) = sprite.Direction == GradientDirection.Vertical ? (4, 64) : (64, 4);
         var key = (sprite, qw, qh);
@@ -51,6 +53,30 @@ internal sealed unsafe class SpriteTextures : IDisposable
             Rlgl.TextureParameters(e.Id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
             Rlgl.TextureParameters(e.Id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
             Rlgl.TextureParameters(e.Id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+            _entries[key] = e;
+        }
+        e.LastUsed = _frame;
+        return e.Id;
+    }
+
+    // A generated texture is shown at its own resolution and uploaded again when it changes.
+    private uint Own(Sprite sprite, Halka.Platform.Texture2D tex)
+    {
+        var key = (sprite, 0, 0);
+        if (_entries.TryGetValue(key, out var e) && e.Version != tex.Version)
+        {
+            Rlgl.UnloadTexture(e.Id);
+            _entries.Remove(key);
+            e = null;
+        }
+        if (e is null)
+        {
+            fixed (byte* p = tex.Pixels) e = new Entry { Id = Rlgl.LoadTexture(p, tex.Width, tex.Height, PixelFormat.UncompressedR8G8B8A8, 1), Version = tex.Version };
+            int filter = tex.Filter == Halka.Platform.TextureFilter.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+            Rlgl.TextureParameters(e.Id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+            Rlgl.TextureParameters(e.Id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
+            Rlgl.TextureParameters(e.Id, Rlgl.TEXTURE_MAG_FILTER, filter);
+            Rlgl.TextureParameters(e.Id, Rlgl.TEXTURE_MIN_FILTER, filter);
             _entries[key] = e;
         }
         e.LastUsed = _frame;

@@ -79,14 +79,15 @@ public sealed class UiGallery
 
     private void BuildSamples(Canvas canvas)
     {
-        var panel = At(canvas, new Image("Samples", Sprite.RoundedRectangle(0.06f)) { Color = PanelColor }, 20, 20, 1040, 520);
-        Latin = At(panel, new Text("Sample Latin", LatinText) { FontSize = 64, Alignment = TextAnchor.MiddleLeft }, 30, 20, 660, 110);
-        Cyrillic = At(panel, new Text("Sample Cyrillic", CyrillicText) { FontSize = 64, Alignment = TextAnchor.MiddleLeft }, 30, 140, 660, 110);
-        Arabic = At(panel, new Text("Sample Arabic", ArabicText) { FontSize = 64, Alignment = TextAnchor.MiddleLeft }, 30, 260, 660, 110);
-        At(panel, new Image("Sample Fill Track") { Color = FillTrackColor }, 740, 20, 260, 260);
-        QuarterFill = At(panel, new Image("Sample Fill") { Color = FillColor, FillMethod = FillMethod.Radial360, FillOrigin = FillOrigin.Top, FillAmount = 0.25f }, 740, 20, 260, 260);
-        SampleButton = MakeButton(panel, "Sample Button", "Play", 30, 390, 400, 110, Accent);
-        var clicks = At(panel, new Text("Clicks", "Clicks: 0") { FontSize = 48, Alignment = TextAnchor.MiddleLeft }, 470, 390, 540, 110);
+        // Starts below the developer overlay's line in the top-left corner.
+        var panel = At(canvas, new Image("Samples", Sprite.RoundedRectangle(0.06f)) { Color = PanelColor }, 20, 70, 1040, 470);
+        Latin = At(panel, new Text("Sample Latin", LatinText) { FontSize = 64, Alignment = TextAnchor.MiddleLeft }, 30, 10, 660, 105);
+        Cyrillic = At(panel, new Text("Sample Cyrillic", CyrillicText) { FontSize = 64, Alignment = TextAnchor.MiddleLeft }, 30, 115, 660, 105);
+        Arabic = At(panel, new Text("Sample Arabic", ArabicText) { FontSize = 64, Alignment = TextAnchor.MiddleLeft }, 30, 220, 660, 105);
+        At(panel, new Image("Sample Fill Track") { Color = FillTrackColor }, 760, 20, 240, 240);
+        QuarterFill = At(panel, new Image("Sample Fill") { Color = FillColor, FillMethod = FillMethod.Radial360, FillOrigin = FillOrigin.Top, FillAmount = 0.25f }, 760, 20, 240, 240);
+        SampleButton = MakeButton(panel, "Sample Button", "Play", 30, 340, 400, 110, Accent);
+        var clicks = At(panel, new Text("Clicks", "Clicks: 0") { FontSize = 48, Alignment = TextAnchor.MiddleLeft }, 470, 340, 540, 110);
         int count = 0;
         SampleButton.OnClick.AddListener(() => clicks.Content = "Clicks: " + TextFormat.Thousands(++count));
     }
@@ -98,13 +99,24 @@ public sealed class UiGallery
             ("Rounded", Sprite.RoundedRectangle(0.3f)), ("Circle", Sprite.Circle()), ("Ring", Sprite.Ring(0.3f)),
             ("Gradient", Sprite.Gradient(Color.FromHex("#FF4E50"), Color.FromHex("#F9D423"))),
             ("Check", Sprite.Icon(Icons.Check)), ("Cross", Sprite.Icon(Icons.Cross)), ("Play", Sprite.Icon(Icons.Play)),
-            ("Star", Sprite.Icon(Icons.Star)), ("Lock", Sprite.Icon(Icons.Lock)),
+            ("Star", Sprite.Icon(Icons.Star)), ("Lock", Sprite.Icon(Icons.Lock)), ("Picture", Sprite.FromTexture(Checker())),
         };
         for (int i = 0; i < sprites.Length; i++)
         {
             var (name, sprite) = sprites[i];
-            At(canvas, new Image(name, sprite) { Color = sprite.Shape == SpriteShape.Gradient ? Color.White : Color.FromHsv(i / 9f, 0.6f, 1f), PreserveAspect = true }, 20 + i * 116, 560, 100, 100);
+            bool ownColours = sprite.Shape is SpriteShape.Gradient or SpriteShape.Texture;
+            At(canvas, new Image(name, sprite) { Color = ownColours ? Color.White : Color.FromHsv(i / 10f, 0.6f, 1f), PreserveAspect = true }, 20 + i * 104, 564, 92, 92);
         }
+    }
+
+    private static Texture2D Checker()
+    {
+        var t = new Texture2D(8, 8, "checker") { Filter = TextureFilter.Point, Wrap = TextureWrap.Clamp };
+        for (int y = 0; y < 8; y++)
+            for (int x = 0; x < 8; x++)
+                t.SetPixel(x, y, (x + y) % 2 == 0 ? Color.FromHex("#F4F4F4") : Color.FromHex("#E53935"));
+        t.MarkModified();
+        return t;
     }
 
     private static Image BuildFills(Canvas canvas)

@@ -22,19 +22,26 @@ internal sealed class UiRenderer : IUiRenderer, IDisposable
     private readonly GlyphAtlas _glyphs;
     private readonly SpriteTextures _sprites = new();
     private readonly List<Canvas> _order = new();
+    private readonly Func<Letterbox> _letterbox;
     private float _ppu = 1f;
+    private Letterbox _box;
     private UiRect? _scissor;
 
-    public UiRenderer(Engine engine)
+    /// <param name="letterbox">Where the canvas sits in the window, for scissor rectangles (raylib clips in window pixels).</param>
+    public UiRenderer(Engine engine, Func<Letterbox> letterbox)
     {
         _ui = engine.Ui;
+        _letterbox = letterbox;
         _glyphs = new GlyphAtlas(new FontCatalog(), engine.Log);
         _ui.Metrics = _glyphs.Metrics;
     }
 
     public void DrawUi(in UiDrawContext context)
     {
+        // Drawing is in canvas units (the host has scaled raylib's 2D space); pixels per unit only
+        // decide how finely sprites are rasterised.
         _ppu = context.PixelsPerUnit;
+        _box = _letterbox();
         _ui.ScreenSize = context.CanvasSize;
         _ui.LayoutIfNeeded();
         _sprites.BeginFrame();
@@ -96,18 +103,19 @@ internal sealed class UiRenderer : IUiRenderer, IDisposable
     {
         if (clip == _scissor) return;
         Rlgl.DrawRenderBatchActive();
-        if (_scissor != null) Raylib.EndScissorMode();
         _scissor = clip;
-        if (clip is { } r)
-        {
-            int x = (int)MathF.Floor(r.X * _ppu), y = (int)MathF.Floor(r.Y * _ppu);
-            int x2 = (int)MathF.Ceiling(r.XMax * _ppu), y2 = (int)MathF.Ceiling(r.YMax * _ppu);
-            Raylib.BeginScissorMode(x, y, Math.Max(0, x2 - x), Math.Max(0, y2 - y));
-        }
+        // Raylib keeps one scissor: a mask's rectangle inside the canvas, or the canvas itself again.
+        var canvas = new UiRect(0, 0, _box.CanvasSize.X, _box.CanvasSize.Y);
+        var r = clip is { } c ? c.Intersect(canvas) : canvas;
+        var min = _box.ToWindow(r.Min);
+        var max = _box.ToWindow(r.Max);
+        int x = (int)MathF.Round(min.X), y = (int)MathF.Round(min.Y);
+        Raylib.BeginScissorMode(x, y, Math.Max(0, (int)MathF.Round(max.X) - x), Math.Max(0, (int)MathF.Round(max.Y) - y));
     }
 
-    private Vector2 ToPixels(Canvas canvas, in Matrix3x2 m, Vector2 local) =>
-        canvas.CanvasToScreen(Vector2.Transform(local, m)) * _ppu;
+    /// <summary>A point of a widget's space in the draw space: screen (canvas) units, y down.</summary>
+    private static Vector2 ToPixels(Canvas canvas, in Matrix3x2 m, Vector2 local) =>
+        canvas.CanvasToScreen(Vector2.Transform(local, m));
 
     private static RColor ToRaylib(PColor c) => new(PColor.ToByte(c.R), PColor.ToByte(c.G), PColor.ToByte(c.B), PColor.ToByte(c.A));
 
@@ -172,7 +180,7 @@ internal sealed class UiRenderer : IUiRenderer, IDisposable
         if (color.A <= 0.002f || text.Content.Length == 0) return;
         var layout = text.GetLayout();
         var m = text.Rect.LocalToCanvas;
-        float unit = WorldScale(m) * canvas.ScaleFactor * _ppu;
+        float unit = WorldScale(m) * canvas.ScaleFactor;
         float sizePx = layout.FontSize * unit;
         var rect = text.Rect.Rect;
         float alpha = color.A;
@@ -231,7 +239,7 @@ internal sealed class UiRenderer : IUiRenderer, IDisposable
                     float w = GlyphAtlas.MissingAdvance * sizePx;
                     // Taller than any letter (0.9 em) so it never passes for one.
                     var box = new Rectangle(pen.X + w * 0.1f, pen.Y + sizePx * 0.2f, w * 0.8f, sizePx * 0.9f);
-                    Raylib.DrawRectangleLinesEx(box, MathF.Max(1f, sizePx * 0.06f), c);
+                    Raylib.DrawRectangleLinesEx(box, MathF.Max(1f / _ppu, sizePx * 0.06f), c);
                     pen.X += w;
                 }
             }
@@ -259,7 +267,7 @@ internal sealed class UiRenderer : IUiRenderer, IDisposable
         }
         var a = ToPixels(canvas, m, new Vector2(rect.X + x, rect.YMax - top));
         var b = ToPixels(canvas, m, new Vector2(rect.X + x, rect.YMax - top - layout.LineHeight));
-        Raylib.DrawLineEx(a, b, MathF.Max(1.5f, 3f * canvas.ScaleFactor * _ppu), ToRaylib(t.DrawColor));
+        Raylib.DrawLineEx(a, b, MathF.Max(1.5f / _ppu, 3f * canvas.ScaleFactor), ToRaylib(t.DrawColor));
     }
 
     public void Dispose()

@@ -144,12 +144,7 @@ public sealed partial class GameManager
         isFailedAttemptPending = false;
         CancelInvoke(delayedGameOver);
         var target = getCurrentBlockController();
-        if (target?.innerCircle is { } inner)
-        {
-            // The colours go on as if the stage had never stopped.
-            ballColorSwitchValue = inner.remainingLife % 2 == 0;
-            numberOfThrownBall = 35 - inner.remainingLife;
-        }
+        resumeBallColorsAfterSecondChance();
         isSecondChanceAvailable = false;
         gameState = GameState.INGAME;
         if (target is null) return;

@@ -69,6 +69,8 @@ public sealed partial class GameManager : Component
     public bool changeMeshTypes;
     public GameState gameState;
     public float extraYPosForExplosion;
+    public Targets.GlassBreaker? gb;
+    public MeshExplosion? meshExplosion;
     public GameMode gameMode;
     public bool LoadingFinished;
     public int lastDestroyedDiamondCount;

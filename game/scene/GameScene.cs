@@ -34,6 +34,8 @@ public static class GameScene
         var template = StageTargetTemplate.build(world);
         TargetRings.composeStageTarget(template, managers);
         var canvas = GameCanvas.build(world);
+        if (template.GetComponent<Targets.BlockController>() is { } target) Targets.SliceEffects.addTo(target);
+        Targets.PaintSplashes.build(world, null);
 
         var game = new GameManager
         {
@@ -46,6 +48,8 @@ public static class GameScene
             characterAnimator = rig.character,
             bonusMultiplier = BONUS_MULTIPLIER,
             ballHeight = BALL_HEIGHT,
+            gb = Targets.GlassShards.build(world, null),
+            meshExplosion = Targets.GlassShards.buildExplosion(world, null),
             levelText = canvas.levelText,
             scoreText = canvas.scoreText,
             bestScoreText = canvas.bestScoreText,

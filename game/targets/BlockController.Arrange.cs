@@ -13,7 +13,7 @@ public sealed partial class BlockController
         var g = game;
         bool doubleObstacle = Values.CiftEngelActiveStatus;
         setActive(halka, !doubleObstacle);
-        // Obstacle fills are reset by their own component (TimeFillForOuterObstacles) once it exists.
+        SliceEffects.resetObstacleFills(this);
 
         if (g.isInBonusMode())
         {
@@ -149,6 +149,7 @@ public sealed partial class BlockController
             own.SetTexture(Shaders.FillMap, inner.fillAnimationTextureGrayScale);
             own.SetFloat(Shaders.FillAmount, 0f);
             r.Material = own;
+            t.GetChild(i).GameObject.GetComponent<TimeFillTrigger>()?.Reset();
         }
     }
 

@@ -56,7 +56,7 @@ public sealed partial class BlockController
         var wait = Wait.Seconds(TargetGame.TIME_INTERVAL_BETWEEN_TWO_BALL * speedMultiplier);
         for (int i = p; i <= p + POSITION_COUNT - 1; i++)
         {
-            // The slice at i mod 36 fills here (TimeFillTrigger.StartFill) once slice fills exist.
+            SliceEffects.fillOf(inner, i % POSITION_COUNT)?.StartFill();
             inner.RotateCircle(i <= POSITION_COUNT ? POSITION_COUNT - i : 2 * POSITION_COUNT - i);
             g.incrementScore(null, 0f);
             yield return wait;

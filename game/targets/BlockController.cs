@@ -117,7 +117,7 @@ public sealed partial class BlockController : Component
             tempInnerCircleSkin = null;
             if (innerCircle is not null && innerCircle != innerCircle_slice_mesh_normal && innerCircle != innerCircle_slice_mesh_map)
             {
-                // Splash particles parented to its slices go back first (SplashParticleManager, when it exists).
+                SplashParticleManager.instance?.ResetSplashParticlesParentAsNull();
                 World.DestroyImmediate(innerCircle.GameObject);
                 innerCircle = null;
             }
@@ -197,6 +197,7 @@ public sealed partial class BlockController : Component
             {
                 r.SharedMaterial = mapLevelMaterial;
                 if (game.PaintMode) mapLevelMaterial.SetFloat(Shaders.FillAmount, 0f);
+                if (game.PaintMode) r.GameObject.GetComponent<TimeFillTrigger>()?.Reset();
             }
     }
 

@@ -21,7 +21,10 @@ public sealed class Engine
         World = new World(this);
         Routines = new RoutineScheduler(this);
         DelayedCalls = new DelayedCallScheduler(this);
-        Tweens = new TweenEngine(() => Random.Value, Log);
+        Func<float> value = () => Random.Value;
+        Tweens = new TweenEngine(value, Log);
+        // Effects draw from the one random source unless a test gives them their own.
+        Rendering.Random = value;
         Ui = new UiSystem(this);
     }
 

@@ -3,7 +3,7 @@ using System.Text;
 namespace Halka.Platform.Typography;
 
 /// <summary>
-/// Colour spans written inline: <c>&lt;color=#FFCC00&gt;gold&lt;/color&gt;</c>, nestable. Parsing gives the
+/// Colour spans written inline: <c>&lt;color=#FFCC00&gt;gold&lt;/color&gt;</c> or a basic colour name, nestable. Parsing gives the
 /// plain text and, per character, an index into a palette (-1 = the text's own colour).
 /// Unknown or malformed tags are kept as literal text so nothing the writer typed disappears.
 /// </summary>
@@ -43,6 +43,23 @@ public static class RichText
         return sb.ToString();
     }
 
+    private static bool Named(ReadOnlySpan<char> name, out Color color)
+    {
+        color = name switch
+        {
+            "white" => Color.White,
+            "black" => Color.Black,
+            "red" => Color.Red,
+            "green" => Color.Green,
+            "blue" => Color.Blue,
+            "yellow" => Color.Yellow,
+            "orange" => Color.FromHex("#FFA500"),
+            "grey" or "gray" => Color.Gray,
+            _ => Color.Clear,
+        };
+        return name is "white" or "black" or "red" or "green" or "blue" or "yellow" or "orange" or "grey" or "gray";
+    }
+
     private static bool TryOpen(string s, int at, out int end, out Color color)
     {
         end = 0;
@@ -52,7 +69,7 @@ public static class RichText
         int close = s.IndexOf('>', at + open.Length);
         if (close < 0) return false;
         var value = s.AsSpan(at + open.Length, close - at - open.Length).Trim('"');
-        if (!Color.TryParseHex(value.ToString(), out color)) return false;
+        if (!Color.TryParseHex(value.ToString(), out color) && !Named(value, out color)) return false;
         end = close + 1;
         return true;
     }

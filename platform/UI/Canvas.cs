@@ -119,7 +119,7 @@ public sealed class Canvas : Widget
         for (int pass = 0; pass < 4; pass++)
         {
             LayoutDirty = false;
-            LayoutChildren(this, null);
+            LayoutChildren(null);
             if (!LayoutDirty) break;
         }
         LayoutDirty = false;

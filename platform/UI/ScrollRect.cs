@@ -51,11 +51,60 @@ public sealed class ScrollRect : Widget
     /// <summary>Canvas units one wheel step moves the content.</summary>
     public float WheelStep { get; set; } = 120f;
 
+    /// <summary>A released list keeps sliding and slows down.</summary>
+    public bool Inertia { get; set; } = true;
+
+    /// <summary>Fraction of the speed left after one second of sliding.</summary>
+    public float DecelerationRate { get; set; } = 0.135f;
+
+    /// <summary>Content speed in canvas units per second (while dragged: as measured; after: sliding).</summary>
+    public Vector2 Velocity { get; private set; }
+
+    private Vector2 _dragThisFrame;
+
+    protected internal override void HandleBeginDrag(PointerEventData e)
+    {
+        Canvas?.System?.StopGlide(this);
+        Velocity = Vector2.Zero;
+        _dragThisFrame = Vector2.Zero;
+    }
+
     protected internal override void HandleDrag(PointerEventData e)
     {
         float scale = Canvas?.ScaleFactor ?? 1f;
         // Screen y runs down, canvas y up.
-        MoveContent(new Vector2(Horizontal ? e.Delta.X / scale : 0, Vertical ? -e.Delta.Y / scale : 0));
+        var d = new Vector2(Horizontal ? e.Delta.X / scale : 0, Vertical ? -e.Delta.Y / scale : 0);
+        _dragThisFrame += d;
+        MoveContent(d);
+    }
+
+    protected internal override void HandleEndDrag(PointerEventData e)
+    {
+        if (Inertia && Velocity.LengthSquared() > 1f) Canvas?.System?.StartGlide(this);
+        else Velocity = Vector2.Zero;
+    }
+
+    // Smoothed over frames so one uneven frame does not decide the fling.
+    internal void TrackVelocity(float dt)
+    {
+        if (dt <= 0f) return;
+        Velocity = Vector2.Lerp(Velocity, _dragThisFrame / dt, 0.5f);
+        _dragThisFrame = Vector2.Zero;
+    }
+
+    /// <summary>One step of sliding; false once the list has stopped.</summary>
+    internal bool Glide(float dt)
+    {
+        if (dt <= 0f) return true;
+        Velocity *= MathF.Pow(Math.Clamp(DecelerationRate, 0f, 1f), dt);
+        var before = Content?.Rect.AnchoredPosition ?? Vector2.Zero;
+        MoveContent(Velocity * dt);
+        var moved = (Content?.Rect.AnchoredPosition ?? Vector2.Zero) - before;
+        // Hitting an end stops that direction.
+        if (MathF.Abs(moved.X) < MathF.Abs(Velocity.X * dt) * 0.5f) Velocity = Velocity with { X = 0 };
+        if (MathF.Abs(moved.Y) < MathF.Abs(Velocity.Y * dt) * 0.5f) Velocity = Velocity with { Y = 0 };
+        if (Velocity.LengthSquared() < 1f) { Velocity = Vector2.Zero; return false; }
+        return true;
     }
 
     /// <summary>Wheel steps: positive moves towards the top (or the left when only horizontal).</summary>

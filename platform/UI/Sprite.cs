@@ -1,6 +1,6 @@
 namespace Halka.Platform.UI;
 
-public enum SpriteShape { Rectangle, RoundedRectangle, Circle, Ring, Gradient, Path }
+public enum SpriteShape { Rectangle, RoundedRectangle, Circle, Ring, Gradient, Path, Texture }
 
 public enum GradientDirection { Vertical, Horizontal }
 
@@ -27,6 +27,9 @@ public sealed class Sprite
     public GradientDirection Direction { get; private init; }
     public VectorPath? Path { get; private init; }
 
+    /// <summary>The pixels shown by a texture sprite (a picture the program generated).</summary>
+    public Texture2D? Texture { get; private init; }
+
     /// <summary>Width over height of the picture's own shape, for preserve-aspect; 0 when it stretches freely.</summary>
     public float Aspect { get; private init; }
 
@@ -45,4 +48,8 @@ public sealed class Sprite
         new(name, SpriteShape.Gradient) { From = from, To = to, Direction = direction };
 
     public static Sprite Icon(VectorPath path, string name = "icon") => new(name, SpriteShape.Path) { Path = path, Aspect = 1f };
+
+    /// <summary>Shows a texture's pixels; its proportions are the sprite's own for preserve-aspect.</summary>
+    public static Sprite FromTexture(Texture2D texture, string? name = null) =>
+        new(name ?? texture.Name, SpriteShape.Texture) { Texture = texture, Aspect = texture.Width / (float)texture.Height };
 }

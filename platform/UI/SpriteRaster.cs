@@ -5,9 +5,10 @@ namespace Halka.Platform.UI;
 /// <summary>Turns a procedural sprite into pixels at the size it will be shown, with anti-aliased edges.</summary>
 public static class SpriteRaster
 {
-    /// <summary>RGBA pixels, row 0 at the bottom (as <see cref="Texture2D"/> stores them).</summary>
+    /// <summary>RGBA pixels, row 0 at the bottom (as <see cref="Texture2D"/> stores them). A texture sprite gives its own texture.</summary>
     public static Texture2D Rasterize(Sprite sprite, int width, int height)
     {
+        if (sprite.Texture is { } own) return own;
         var tex = new Texture2D(Math.Max(1, width), Math.Max(1, height), sprite.Name) { Wrap = TextureWrap.Clamp };
         for (int y = 0; y < tex.Height; y++)
             for (int x = 0; x < tex.Width; x++)
@@ -25,6 +26,11 @@ public static class SpriteRaster
         {
             case SpriteShape.Rectangle:
                 return Color.White;
+            case SpriteShape.Texture:
+            {
+                var tex = s.Texture!;
+                return tex.GetPixel(Math.Min(tex.Width - 1, x * tex.Width / w), Math.Min(tex.Height - 1, y * tex.Height / h));
+            }
             case SpriteShape.Gradient:
                 float t = s.Direction == GradientDirection.Vertical ? p.Y / h : p.X / w;
                 return Color.Lerp(s.From, s.To, t);

@@ -7,8 +7,10 @@ namespace Halka.Platform.UI;
 /// The UI of one engine: its canvases, the pointer and keyboard feed, layout and event dispatch.
 /// Hosts and tests feed pointer events in screen units (the portrait logical screen, origin top
 /// left, y down) at any time; they are applied in order on the next <see cref="Update"/>, which the
-/// engine runs in its UI phase. A press that lands on a widget is the UI's: the game asks
-/// <see cref="IsPointerOverWidget(Vector2)"/> or <see cref="PressTakenByUi"/> before acting on it.
+/// engine runs in its UI phase. A press that lands on a widget is the UI's and must not reach the
+/// game: the UI phase runs after the game's Update, so in the frame of a press the game asks
+/// <see cref="IsPointerOverWidget(Vector2)"/> at the press position (a hit test on the current
+/// layout); <see cref="PressTakenByUi"/> answers for the press the UI has already handled.
 /// </summary>
 public sealed class UiSystem
 {
@@ -63,6 +65,9 @@ public sealed class UiSystem
 
     /// <summary>The text field receiving keyboard input, if any.</summary>
     public InputField? Focused { get; private set; }
+
+    /// <summary>A text field is being typed into: keys are the UI's, not shortcuts for the game.</summary>
+    public bool WantsKeyboard => Focused != null;
 
     /// <summary>Canvases top-most first.</summary>
     public IReadOnlyList<Canvas> CanvasesTopFirst { get { SortIfNeeded(); return _sorted; } }
@@ -126,9 +131,13 @@ public sealed class UiSystem
     // ---- frame ----
 
     /// <summary>Lays out dirty canvases, then applies the events fed since the last update.</summary>
-    public void Update()
+    public void Update() => Update(_engine?.Time.UnscaledDeltaTime ?? 0f);
+
+    /// <summary>As <see cref="Update()"/>, with the unscaled seconds since the last update (for scrolling inertia and, without an engine, the caret).</summary>
+    public void Update(float unscaledDt)
     {
         if (_engine != null) Time = _engine.Time.UnscaledTime;
+        else Time += unscaledDt;
         LayoutIfNeeded();
         int n;
         lock (_gate) n = _queued;
@@ -145,7 +154,21 @@ public sealed class UiSystem
             Array.Copy(_queue, n, _queue, 0, _queued - n);
             _queued -= n;
         }
+        if (_dragging && _dragTarget is ScrollRect dragged) dragged.TrackVelocity(unscaledDt);
+        for (int i = _gliding.Count - 1; i >= 0; i--)
+            if (!_gliding[i].Glide(unscaledDt) || !_gliding[i].ActiveInHierarchy) _gliding.RemoveAt(i);
+        LayoutIfNeeded();
     }
+
+    private readonly List<ScrollRect> _gliding = new();
+
+    /// <summary>A released list keeps moving; it is stepped each update until it stops.</summary>
+    internal void StartGlide(ScrollRect scroll)
+    {
+        if (!_gliding.Contains(scroll)) _gliding.Add(scroll);
+    }
+
+    internal void StopGlide(ScrollRect scroll) => _gliding.Remove(scroll);
 
     public void LayoutIfNeeded()
     {

@@ -211,7 +211,7 @@ public class Widget
 
     // ---- layout ----
 
-    internal void LayoutChildren(Canvas canvas, UiRect? clip)
+    internal void LayoutChildren(UiRect? clip)
     {
         _layout?.Arrange(this);
         UiRect? childClip = clip;
@@ -226,7 +226,7 @@ public class Widget
             child.Rect.Compute(Rect.Rect, Rect.LocalToCanvas);
             child.Clip = childClip;
             child.OnLayout();
-            child.LayoutChildren(canvas, childClip);
+            child.LayoutChildren(childClip);
         }
     }
 

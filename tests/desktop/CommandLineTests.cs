@@ -35,6 +35,7 @@ public class CommandLineTests
     [InlineData("--levle 3", "unknown option --levle")]
     [InlineData("play", "unexpected argument \"play\"")]
     [InlineData("--seed 1 --seed 2", "--seed given twice")]
+    [InlineData("--remote-config /no/such/remote.json", "--remote-config: no such file \"/no/such/remote.json\" (--remote-config FILE)")]
     [InlineData("--headless --screenshot a.png", "cannot be used with --headless")]
     public void Bad_options_name_the_option_and_the_accepted_form(string args, string expected)
     {
@@ -58,6 +59,6 @@ public class CommandLineTests
     public void Data_directory_follows_option_then_xdg_then_home(string? option, string? xdg, string home, string expected)
     {
         string? Env(string name) => name switch { "XDG_DATA_HOME" => xdg, "HOME" => home, _ => null };
-        Assert.Equal(expected, DataDirectory.Resolve(option, Env));
+        Assert.Equal(expected, new Halka.Platform.DataDirectory(option, Env).Root);
     }
 }

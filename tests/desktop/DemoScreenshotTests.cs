@@ -124,6 +124,22 @@ public class DemoScreenshotTests
         Assert.True(bareOk >= bare * 0.8, $"{bareOk}/{bare} bare slices show the ring colour: {string.Join("; ", failures)}");
     }
 
+    [Fact]
+    public void The_UI_overlay_draws_the_progress_bar_filled_as_far_as_the_ring_is_painted()
+    {
+        var img = Shot();
+        var demo = Replay(out _);
+        float fill = demo.Progress.FillAmount;
+        Assert.InRange(fill, 0.2f, 0.8f);
+        // The track is 520 x 26 reference units (1080 wide) centred 170 units below the top: 260 x 13 pixels here.
+        float scale = img.Width / 1080f, left = (1080 - 520) / 2f * scale, width = 520 * scale;
+        int y = (int)((170 + 13) * scale);
+        var painted = img[(int)(left + width * fill * 0.5f), y];
+        var empty = img[(int)(left + width * (fill + (1 - fill) * 0.5f)), y];
+        Assert.True(LooksLike(DemoPalette.Paint, painted), $"the filled part of the bar shows {painted}");
+        Assert.False(LooksLike(DemoPalette.Paint, empty), $"the empty part of the bar shows {empty}");
+    }
+
     private static (int X, int Y) SliceCentreOnScreen(DemoScene demo, int i, PngImage img)
     {
         float step = 360f / DemoScene.SliceCount;

@@ -102,7 +102,8 @@ public class GameTargetWiringTests
 
         run.Over.continueButton!.Click();
         Assert.Equal(GameState.INGAME, game.gameState);
-        Assert.Equal(28, game.numberOfThrownBall);
+        // 28 of the stage's 35 slices were taken: the last ball coloured was number 27.
+        Assert.Equal(27, game.numberOfThrownBall);
         Assert.False(game.ballColorSwitchValue);
         at = outer.Transform.WorldRotation;
         run.RunFor(0.2);

@@ -155,6 +155,7 @@ public class FocusAndWheelTests
         b.Focus();
         Assert.Equal(new[] { "a:x" }, ends);
         Assert.True(b.IsFocused);
+        Assert.True(f.Ui.WantsKeyboard);
     }
 
     [Fact]
@@ -176,5 +177,45 @@ public class FocusAndWheelTests
         f.Ui.Scroll(f.Screen(500, 1500), 1); // not over the list
         f.Ui.Update();
         Assert.Equal(400f, content.Rect.AnchoredPosition.Y);
+    }
+}
+
+public class ScrollInertiaTests
+{
+    [Fact]
+    public void A_flung_list_slides_on_slows_down_and_stops_at_its_end()
+    {
+        var f = new UiFixture();
+        var scroll = UiFixture.At(f.Canvas.Add(new ScrollRect("Scroll")), 0, 0, 1080, 1000);
+        var content = scroll.Add(new Widget("Content"));
+        content.Rect.AnchorMin = new Vector2(0, 1);
+        content.Rect.AnchorMax = new Vector2(1, 1);
+        content.Rect.Pivot = new Vector2(0.5f, 1);
+        content.Rect.SizeDelta = new Vector2(0, 6000);
+        scroll.Content = content;
+        const float dt = 1f / 60f;
+        var p = f.Screen(500, 500);
+        f.Ui.PointerDown(p);
+        f.Ui.Update(dt);
+        for (int i = 1; i <= 5; i++)
+        {
+            f.Ui.PointerMove(p - new Vector2(0, 10 * i)); // 20 canvas units a frame, upwards
+            f.Ui.Update(dt);
+        }
+        f.Ui.PointerUp(p - new Vector2(0, 50));
+        f.Ui.Update(dt);
+        float released = content.Rect.AnchoredPosition.Y;
+        Assert.InRange(scroll.Velocity.Y, 600f, 1300f);
+
+        f.Ui.Update(dt);
+        float first = content.Rect.AnchoredPosition.Y - released;
+        for (int i = 0; i < 30; i++) f.Ui.Update(dt);
+        float later = content.Rect.AnchoredPosition.Y;
+        f.Ui.Update(dt);
+        Assert.True(first > 0 && content.Rect.AnchoredPosition.Y - later < first, "the slide slows down");
+
+        for (int i = 0; i < 600; i++) f.Ui.Update(dt);
+        Assert.Equal(Vector2.Zero, scroll.Velocity);
+        Assert.InRange(content.Rect.AnchoredPosition.Y, released, 5000f);
     }
 }

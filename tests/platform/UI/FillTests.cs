@@ -79,6 +79,17 @@ public class FillTests
     }
 
     [Fact]
+    public void Texture_sprites_keep_the_texture_and_its_proportions()
+    {
+        var tex = new Texture2D(40, 20, "avatar");
+        var sprite = Sprite.FromTexture(tex);
+        Assert.Same(tex, SpriteRaster.Rasterize(sprite, 7, 7));
+        var f = new UiFixture();
+        var img = UiFixture.At(f.Canvas.Add(new Image("Avatar", sprite) { PreserveAspect = true }), 0, 0, 100, 100);
+        Assert.Equal(new UiRect(0, 25, 100, 50), img.DrawRect);
+    }
+
+    [Fact]
     public void Procedural_sprites_cover_their_shape()
     {
         var ring = SpriteRaster.Rasterize(Sprite.Ring(0.25f), 64, 64);

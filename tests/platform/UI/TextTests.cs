@@ -34,11 +34,11 @@ public class TextTests
     [Fact]
     public void Colour_spans_colour_their_characters_and_bad_tags_stay_as_text()
     {
-        var r = Lay("a<color=#FF0000>bc</color>d <colour=red>", 1000, 100, TextSettings.Default);
+        var r = Lay("a<color=#FF0000>b<color=blue>c</color></color>d <colour=red><color=nope>", 1000, 100, TextSettings.Default);
         var line = r.Lines.Single();
-        Assert.Equal("abcd <colour=red>", line.Text);
-        Assert.Equal(new[] { -1, 0, 0, -1 }, line.ColorIndex![..4]);
-        Assert.Equal(Color.Red, r.Palette[0]);
+        Assert.Equal("abcd <colour=red><color=nope>", line.Text);
+        Assert.Equal(new[] { -1, 0, 1, -1 }, line.ColorIndex![..4]);
+        Assert.Equal(new[] { Color.Red, Color.Blue }, r.Palette);
     }
 
     public static TheoryData<string, string> ShapingCases => new()

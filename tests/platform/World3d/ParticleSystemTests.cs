@@ -202,9 +202,25 @@ public class ParticleSystemTests
     public void Emitting_without_a_random_source_says_how_to_give_one()
     {
         var e = new Engine();
+        e.Rendering.Random = null;
         var ps = new GameObject(e.World, "fx").AddComponent<ParticleSystem>();
         var ex = Assert.Throws<InvalidOperationException>(() => ps.Emit(1));
         Assert.Contains("Rendering.Random", ex.Message);
+    }
+
+    [Fact]
+    public void Effects_draw_from_the_engines_seeded_source_by_default()
+    {
+        float FirstSize(int seed)
+        {
+            var e = new Engine(seed: seed);
+            var ps = new GameObject(e.World, "fx").AddComponent<ParticleSystem>();
+            ps.StartSize = new FloatRange(0.1f, 5f);
+            ps.Emit(1);
+            return ps.Particles[0].Size;
+        }
+        Assert.Equal(FirstSize(7), FirstSize(7));
+        Assert.NotEqual(FirstSize(7), FirstSize(8));
     }
 
     [Fact]

@@ -1,0 +1,92 @@
+using System.Numerics;
+using Halka.Game.Flow;
+using Halka.Game.Meta;
+using Halka.Platform;
+using Halka.Platform.UI;
+
+namespace Halka.Game.Autoplay;
+
+/// <summary>
+/// Plays like a skilled player from what is on screen: it holds fire while the next ball would arrive clear of
+/// every obstacle, predicting the obstacle rings from their current motion, and lets go otherwise. It takes the
+/// second chance when offered, restarts otherwise, and presses Next on the result screen.
+/// </summary>
+public sealed class AutoplayBot : Component
+{
+    /// <summary>Where the bot holds: low on the screen, inside the shooting area.</summary>
+    public static readonly Vector2 FireSpot = new(270f, 820f);
+
+    /// <summary>How long the bot looks at a screen before pressing its button.</summary>
+    public const float ScreenReadSeconds = 0.3f;
+
+    public readonly ArrivalPredictor predictor = new();
+    public BotPointer? finger;
+
+    private float _screenTime;
+
+    public static AutoplayBot attach(World world)
+    {
+        var bot = new GameObject(world, "AutoplayBot").AddComponent<AutoplayBot>();
+        bot.finger = new BotPointer(world.Engine);
+        return bot;
+    }
+
+    protected override void Update()
+    {
+        var game = GameManager.instance;
+        var f = finger;
+        if (game is null || f is null) return;
+        float dt = Time.DeltaTime;
+
+        var target = game.currentTarget;
+        predictor.observe(0, target?.outerCircle?.Transform, dt);
+        predictor.observe(1, target is { isSecondCircleActive: true } ? target.outerCircleType1?.Transform : null, dt);
+
+        if (answerScreens(f, dt)) return;
+
+        switch (game.gameState)
+        {
+            case GameState.READY_FOR_SHOOT:
+                f.tap(FireSpot);
+                break;
+            case GameState.INGAME:
+                if (target is null || Player.instance is not { } rig) break;
+                if (shouldHold(target, rig, dt)) f.press(FireSpot);
+                else f.release(FireSpot);
+                break;
+            default:
+                f.release(FireSpot);
+                break;
+        }
+    }
+
+    private bool shouldHold(Targets.BlockController target, Player rig, float dt)
+    {
+        float planeZ = (target.explosionPosition ?? target.Transform).Position.Z;
+        float flight = (planeZ - (rig.getPlayerExactPos() + Player.BALL_START_AHEAD)) / Ball.SPEED;
+        // The press takes effect next frame; the shot then falls within one grid interval.
+        float earliest = MathF.Max(0f, flight + dt);
+        float latest = flight + dt + rig.TIME_INTERVAL_BETWEEN_TWO_BALL + dt;
+        return predictor.isSafe(earliest, latest);
+    }
+
+    // Result and fail screens: read them a moment, then press the button a player would.
+    private bool answerScreens(BotPointer f, float dt)
+    {
+        Button? button = null;
+        if (LevelCompletedPanel.instance is { isShowing: true } done) button = done.nextButton;
+        else if (GameOverPanel.instance is { isShowing: true } over)
+            button = over.continueButton is { ActiveInHierarchy: true } cont ? cont : over.restartButton;
+        if (button is null)
+        {
+            _screenTime = 0f;
+            return false;
+        }
+        f.release(FireSpot);
+        _screenTime += dt;
+        if (_screenTime < ScreenReadSeconds) return true;
+        _screenTime = 0f;
+        f.tap(button.Rect.ScreenBounds.Center);
+        return true;
+    }
+}

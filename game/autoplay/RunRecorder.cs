@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Halka.Game.Flow;
+using Halka.Game.Meta;
+using Halka.Platform;
+
+namespace Halka.Game.Autoplay;
+
+/// <summary>What a run came to: read by scripts and tests from the last line a headless run prints.</summary>
+public readonly record struct RunSummary(long frames, double sim_seconds, double wall_seconds, int levels_completed,
+    int stages_completed, int fails, int balls_fired, int score, int level)
+{
+    public string toJson()
+    {
+        var c = CultureInfo.InvariantCulture;
+        var b = new StringBuilder(200);
+        b.Append("{\"frames\":").Append(frames.ToString(c));
+        b.Append(",\"sim_seconds\":").Append(sim_seconds.ToString("0.###", c));
+        b.Append(",\"wall_seconds\":").Append(wall_seconds.ToString("0.###", c));
+        b.Append(",\"levels_completed\":").Append(levels_completed.ToString(c));
+        b.Append(",\"stages_completed\":").Append(stages_completed.ToString(c));
+        b.Append(",\"fails\":").Append(fails.ToString(c));
+        b.Append(",\"balls_fired\":").Append(balls_fired.ToString(c));
+        b.Append(",\"score\":").Append(score.ToString(c));
+        b.Append(",\"level\":").Append(level.ToString(c));
+        return b.Append('}').ToString();
+    }
+}
+
+/// <summary>Counts a run's outcome frame by frame from the game's visible state.</summary>
+public sealed class RunRecorder : Component
+{
+    private readonly Stopwatch _wall = Stopwatch.StartNew();
+    private int _lastStage, _lastGameOverCount;
+    private bool _resultShown;
+
+    public int levelsCompleted { get; private set; }
+    public int stagesCompleted { get; private set; }
+    public int fails { get; private set; }
+
+    public static RunRecorder attach(World world) => new GameObject(world, "RunRecorder").AddComponent<RunRecorder>();
+
+    protected override void LateUpdate()
+    {
+        var game = GameManager.instance;
+        if (game is null) return;
+        if (game.currentStage > _lastStage) stagesCompleted += game.currentStage - _lastStage;
+        _lastStage = game.currentStage;
+        if (game.gameOverCount > _lastGameOverCount) fails += game.gameOverCount - _lastGameOverCount;
+        _lastGameOverCount = game.gameOverCount;
+        bool shown = LevelCompletedPanel.instance is { isShowing: true };
+        if (shown && !_resultShown) levelsCompleted++;
+        _resultShown = shown;
+    }
+
+    public RunSummary summary()
+    {
+        var game = GameManager.instance;
+        return new RunSummary(Time.FrameCount, Time.Time, _wall.Elapsed.TotalSeconds, levelsCompleted, stagesCompleted, fails,
+            Player.instance?.ballsFired ?? 0, game?.score ?? 0, GamePrefs.IsBound ? GameManager.LEVEL : 0);
+    }
+}

@@ -1,0 +1,73 @@
+using Halka.Platform;
+using Halka.Game.Targets;
+
+namespace Halka.Game.Flow;
+
+public sealed partial class GameManager
+{
+    /// <summary>
+    /// A stage's last slice was taken: the stage ends and the rig moves on to the next target, or flies off
+    /// after the last stage (a clean level makes the double obstacles faster).
+    /// </summary>
+    public void stageCompletedForShooter(bool isStageCompletedInPerfectMode)
+    {
+        if (gameState != GameState.INGAME) return;
+        int finished = currentStage;
+        BallPool.instance?.deActiveAllBalls();
+        PaintBallPool.instance?.deActiveAllBalls();
+        stageCompleted(isStageCompletedInPerfectMode);
+        if (gameState == GameState.INGAME || currentStage == finished) return;
+
+        var rig = Player.instance;
+        int stageCount = currentLevelInfo?.stages.Count ?? 0;
+        if (currentStage >= stageCount)
+        {
+            foreach (var go in blockControllerList)
+                if (go.GetComponent<BlockController>() is { } t) stopOuterRings(t);
+            rig?.moveVeryForward();
+            if (gameOverCount == 0) ChangeDoubleObstacleDuration(true);
+        }
+        else
+        {
+            if (finished < blockControllerList.Count && blockControllerList[finished].GetComponent<BlockController>() is { } t) stopOuterRings(t);
+            rig?.moveForward(isStageCompletedInPerfectMode);
+        }
+        PBallPool.instance?.deActiveAllBalls();
+    }
+
+    /// <summary>The bonus ring is done: the level ends once and the rig flies off.</summary>
+    public void bonusLevelCompletedForShooter(int destroyedDiamondCount)
+    {
+        int before = lastCompletedBonusLevel;
+        bonusLevelCompleted(destroyedDiamondCount);
+        if (lastCompletedBonusLevel == before) return;
+        foreach (var go in blockControllerList)
+            if (go.GetComponent<BlockController>() is { } t) { t.outerCircle?.StopRotation(); t.bonusCircle?.StopRotation(); }
+        Player.instance?.moveVeryForward();
+        PBallPool.instance?.deActiveAllBalls();
+    }
+
+    // ---- the shooter's steps of the frame ---------------------------------------------------
+
+    private readonly List<Ball> _ballsThisFrame = new();
+
+    /// <summary>Every active ball of the shooting pool flies a step; a hit that ends play stops the rest.</summary>
+    public void runBalls()
+    {
+        var pool = PaintMode ? (BallPoolBase<Ball>?)PaintBallPool.instance : BallPool.instance;
+        if (pool is null) return;
+        // A copy: a ball that reaches the target goes back to the pool during the walk.
+        _ballsThisFrame.Clear();
+        _ballsThisFrame.AddRange(pool.activeBallList);
+        for (int i = 0; i < _ballsThisFrame.Count && gameState == GameState.INGAME; i++) _ballsThisFrame[i].MyUpdate();
+    }
+
+    /// <summary>The rig shoots or travels.</summary>
+    public void runRig() => Player.instance?.MyUpdate();
+
+    private void stopOuterRings(BlockController t)
+    {
+        t.outerCircle?.StopRotation();
+        if (Values.CiftEngelActiveStatus) t.outerCircleType1?.StopRotation();
+    }
+}
