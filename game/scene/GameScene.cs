@@ -34,7 +34,6 @@ public static class GameScene
         var template = StageTargetTemplate.build(world);
         TargetRings.composeStageTarget(template, managers);
         var canvas = GameCanvas.build(world);
-        if (template.GetComponent<Targets.BlockController>() is { } target) Targets.SliceEffects.addTo(target);
         Targets.PaintSplashes.build(world, null);
 
         var game = new GameManager
