@@ -81,6 +81,23 @@ public class GameTargetWiringTests
         Assert.True(Turned(secondAt, next.outerCircleType1) > 1f, "the second obstacle ring turns");
     }
 
+    [Theory]
+    [InlineData(GameMode.NORMAL_MODE, GameState.READY_FOR_SHOOT)]
+    [InlineData(GameMode.DAILY_BONUS_MODE, GameState.INGAME)]
+    [InlineData(GameMode.SPECIAL_MODE, GameState.INGAME)]
+    public void The_first_stage_reveal_waits_for_a_touch_only_in_normal_mode(GameMode mode, GameState after)
+    {
+        using var run = new GameRun(content: TurningLevels());
+        var game = run.Game;
+        run.RunToFirstLevel();
+        game.gameMode = mode;
+        game.restartLevelClicked();
+        Assert.Equal(GameState.INNER_CIRCLE_FANNING, game.gameState);
+        run.RunFor(GameRun.RevealLimit);
+        Assert.Equal(after, game.gameState);
+        Assert.Equal(35, Visible(game.blockControllerList[0].innerCircle!));
+    }
+
     [Fact]
     public void A_fail_stops_every_ring_and_a_second_chance_turns_the_obstacles_again_with_the_colours_resumed()
     {
