@@ -113,7 +113,7 @@ public sealed partial class GameManager
     private void failAttempt(Blocks ring, Ball ball, Vector3 pos)
     {
         int L = LEVEL;
-        gameOver(ring, ball.Transform, true);
+        gameOver(ring, ball, true);
         if (gameState == GameState.INGAME) return;
         var fast = ObstacleDurationAdaptation.ChangeDoubleObstacleDuration(false, changeObstacleDuration, L, gameMode == GameMode.NORMAL_MODE, Log);
         if (fast is float f) DoubleObstacleDurationMultiplier = f;

@@ -96,7 +96,7 @@ public sealed partial class GameManager
     /// A ball met an obstacle. <paramref name="b"/> is the obstacle ring hit (its z places the burst),
     /// <paramref name="ball"/> the ball that hit it.
     /// </summary>
-    public void gameOver(Blocks? b, Transform? ball, bool returnBallBack)
+    public void gameOver(Blocks? b, Ball? ball, bool returnBallBack)
     {
         if (gameState != GameState.INGAME) return;
         gameOverCount++;
@@ -111,7 +111,7 @@ public sealed partial class GameManager
 
         if (b is not null && wrongShootParticleSystem is not null)
         {
-            float y = ball?.Position.Y ?? ballHeight;
+            float y = ball?.Transform.Position.Y ?? ballHeight;
             wrongShootParticleSystem.Transform.Position = new Vector3(0f, y, b.Transform.Position.Z + WRONG_SHOOT_Z_OFFSET);
             if (ColorManager.instance?.getDisMaterial() is { } obstacle) wrongShootParticleSystem.StartColor = obstacle.Color;
             wrongShootParticleSystem.GameObject.SetActive(true);
