@@ -27,7 +27,7 @@ public sealed partial class GameManager
     private static bool canPlayerBeKilled() => canPlayerBeKilledQuery?.Invoke() ?? true;
 
     /// <summary>The stage target of the current stage, or none.</summary>
-    public BlockController? currentTarget => getCurrentBlockController()?.GetComponent<BlockController>();
+    public BlockController? currentTarget => getCurrentBlockController();
 
     /// <summary>
     /// Resolves a ball at the hit plane by angle. <paramref name="dt"/> is the time the ball still needs to
@@ -113,7 +113,7 @@ public sealed partial class GameManager
     private void failAttempt(Blocks ring, Ball ball, Vector3 pos)
     {
         int L = LEVEL;
-        gameOver(ring.Transform, ball.Transform, true);
+        gameOver(ring, ball, true);
         if (gameState == GameState.INGAME) return;
         var fast = ObstacleDurationAdaptation.ChangeDoubleObstacleDuration(false, changeObstacleDuration, L, gameMode == GameMode.NORMAL_MODE, Log);
         if (fast is float f) DoubleObstacleDurationMultiplier = f;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Halka.Game.Meta;
+using Halka.Game.Targets;
 using Halka.Platform;
 
 namespace Halka.Game.Flow;
@@ -33,7 +34,7 @@ public sealed partial class GameManager
     public BonusStageInfo? getBonusStageInfo() => levelBonusMode.levels.Count > 0 ? levelBonusMode.levels[0] : null;
 
     /// <summary>The target of the current stage; the last one past the end of the pool; none when the pool is empty.</summary>
-    public GameObject? getCurrentBlockController()
+    public BlockController? getCurrentBlockController()
     {
         int n = blockControllerList.Count;
         if (n == 0) return null;
@@ -43,9 +44,8 @@ public sealed partial class GameManager
     /// <summary>True on the first, third, fifth... stage.</summary>
     public bool isCurrentBlockEvenOrNot()
     {
-        // Target k carries the 1-based stage number k + 1.
         if (currentStage >= blockControllerList.Count) return currentStage % 2 == 1;
-        return (currentStage + 1) % 2 == 1;
+        return blockControllerList[currentStage].currentStation % 2 == 1;
     }
 
     // ---- loading a level ---------------------------------------------------------------
@@ -68,19 +68,23 @@ public sealed partial class GameManager
 
         currentStage = 0;
         lastDestroyedDiamondCount = 0;
-        foreach (var target in blockControllerList) target.SetActive(false);
+        // Deactivation also stops a reveal still running from the level this load replaces.
+        hideAllCircles();
         float z = rigZ;
 
         if (isInBonusMode())
         {
+            currentLevelInfo = null;
             if (blockControllerList.Count > 0)
             {
                 var target = blockControllerList[0];
                 target.Transform.Position = stagePosition(z, 0, spaceBetweenStages);
-                target.SetActive(true);
+                target.GameObject.SetActive(true);
+                target.setInfo(1);
+                gameState = GameState.INNER_CIRCLE_FANNING;
+                target.startFanningInnerCircle();
             }
-            currentLevelInfo = null;
-            gameState = GameState.INNER_CIRCLE_FANNING;
+            else gameState = GameState.INNER_CIRCLE_FANNING;
             lastCompletedBonusLevel = 0;
         }
         else
@@ -90,12 +94,23 @@ public sealed partial class GameManager
             if (stages.Count > blockControllerList.Count)
                 Log.Error($"GameManager: level {L} has {stages.Count} stages but the pool holds {blockControllerList.Count} targets; the extra stages are not placed");
             int placed = Math.Min(stages.Count, blockControllerList.Count);
+            bool doubleObstacle = Values.CiftEngelActiveStatus;
             for (int k = 0; k < placed; k++)
             {
                 var target = blockControllerList[k];
                 target.Transform.Position = stagePosition(z, k, spaceBetweenStages);
-                target.SetActive(true);
-                if (k == 0) gameState = GameState.INNER_CIRCLE_FANNING;
+                target.GameObject.SetActive(true);
+                target.setInfo(k + 1);
+                if (doubleObstacle)
+                {
+                    var stage = stages[k];
+                    target.SetSecondHalka(stage.outerCircle2Duration > 0f && stage.outerCircle2_blockToBeOpenedIndexes.Count > 0);
+                }
+                if (k == 0)
+                {
+                    gameState = GameState.INNER_CIRCLE_FANNING;
+                    target.startFanningInnerCircle();
+                }
             }
         }
 
@@ -132,13 +147,19 @@ public sealed partial class GameManager
     /// <summary>Grows the target pool for the endless level: 97 more inactive targets while it holds fewer than 100.</summary>
     public void doGenerationForEndlessSystem()
     {
-        if (blockControllerList.Count < ENDLESS_POOL_SIZE) fillStageTargetPool(ENDLESS_POOL_GROWTH);
+        if (blockControllerList.Count < ENDLESS_POOL_SIZE) fillStageTargetPool(ENDLESS_POOL_GROWTH, withGolds: false);
     }
 
     /// <summary>Hides every target.</summary>
     public void hideAllCircles()
     {
-        foreach (var target in blockControllerList) target.SetActive(false);
+        foreach (var target in blockControllerList) target.GameObject.SetActive(false);
+    }
+
+    /// <summary>Re-applies the theme's slice and obstacle materials on every target.</summary>
+    public void refreshAllMaterials()
+    {
+        foreach (var target in blockControllerList) target.refreshMaterials();
     }
 
     /// <summary>Stretches every target along the road.</summary>

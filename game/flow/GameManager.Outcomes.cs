@@ -4,6 +4,8 @@ using Halka.Game.Meta;
 using Halka.Platform;
 using Halka.Platform.Tweens;
 using Halka.Game.Scene;
+using Halka.Game.Targets;
+using Halka.Game.Themes;
 
 namespace Halka.Game.Flow;
 
@@ -30,19 +32,42 @@ public sealed partial class GameManager
         gameState = GameState.MENU;
         currentStage++;
 
-        if (isInBonusMode()) return;
+        if (isInBonusMode())
+        {
+            foreach (var target in blockControllerList)
+            {
+                target.outerCircle?.StopRotation();
+                target.bonusCircle?.StopRotation();
+            }
+            return;
+        }
         int stageCount = currentLevelInfo?.stages.Count ?? 0;
         if (currentStage == stageCount)
         {
+            foreach (var target in blockControllerList) stopObstacleRings(target);
             if (gameOverCount == 0) Log.Info("*********** yanmadan geçti ***************");
         }
+        else
+        {
+            int finished = currentStage - 1;
+            if (finished < blockControllerList.Count) stopObstacleRings(blockControllerList[finished]);
+        }
+    }
+
+    private static void stopObstacleRings(BlockController target)
+    {
+        target.outerCircle?.StopRotation();
+        if (Values.CiftEngelActiveStatus) target.outerCircleType1?.StopRotation();
     }
 
     /// <summary>The rig reached the next stage: reveal its target.</summary>
     public void doFanning()
     {
         gameState = GameState.INNER_CIRCLE_FANNING;
-        if (currentStage < blockControllerList.Count) blockControllerList[currentStage].SetActive(true);
+        if (currentStage >= blockControllerList.Count) return;
+        var target = blockControllerList[currentStage];
+        target.GameObject.SetActive(true);
+        target.startFanningInnerCircle();
     }
 
     /// <summary>The rig landed after the last stage: hide the targets and show the result.</summary>
@@ -63,6 +88,7 @@ public sealed partial class GameManager
         }
         lastDestroyedDiamondCount = destroyedDiamondCount;
         gameState = GameState.MENU;
+        foreach (var target in blockControllerList) target.bonusCircle?.StopRotation();
         lastCompletedBonusLevel = L;
     }
 
@@ -70,17 +96,24 @@ public sealed partial class GameManager
     /// A ball met an obstacle. <paramref name="b"/> is the obstacle ring hit (its z places the burst),
     /// <paramref name="ball"/> the ball that hit it.
     /// </summary>
-    public void gameOver(Transform? b, Transform? ball, bool returnBallBack)
+    public void gameOver(Blocks? b, Ball? ball, bool returnBallBack)
     {
         if (gameState != GameState.INGAME) return;
         gameOverCount++;
         gameState = GameState.MENU;
         characterAnimator?.Play(CharacterAnimations.IDLE);
+        foreach (var target in blockControllerList)
+        {
+            target.innerCircle?.StopRotation();
+            target.outerCircle?.StopRotation();
+            target.outerCircleType1?.StopRotation();
+        }
 
         if (b is not null && wrongShootParticleSystem is not null)
         {
-            float y = ball?.Position.Y ?? ballHeight;
-            wrongShootParticleSystem.Transform.Position = new Vector3(0f, y, b.Position.Z + WRONG_SHOOT_Z_OFFSET);
+            float y = ball?.Transform.Position.Y ?? ballHeight;
+            wrongShootParticleSystem.Transform.Position = new Vector3(0f, y, b.Transform.Position.Z + WRONG_SHOOT_Z_OFFSET);
+            if (ColorManager.instance?.getDisMaterial() is { } obstacle) wrongShootParticleSystem.StartColor = obstacle.Color;
             wrongShootParticleSystem.GameObject.SetActive(true);
             wrongShootParticleSystem.Play();
         }
@@ -110,7 +143,13 @@ public sealed partial class GameManager
         }
         isFailedAttemptPending = false;
         CancelInvoke(delayedGameOver);
+        var target = getCurrentBlockController();
+        resumeBallColorsAfterSecondChance();
         isSecondChanceAvailable = false;
         gameState = GameState.INGAME;
+        if (target is null) return;
+        target.outerCircle?.continueRotation();
+        if (Values.CiftEngelActiveStatus) target.outerCircleType1?.continueRotation();
+        if (gameMode == GameMode.SPECIAL_MODE && target.innerCircle is { canRotate: true } turning) turning.continueRotation();
     }
 }

@@ -80,21 +80,6 @@ public sealed partial class GameManager
     /// <summary>The rig shoots or travels.</summary>
     public void runRig() => Player.instance?.MyUpdate();
 
-    /// <summary>Rings that turn frame by frame: the bonus ring, or the inner ring (special mode) and the obstacle rings.</summary>
-    public void runRings(GameObject target)
-    {
-        var t = target.GetComponent<BlockController>();
-        if (t is null) return;
-        if (isInBonusMode())
-        {
-            t.bonusCircle?.MyUpdate();
-            return;
-        }
-        t.innerCircle?.MyUpdate();
-        t.outerCircle?.MyUpdate();
-        if (t.isSecondCircleActive) t.outerCircleType1?.MyUpdate();
-    }
-
     private void stopOuterRings(BlockController t)
     {
         t.outerCircle?.StopRotation();

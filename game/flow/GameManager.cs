@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Halka.Game.Targets;
 using Halka.Platform;
 using Halka.Platform.UI;
 
@@ -31,8 +32,10 @@ public sealed partial class GameManager : Component
 
     // ---- scene data (set when the scene is composed) ----------------------------------------
 
-    /// <summary>Template of one stage target (frame and hit plane).</summary>
+    /// <summary>Template of one stage target: a <see cref="BlockController"/> with its rings, frames and hit plane.</summary>
     public GameObject? blockControllerTemplate;
+    /// <summary>Handed to each new target's <see cref="BlockController.insertGolds"/>, which does not use it.</summary>
+    public GameObject? goldTemplate;
     public Text? levelText, scoreText, bestScoreText, gameOverBestScoreText, gameOverScoreText;
     /// <summary>Bonus ring settings; entry 0 is used.</summary>
     public LevelBonusMode levelBonusMode = new();
@@ -51,8 +54,8 @@ public sealed partial class GameManager : Component
 
     // ---- level state -------------------------------------------------------------------
 
-    /// <summary>The pool of stage target objects; target k serves stage k.</summary>
-    public readonly List<GameObject> blockControllerList = new();
+    /// <summary>The pool of stage targets; target k serves stage k.</summary>
+    public readonly List<BlockController> blockControllerList = new();
     public LevelInfo? currentLevelInfo;
     public int currentStage;
     private int _score;
@@ -149,22 +152,29 @@ public sealed partial class GameManager : Component
         setText(scoreText, "");
         setText(bestScoreText, BEST_SCORE.ToString(CultureInfo.InvariantCulture));
         Time.TargetFrameRate = 60;
-        fillStageTargetPool(STAGE_TARGET_POOL_SIZE);
+        fillStageTargetPool(STAGE_TARGET_POOL_SIZE, withGolds: true);
     }
 
     /// <summary>Makes <paramref name="count"/> more inactive stage targets from the template.</summary>
-    private void fillStageTargetPool(int count)
+    private void fillStageTargetPool(int count, bool withGolds)
     {
         if (blockControllerTemplate is null)
         {
             Log.Error("GameManager: no stage target template; levels cannot be built");
             return;
         }
+        if (blockControllerTemplate.GetComponent<BlockController>() is null)
+        {
+            Log.Error($"GameManager: the stage target template '{blockControllerTemplate.Name}' has no BlockController; levels cannot be built");
+            return;
+        }
         for (int i = 0; i < count; i++)
         {
-            var target = World.Instantiate(blockControllerTemplate);
-            target.Name = "StageTarget " + blockControllerList.Count.ToString(CultureInfo.InvariantCulture);
-            target.SetActive(false);
+            var go = World.Instantiate(blockControllerTemplate);
+            go.Name = "StageTarget " + blockControllerList.Count.ToString(CultureInfo.InvariantCulture);
+            go.SetActive(false);
+            var target = go.GetComponent<BlockController>()!;
+            if (withGolds) target.insertGolds(goldTemplate);
             blockControllerList.Add(target);
         }
     }
@@ -178,7 +188,7 @@ public sealed partial class GameManager : Component
         Engine.Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
         frameStepObserver?.Invoke(FrameStep.Tweens);
         var target = getCurrentBlockController();
-        if (target is not null && target.ActiveInHierarchy) updateRings(target);
+        if (target is not null && target.GameObject.ActiveInHierarchy) updateRings(target);
     }
 
     // Balls walk a copy of the active list of the shooting pool, stopping when a hit ends INGAME.
@@ -188,7 +198,17 @@ public sealed partial class GameManager : Component
     private void updateRig() => frameStepObserver?.Invoke(FrameStep.Rig);
 
     // Bonus ring in a bonus level; otherwise inner ring (special mode), outer ring, second outer ring.
-    private void updateRings(GameObject target) => frameStepObserver?.Invoke(FrameStep.Rings);
+    private void updateRings(BlockController target)
+    {
+        if (isInBonusMode()) target.bonusCircle?.MyUpdate();
+        else
+        {
+            if (gameMode == GameMode.SPECIAL_MODE) target.innerCircle?.MyUpdate();
+            target.outerCircle?.MyUpdate();
+            if (target.isSecondCircleActive) target.outerCircleType1?.MyUpdate();
+        }
+        frameStepObserver?.Invoke(FrameStep.Rings);
+    }
 
     // ---- helpers -----------------------------------------------------------------------
 

@@ -32,8 +32,8 @@ public static class GameScene
         var confetti = Effects.buildConfetti(world, rig.player.Transform);
         var wrongShoot = Effects.buildWrongShoot(world);
         var template = StageTargetTemplate.build(world);
+        TargetRings.composeStageTarget(template, managers);
         var canvas = GameCanvas.build(world);
-        if (template.GetComponent<Targets.BlockController>() is { } target) Targets.SliceEffects.addTo(target);
         Targets.PaintSplashes.build(world, null);
 
         var game = new GameManager

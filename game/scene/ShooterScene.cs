@@ -54,8 +54,8 @@ public static class ShooterScene
         var start = new GameObject(world, "DragToStart").AddComponent<DragToStart>();
         start.pointer = pointer;
 
-        // The controller's frame runs the shooter's steps in their documented places (balls, then rig, then
-        // the one tween advance, then rings) through its step hook.
+        // The controller's frame runs the shooter's steps in their documented places (balls, then rig, before
+        // the one tween advance and the rings) through its step hook.
         var previous = game.frameStepObserver;
         game.frameStepObserver = step =>
         {
@@ -63,7 +63,6 @@ public static class ShooterScene
             {
                 case FrameStep.Balls: game.runBalls(); break;
                 case FrameStep.Rig: game.runRig(); break;
-                case FrameStep.Rings when game.getCurrentBlockController() is { } t: game.runRings(t); break;
             }
             previous?.Invoke(step);
         };

@@ -127,13 +127,16 @@ public static class TargetRings
     /// <summary>
     /// Makes <paramref name="template"/> a full stage target: the default target theme on
     /// <paramref name="themeHost"/> (unless a colour manager is already there), the inner-ring skins,
-    /// and the rings with their controller on the template.
+    /// the rings with their controller on the template, and the components that paint its slices.
     /// </summary>
     public static BlockController composeStageTarget(GameObject template, GameObject themeHost)
     {
         if (themeHost.GetComponent<Halka.Game.Themes.ColorManager>() is null) TargetTheme.addTo(themeHost);
         var skins = skinTemplates(template.World, TargetTheme.frameMaterial("SkinUnthemed", TargetTheme.UnpaintedA));
-        return addTo(template, skins);
+        var target = addTo(template, skins);
+        // Every stage target is made here, so none can miss the parts that take a hit.
+        SliceEffects.addTo(target);
+        return target;
     }
 
     /// <summary>Builds every ring of a target under <paramref name="root"/> and the controller that assembles them.</summary>

@@ -5,8 +5,6 @@ namespace Halka.Game.Targets;
 /// <summary>The running game controller seen through <see cref="ITargetGame"/>.</summary>
 public sealed class GameManagerTargetGame(GameManager game) : ITargetGame
 {
-    private bool _scoreWarned;
-
     public GameManager controller => game;
 
     public GameState gameState
@@ -33,12 +31,5 @@ public sealed class GameManagerTargetGame(GameManager game) : ITargetGame
     public int getInMapModeExactIndex() => game.getInMapModeExactIndex();
     public void startGame() => game.startGame();
     public void stageCompleted(bool isStageCompletedInPerfectMode) => game.stageCompleted(isStageCompletedInPerfectMode);
-
-    public void incrementScore(Blocks? blocks, float yPos)
-    {
-        // Scoring arrives with the shooter; until then a slice taken by a finish scores nothing.
-        if (_scoreWarned) return;
-        _scoreWarned = true;
-        game.Engine.Log.Warning("stage target: the game controller does not score slices yet; a rainbow finish scores nothing");
-    }
+    public void incrementScore(Blocks? blocks, float yPos) => game.incrementScore(blocks, yPos);
 }

@@ -70,7 +70,7 @@ public sealed class BotStageTests
 
             Game = new GameManager { spaceBetweenStages = 15f };
             new GameObject(world, "Managers").AddComponent(Game);
-            Game.blockControllerList.Add(targetGo);
+            Game.blockControllerList.Add(target);
             Game.currentLevelInfo = new LevelInfo();
             Game.currentLevelInfo.stages.Add(new StageInfo());
 

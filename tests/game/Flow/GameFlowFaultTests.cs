@@ -95,15 +95,20 @@ public class GameFlowFaultTests
         using var run = new GameRun();
         var game = run.Game;
         run.RunToShooting();
-        game.gameOver(game.blockControllerList[0].Transform, null, false);
+        game.gameOver(game.blockControllerList[0].outerCircle, null, false);
         run.RunFor(0.5);
         if (nextLevel) game.playNextLevelClicked(true);
         else game.restartLevelClicked();
         Assert.Equal(GameState.INNER_CIRCLE_FANNING, game.gameState);
 
-        run.RunFor(1.5);
+        // Past the second the stale result was due, the new level's reveal still runs undisturbed...
+        run.RunFor(0.6);
         Assert.False(run.Over.isShowing);
         Assert.Equal(GameState.INNER_CIRCLE_FANNING, game.gameState);
+        // ...and ends waiting for a touch.
+        run.RunFor(0.9);
+        Assert.False(run.Over.isShowing);
+        Assert.Equal(GameState.READY_FOR_SHOOT, game.gameState);
         Assert.False(game.isFailedAttemptPending);
     }
 

@@ -23,7 +23,7 @@ public class GameFlowTests
         Assert.Equal("Loading.", loading.loadingText!.Content);
         Assert.Equal(GameState.MENU, game.gameState);
         Assert.Equal(5, game.blockControllerList.Count);
-        Assert.All(game.blockControllerList, t => Assert.False(t.ActiveSelf));
+        Assert.All(game.blockControllerList, t => Assert.False(t.GameObject.ActiveSelf));
         Assert.Equal("LEVEL 1", game.levelText!.Content);
         run.RunUntil(1.1);
         Assert.Equal("Loading..", loading.loadingText!.Content);
@@ -118,7 +118,8 @@ public class GameFlowTests
         Assert.Equal(1, game.currentStage);
 
         var rest = run.Host.Scene.rig.cameraContainer.Transform.LocalRotation;
-        var obstacleRing = game.blockControllerList[1].Transform;
+        var obstacleRing = game.blockControllerList[1].outerCircle!;
+        Assert.Equal(19.2f + TargetRings.OBSTACLE_Z, obstacleRing.Transform.Position.Z, 3);
         game.gameOver(obstacleRing, null, returnBallBack: false);
         Assert.Equal(GameState.MENU, game.gameState);
         Assert.Equal(1, game.gameOverCount);
@@ -126,7 +127,7 @@ public class GameFlowTests
         var sparks = game.wrongShootParticleSystem!;
         Assert.True(sparks.GameObject.ActiveSelf);
         Assert.True(sparks.IsPlaying);
-        Assert.Equal(19.2f - 0.65f, sparks.Transform.Position.Z, 3);
+        Assert.Equal(19.2f + TargetRings.OBSTACLE_Z - 0.65f, sparks.Transform.Position.Z, 3);
         Assert.Equal(GameScene.BALL_HEIGHT, sparks.Transform.Position.Y, 3);
 
         // A second ball on an obstacle after the fail changes nothing.
@@ -234,16 +235,29 @@ public class GameFlowTests
         run.Tick();
         run.Game.doGenerationForEndlessSystem();
         Assert.Equal(102, run.Game.blockControllerList.Count);
-        Assert.All(run.Game.blockControllerList, t => Assert.False(t.ActiveSelf));
+        Assert.All(run.Game.blockControllerList, t => Assert.False(t.GameObject.ActiveSelf));
         run.Game.doGenerationForEndlessSystem();
         Assert.Equal(102, run.Game.blockControllerList.Count);
     }
 
-    [Fact]
-    public void A_steady_frame_of_shooting_allocates_nothing()
+    [Theory]
+    [InlineData(MovementType.FullRotationWithYoyo)]
+    [InlineData(MovementType.Rotation90_Rotation450)]
+    public void A_steady_frame_of_shooting_allocates_nothing(MovementType obstacles)
     {
-        using var run = new GameRun();
+        // Both obstacle rings turn, by a looping and by a chained pattern.
+        var content = TestLevels.withStageCounts(3, 2);
+        foreach (var pattern in content.easyPatterns.levelList)
+        {
+            pattern.stages[0].outerCircleDuration = 0.5f;
+            pattern.stages[0].outerCircle2Duration = 0.7f;
+            pattern.stages[0].outerCircle2_blockToBeOpenedIndexes.Add(9);
+        }
+        foreach (var id in content.customWholeLevelList[0].levelIdentifierList.SelectMany(l => l.stageIdentifierList))
+            id.outerCircleMovementType = id.outerCircle2MovementType = obstacles;
+        using var run = new GameRun(content);
         run.RunToShooting();
+        Assert.True(run.Game.getCurrentBlockController()!.isSecondCircleActive);
         run.Tick(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
         run.Tick(120);

@@ -2,6 +2,7 @@ using Halka.Game;
 using Halka.Game.Content;
 using Halka.Game.Flow;
 using Halka.Game.Meta;
+using Halka.Game.Targets;
 using Halka.Platform;
 
 namespace Halka.Tests.Game.Flow;
@@ -55,11 +56,20 @@ internal sealed class GameRun : IDisposable
         Assert.Equal(GameState.INNER_CIRCLE_FANNING, Game.gameState);
     }
 
-    /// <summary>The end of a target's reveal: play goes on at once after the first stage, else it waits for a touch.</summary>
+    /// <summary>A reveal never lasts this long: 36 slices take 0.75 s, a bonus ring about 2 s.</summary>
+    public const double RevealLimit = 3;
+
+    /// <summary>
+    /// Plays the current target's reveal to its end: play goes on at once after the first stage, else it
+    /// waits for a touch.
+    /// </summary>
     public void FinishReveal()
     {
         Assert.Equal(GameState.INNER_CIRCLE_FANNING, Game.gameState);
-        Game.gameState = Game.currentStage != 0 || Game.gameMode == GameMode.SPECIAL_MODE ? GameState.INGAME : GameState.READY_FOR_SHOOT;
+        var expected = Game.currentStage != 0 || Game.gameMode == GameMode.SPECIAL_MODE ? GameState.INGAME : GameState.READY_FOR_SHOOT;
+        double end = Now + RevealLimit;
+        while (Game.gameState == GameState.INNER_CIRCLE_FANNING && Now < end) Tick();
+        Assert.Equal(expected, Game.gameState);
     }
 
     /// <summary>From a fresh start to shooting on the first stage.</summary>
@@ -70,7 +80,7 @@ internal sealed class GameRun : IDisposable
         Game.startGame();
     }
 
-    public List<GameObject> ActiveTargets() => Game.blockControllerList.Where(t => t.ActiveSelf).ToList();
+    public List<BlockController> ActiveTargets() => Game.blockControllerList.Where(t => t.GameObject.ActiveSelf).ToList();
 
     public float[] ActiveTargetZ() => ActiveTargets().Select(t => t.Transform.Position.Z).ToArray();
 

@@ -24,6 +24,9 @@ public class GameSceneTests
         Assert.NotNull(template.Transform.Find("Frame")?.GameObject.GetComponent<MeshRenderer>());
         Assert.NotNull(template.Transform.Find("HitPlane"));
         Assert.All(run.Game.blockControllerList, t => Assert.NotNull(t.Transform.Find("HitPlane")));
+        // Every pooled target can take a hit: its slices fill when painted.
+        Assert.All(run.Game.blockControllerList, t =>
+            Assert.NotNull(t.innerCircle!.Transform.GetChild(0).GameObject.GetComponent<Halka.Game.Targets.TimeFillTrigger>()));
 
         Assert.Equal("Konfek", scene.confetti.GameObject.Name);
         Assert.False(scene.confetti.IsPlaying);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Halka.Game;
 using Halka.Game.Flow;
 using Halka.Game.Scene;
+using Halka.Game.Targets;
 using Halka.Platform;
 using Halka.Tests.Desktop;
 
@@ -37,9 +38,11 @@ public class GameWindowTests
             using var host = GameHost.start(engine, new GameHostOptions { DataDir = Path.Combine(dir.FullName, "replay") });
             for (int i = 0; i < Frames; i++) engine.Tick(1f / 60f);
             var game = host.Scene.game;
-            Assert.Equal(GameState.INNER_CIRCLE_FANNING, game.gameState);
+            // The first stage has been revealed and waits for the first touch.
+            Assert.Equal(GameState.READY_FOR_SHOOT, game.gameState);
             var camera = host.Scene.rig.camera;
-            var target = game.blockControllerList[0].Transform;
+            var stage = game.blockControllerList[0];
+            var target = stage.Transform;
 
             var top = img[img.Width / 2, 2];
             AssertNear(ScenePalette.SkyTop, top, 12, "sky at the top");
@@ -53,12 +56,154 @@ public class GameWindowTests
 
             var shirt = Pixel(img, camera, host.Scene.rig.player.Transform.Position + new Vector3(0f, CharacterFigure.LEG_LENGTH + CharacterFigure.TORSO_HEIGHT * 0.5f, 0f));
             Assert.True(shirt.R > 180 && shirt.R > shirt.G + 60, $"the character's shirt is pink-red; saw {shirt}");
+
+            // Every open slice is shown; the first level after a bonus level paints them all in one colour.
+            var inner = stage.innerCircle!;
+            var open = OpenSlices(game, 0);
+            Assert.Equal(open, Enumerable.Range(0, 36).Where(i => inner.Transform.GetChild(i).GameObject.ActiveSelf).ToArray());
+            var slice = Pixel(img, camera, SlicePoint(inner.Transform.GetChild(open[0]), 0.15f));
+            Assert.True(slice.R > 170 && slice.G > 170, $"a slice is bright; saw {slice}");
+
+            // The obstacles stand out dark against the slices.
+            var obstacles = stage.outerCircle!;
+            int blocked = game.currentLevelInfo!.stages[0].outerCircle_blockToBeOpenedIndexes[0];
+            var obstacle = Pixel(img, camera, SlicePoint(obstacles.Transform.GetChild(blocked), 0.5f));
+            Assert.True(obstacle.R < 110 && obstacle.G < 110, $"an obstacle is dark; saw {obstacle}");
             engine.Quit();
         }
         finally
         {
             try { dir.Delete(recursive: true); } catch (IOException) { }
         }
+    }
+
+    [Fact]
+    public void A_double_obstacle_stage_shows_both_rings_over_alternating_slices_and_its_obstacles_turn()
+    {
+        using var displayFixture = new DisplayFixture();
+        var display = displayFixture.Require();
+        var dir = Directory.CreateTempSubdirectory("halka-game-shot-");
+        try
+        {
+            int level = FirstDoubleObstacleLevel(Path.Combine(dir.FullName, "search"));
+            const int first = 330, second = 360;
+            var shots = new[] { first, second }.Select(frames =>
+            {
+                var png = Path.Combine(dir.FullName, $"game{frames}.png");
+                var r = DesktopProgram.Run(["--seed", "1", "--level", level.ToString(), "--frames", frames.ToString(), "--screenshot", png,
+                    "--data-dir", Path.Combine(dir.FullName, $"run{frames}")], display);
+                Assert.True(r.ExitCode == 0, $"halka exited {r.ExitCode}: {r.Stderr}");
+                return PngImage.Load(png);
+            }).ToArray();
+
+            var engine = new Engine(seed: 1);
+            using var host = GameHost.start(engine, new GameHostOptions { DataDir = Path.Combine(dir.FullName, "replay"), Level = level });
+            for (int i = 0; i < first; i++) engine.Tick(1f / 60f);
+            var game = host.Scene.game;
+            var camera = host.Scene.rig.camera;
+            var stage = game.blockControllerList[0];
+            Assert.Equal(GameState.READY_FOR_SHOOT, game.gameState);
+            Assert.True(stage.isSecondCircleActive);
+            var img = shots[0];
+
+            // Neighbouring open slices in the two slice colours: the first pinker, the second yellower.
+            var inner = stage.innerCircle!;
+            var open = OpenSlices(game, 0);
+            int a = Enumerable.Range(0, open.Length - 1).First(i => open[i + 1] == open[i] + 1 && open[i] % 2 == 0);
+            var even = Pixel(img, camera, SlicePoint(inner.Transform.GetChild(open[a]), 0.15f));
+            var odd = Pixel(img, camera, SlicePoint(inner.Transform.GetChild(open[a + 1]), 0.15f));
+            Assert.True(even.B > odd.B + 12, $"neighbouring slices alternate their colours; saw {even} and {odd}");
+
+            // Both obstacle rings: dark obstacles, violet second-ring obstacles.
+            var info = game.currentLevelInfo!.stages[0];
+            var outer = stage.outerCircle!.Transform.GetChild(info.outerCircle_blockToBeOpenedIndexes[0]);
+            var dark = Pixel(img, camera, SlicePoint(outer, 0.5f));
+            Assert.True(dark.R < 110 && dark.G < 110, $"an obstacle is dark; saw {dark}");
+            var violet = Pixel(img, camera, SlicePoint(stage.outerCircleType1!.Transform.GetChild(info.outerCircle2_blockToBeOpenedIndexes[0]), 0.5f));
+            Assert.True(violet.B > violet.G + 40 && violet.R < 170, $"a second-ring obstacle is violet; saw {violet}");
+
+            // Half a second later the obstacle has turned away from where it stood, and stands where it turned to.
+            var before = SlicePoint(outer, 0.5f);
+            var ringBefore = stage.outerCircle.Transform.WorldRotation;
+            for (int i = first; i < second; i++) engine.Tick(1f / 60f);
+            float turned = Rotation.Angle(ringBefore, stage.outerCircle.Transform.WorldRotation);
+            Assert.True(turned > 12f, $"the obstacle ring turned only {turned} degrees in 0.5 s");
+            var moved = Pixel(shots[1], camera, SlicePoint(outer, 0.5f));
+            Assert.True(moved.R < 110 && moved.G < 110, $"the turned obstacle is dark; saw {moved}");
+            if (!ObstacleNear(stage.outerCircle, before))
+            {
+                var left = Pixel(shots[1], camera, before);
+                Assert.False(left.R < 110 && left.G < 110, $"the obstacle's old place is still dark; saw {left}");
+            }
+            engine.Quit();
+        }
+        finally
+        {
+            try { dir.Delete(recursive: true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>The first shipped level whose first stage has a second obstacle ring and alternating slice colours.</summary>
+    private static int FirstDoubleObstacleLevel(string dataDir)
+    {
+        var engine = new Engine(seed: 1);
+        using var host = GameHost.start(engine, new GameHostOptions { DataDir = dataDir });
+        var game = host.Scene.game;
+        for (int i = 0; i < 600 && !game.LoadingFinished; i++) engine.Tick(1f / 60f);
+        Assert.True(Values.CiftEngelActiveStatus, "the double-obstacle design is on by default");
+        for (int L = 2; L < 500; L++)
+        {
+            int B = game.bonusLevelInterval, M = game.mapliLevelInterval;
+            if (LevelCycle.isBonus(L, B) || LevelCycle.isMap(L, M) || LevelCycle.isFirstLevelAfterBonus(L, B)) continue;
+            var stage = host.Scene.levels.getLevelInfo(LevelCycle.obstacleNormalExactIndex(L, B)).stages[0];
+            if (stage.hasSecondRing() && OpenPairs(stage)) { engine.Quit(); return L; }
+        }
+        engine.Quit();
+        throw new Xunit.Sdk.XunitException("no shipped level starts with a double-obstacle stage");
+    }
+
+    private static bool OpenPairs(StageInfo stage) =>
+        Enumerable.Range(0, 35).Any(i => i % 2 == 0 && !stage.innerCircle_blockToBeClosedIndexes.Contains(i) && !stage.innerCircle_blockToBeClosedIndexes.Contains(i + 1));
+
+    // Whether a shown obstacle of the ring now covers the angle of a world point around the ring's centre.
+    private static bool ObstacleNear(Blocks ring, Vector3 point)
+    {
+        var centre = ring.Transform.Position;
+        float angle = MathF.Atan2(point.Y - centre.Y, point.X - centre.X) * Rotation.Rad2Deg;
+        for (int i = 0; i < ring.Transform.ChildCount; i++)
+        {
+            var child = ring.Transform.GetChild(i);
+            if (!child.GameObject.ActiveSelf) continue;
+            var p = SlicePoint(child, 0.5f);
+            float a = MathF.Atan2(p.Y - centre.Y, p.X - centre.X) * Rotation.Rad2Deg;
+            if (MathF.Abs(Rotation.DeltaAngle(angle, a)) < 7f) return true;
+        }
+        return false;
+    }
+
+    private static int[] OpenSlices(GameManager game, int stage)
+    {
+        var closed = game.currentLevelInfo!.stages[stage].innerCircle_blockToBeClosedIndexes;
+        return Enumerable.Range(0, 36).Where(i => !closed.Contains(i)).ToArray();
+    }
+
+    /// <summary>
+    /// A point inside a ring child's slice, <paramref name="fraction"/> of the way from its inner edge to
+    /// its outer edge. In its own frame every slice lies straight below the ring's centre.
+    /// </summary>
+    private static Vector3 SlicePoint(Transform child, float fraction)
+    {
+        var mesh = child.GameObject.GetComponent<MeshFilter>()!.SharedMesh!;
+        float min = float.MaxValue, max = 0f, zMin = float.MaxValue, zMax = float.MinValue;
+        foreach (var p in mesh.Positions)
+        {
+            float r = MathF.Sqrt(p.X * p.X + p.Y * p.Y);
+            min = MathF.Min(min, r);
+            max = MathF.Max(max, r);
+            zMin = MathF.Min(zMin, p.Z);
+            zMax = MathF.Max(zMax, p.Z);
+        }
+        return child.TransformPoint(new Vector3(0f, -(min + (max - min) * fraction), (zMin + zMax) * 0.5f));
     }
 
     private static (byte R, byte G, byte B, byte A) Pixel(PngImage img, Camera camera, Vector3 world)

@@ -57,7 +57,7 @@ public sealed class HitFixture : IDisposable
 
         Game = new GameManager { spaceBetweenStages = 15f };
         new GameObject(world, "Managers").AddComponent(Game);
-        Game.blockControllerList.Add(targetGo);
+        Game.blockControllerList.Add(Target);
         Game.currentLevelInfo = new LevelInfo();
         Game.currentLevelInfo.stages.Add(new StageInfo());
         Game.currentLevelInfo.stages.Add(new StageInfo());

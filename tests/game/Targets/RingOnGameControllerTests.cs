@@ -1,6 +1,5 @@
 using Halka.Game.Flow;
 using Halka.Game.Targets;
-using Halka.Platform;
 using Halka.Tests.Game.Flow;
 
 namespace Halka.Tests.Game.Targets;
@@ -15,11 +14,13 @@ public class RingOnGameControllerTests
         using var run = new GameRun();
         run.RunToFirstLevel();
         Assert.Null(TargetGame.current);
-        var go = new GameObject(run.Engine.World, "Ring");
-        for (int i = 0; i < 36; i++) new GameObject("Slice" + i, go.Transform);
-        var ring = go.AddComponent<Blocks>();
-        ring.startFanning();
-        run.RunFor(0.8);
+        // The first stage of the standard level has 35 open slices: 35/48 s.
+        var ring = run.Game.getCurrentBlockController()!.innerCircle!;
+        Assert.True(ring.isRevealing);
+        run.RunFor(0.7);
+        Assert.Equal(GameState.INNER_CIRCLE_FANNING, run.Game.gameState);
+        run.RunFor(0.1);
+        Assert.False(ring.isRevealing);
         Assert.Equal(GameState.READY_FOR_SHOOT, run.Game.gameState);
         Assert.Equal(0f, ring.AddedValue(1f));
     }
