@@ -64,7 +64,7 @@ public class ShooterLoopBench
 
         _game = new GameManager { spaceBetweenStages = 15f };
         new GameObject(world, "Managers").AddComponent(_game);
-        _game.blockControllerList.Add(targetGo);
+        _game.blockControllerList.Add(target);
         _game.currentLevelInfo = new LevelInfo();
         _game.currentLevelInfo.stages.Add(new StageInfo());
         _game.currentLevelInfo.stages.Add(new StageInfo());

@@ -81,7 +81,7 @@ public sealed class StageProving
         {
             foreach (var t in _targets) t.SetActive(false);
             game.blockControllerList.Clear();
-            game.blockControllerList.Add(target);
+            game.blockControllerList.Add(bc);
             game.gameMode = mode;
             GameManager.PaintMode = mode == GameMode.NORMAL_MODE ? GameManager.PaintMode : level.shootingType == ShootingType.PAINT;
             // The stage stands first, with one more after it, so finishing it is a stage end and not a level end.
