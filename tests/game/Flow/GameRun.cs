@@ -25,9 +25,7 @@ internal sealed class GameRun : IDisposable
         Log = new Log { Level = LogLevel.Debug };
         Log.AddSink(Logged);
         Engine = new Engine(Log, seed: 7);
-        typeof(NimboController).TypeInitializer!.Invoke(null, null);
-        NimboController.instance = null;
-        typeof(GameManager).TypeInitializer!.Invoke(null, null);
+        ResetStatics();
         beforeStart?.Invoke();
         Host = GameHost.start(Engine, new GameHostOptions
         {
@@ -96,10 +94,27 @@ internal sealed class GameRun : IDisposable
 
     public bool Logs(string fragment) => Logged.Contains(fragment);
 
+    /// <summary>
+    /// The static holders as a new process finds them. Also run when a run ends, so remote values it
+    /// applied (break mode, another level system) do not leak into a later test that starts the game itself.
+    /// Set field by field: invoking a type initializer again does not run it on this runtime.
+    /// </summary>
+    private static void ResetStatics()
+    {
+        NimboController.ResetToInitialValues();
+        NimboController.instance = null;
+        GameManager.instance = null!;
+        GameManager.PaintMode = true;
+        GameManager.EnvironmentModeActive = true;
+        GameManager.DoubleObstacleDurationMultiplier = 1f;
+        GameManager.canPlayerBeKilledQuery = null;
+    }
+
     public void Dispose()
     {
         Engine.Quit();
         Host.Dispose();
         _dir?.Dispose();
+        ResetStatics();
     }
 }
