@@ -3,7 +3,6 @@ using Halka.Game;
 using Halka.Game.Autoplay;
 using Halka.Game.Flow;
 using Halka.Game.Scene;
-using Halka.Game.Targets;
 using Halka.Platform;
 using Halka.Platform.Services;
 using Halka.Tests.Desktop;
@@ -19,14 +18,11 @@ namespace Halka.Tests.Game.Scene;
 [Collection(GameStatics.Name)]
 public class PaintWindowTests
 {
-
-
     private sealed class Replay : IDisposable
     {
-        public Replay(string dir, int? level, string? remoteConfig)
+        public Replay(string dir, int? level)
         {
             Directory.CreateDirectory(dir);
-            if (remoteConfig is not null) File.WriteAllText(Path.Combine(dir, "remote-config.json"), remoteConfig);
             Engine = new Engine(seed: 3);
             Host = GameHost.start(Engine, new GameHostOptions { DataDir = dir, Level = level, RemoteConfig = new RemoteConfigSettings() });
             ShooterScene.attach(Host.Scene);
@@ -53,11 +49,10 @@ public class PaintWindowTests
         }
     }
 
-    private static PngImage Shoot(string dir, string display, int frames, int? level, string? remoteConfig)
+    private static PngImage Shoot(string dir, string display, int frames, int? level)
     {
         var run = Path.Combine(dir, $"run{frames}");
         Directory.CreateDirectory(run);
-        if (remoteConfig is not null) File.WriteAllText(Path.Combine(run, "remote-config.json"), remoteConfig);
         var png = Path.Combine(dir, $"shot{frames}.png");
         string[] args = ["--autoplay", "--seed", "3", "--frames", frames.ToString(), "--screenshot", png, "--data-dir", run];
         if (level is { } l) args = [.. args, "--level", l.ToString()];
@@ -135,11 +130,11 @@ public class PaintWindowTests
         var dir = Directory.CreateTempSubdirectory("halka-paint-shot-");
         try
         {
-            using var replay = new Replay(Path.Combine(dir.FullName, "replay"), null, null);
+            using var replay = new Replay(Path.Combine(dir.FullName, "replay"), null);
             PlayUntilShooting(replay);
             Assert.True(GameManager.PaintMode);
             var done = SteadyFrame(replay, GameState.MENU, replay.Frame, 30);
-            var img = Shoot(dir.FullName, display, done.frame, null, null);
+            var img = Shoot(dir.FullName, display, done.frame, null);
             float painted = Share(img, done, Paint);
             // The stage's painted slices cover about a twelfth of the ring's area; unpainted ones show none.
             Assert.True(painted > 0.04f, $"on the level-complete screen only {painted:P1} of the target shows paint");
@@ -158,11 +153,11 @@ public class PaintWindowTests
         var dir = Directory.CreateTempSubdirectory("halka-map-shot-");
         try
         {
-            using var replay = new Replay(Path.Combine(dir.FullName, "replay"), 4, null);
+            using var replay = new Replay(Path.Combine(dir.FullName, "replay"), 4);
             PlayUntilShooting(replay);
             Assert.True(replay.Game.isInMapMode(), "level 4 is a map level");
             var done = SteadyFrame(replay, GameState.MENU, replay.Frame, 30);
-            var img = Shoot(dir.FullName, display, done.frame, 4, null);
+            var img = Shoot(dir.FullName, display, done.frame, 4);
             // Coloured and neither blue, violet nor teal (the sky, the road, the ground seen between slices):
             // the landscape's sun, hills and earth.
             float picture = Share(img, done, p => Saturation(p) > 60 && !(p.B > p.G - 40 && p.B > p.R + 40));
