@@ -26,7 +26,7 @@ public sealed partial class Blocks
 
         if (game.isInBonusMode() && blockController is { } bc && bc.bonusCircle == this)
         {
-            takeBonusSlice(game, hit);
+            takeBonusSlice(game, hit, ballColor);
             return;
         }
         if (remainingLife <= 0) return;
@@ -39,7 +39,7 @@ public sealed partial class Blocks
         if (game.PaintMode)
         {
             if (isPartPainted(slice)) return;
-            paint(slice);
+            paint(slice, ballColor);
         }
         else slice.GameObject.SetActive(false);
 
@@ -48,7 +48,7 @@ public sealed partial class Blocks
         if (remainingLife == 0) completeStage(game);
     }
 
-    private void takeBonusSlice(ITargetGame game, GameObject? hit)
+    private void takeBonusSlice(ITargetGame game, GameObject? hit, Color ballColor)
     {
         if (remainingLife == 0) return;
         if (hit is null || !hit.ActiveSelf) return;
@@ -63,7 +63,7 @@ public sealed partial class Blocks
             diamond.SetActive(false);
         }
         remainingLife--;
-        if (game.PaintMode) paint(hit.Transform);
+        if (game.PaintMode) paint(hit.Transform, ballColor);
         else hit.SetActive(false);
 
         if (SliceOrder.bonusEnds(remainingLife, destroyedDiamondCount, destroyedDiamondCount + diamondsLeft()))
@@ -100,9 +100,9 @@ public sealed partial class Blocks
 
     // The timed fill and its splash belong to the slice fill; until it is in the scene the slice shows its
     // fill colour at once.
-    private void paint(Transform slice)
+    private void paint(Transform slice, Color ballColor)
     {
-        SliceEffects.paint(this, slice);
+        SliceEffects.paint(this, slice, ballColor);
         if (!NimboController.AnimatePainting) return;
         var s = slice.LocalScale;
         Tweens.ScaleY(slice, s.Y * PAINT_BOUNCE_SCALE_Y, PAINT_BOUNCE_SCALE_SECONDS).SetLoops(2, LoopType.Yoyo);

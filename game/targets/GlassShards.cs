@@ -52,10 +52,12 @@ public static class GlassShards
         ex.Radius = 2f;
         ex.TrianglesPerFragment = TRIANGLES_PER_PIECE;
         ex.MaxFragments = 128;
-        ex.Speed = new FloatRange(2.5f, 4.5f);
-        ex.UpwardSpeed = 1.5f;
-        ex.Spin = new FloatRange(240f, 720f);
-        ex.GravityModifier = 1f;
+        // The blast sits just behind the hit slice, so most of a piece's speed points at the camera and
+        // shows little on screen: fast pieces, a lift and a strong pull make the scatter read as flying.
+        ex.Speed = new FloatRange(4f, 6.5f);
+        ex.UpwardSpeed = 2.2f;
+        ex.Spin = new FloatRange(360f, 900f);
+        ex.GravityModifier = 1.8f;
         ex.Lifetime = new FloatRange(0.7f, 1.1f);
         ex.FadeTime = 0.35f;
         ex.HideSources = true;

@@ -8,7 +8,7 @@ namespace Halka.Game.Targets;
 /// </summary>
 public interface IImitationMaterials
 {
-    Material getImitatoric1Material();
-    Material getImitatoric2Material();
-    Material getPaintBallMaterial(int index);
+    Material? getImitatoric1Material();
+    Material? getImitatoric2Material();
+    Material? getPaintBallMaterial(int index);
 }

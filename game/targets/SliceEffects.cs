@@ -70,9 +70,10 @@ public static class SliceEffects
     /// <summary>
     /// Paints a slice of <paramref name="ring"/> taken by a ball: its fill starts with the order index
     /// (the hit position when the ring gave one, always 0 on the bonus ring), ending in the imitation, and a
-    /// splash in the slice's paint colour plays at it (at the ring's first slice on the bonus ring).
+    /// splash plays at it: in the slice's paint colour, but in the ball's on map and bonus levels, whose
+    /// slices show a picture (and at the ring's first slice on the bonus ring).
     /// </summary>
-    public static void paint(Blocks ring, Transform slice)
+    public static void paint(Blocks ring, Transform slice, Color ballColor)
     {
         var target = ring.blockController;
         bool bonus = target is not null && target.bonusCircle == ring;
@@ -86,7 +87,7 @@ public static class SliceEffects
             return;
         }
         fill.StartFill(index, target?.mapLevelImitatorMaterial, target?.currentStation ?? 1, null, true);
-        var colour = fill.ownMaterial?.GetColor(Shaders.FillColor) ?? Color.White;
+        var colour = bonus || map ? ballColor : fill.ownMaterial?.GetColor(Shaders.FillColor) ?? ballColor;
         var part = bonus && ring.Transform.ChildCount > 0 ? ring.Transform.GetChild(0) : slice;
         SplashParticleManager.instance?.PlaySplashParticle(part, colour);
     }

@@ -8,7 +8,7 @@ namespace Halka.Game.Themes;
 /// Picks the materials and pictures of a level's stage targets from the theme lists, by the
 /// level's index among its kind (normal, map or bonus), wrapped to the list length.
 /// </summary>
-public sealed class ColorManager : Component
+public sealed class ColorManager : Component, IImitationMaterials
 {
     public static ColorManager? instance;
 
@@ -27,11 +27,26 @@ public sealed class ColorManager : Component
     /// <summary>Bonus pictures used when the remote switch for mandala pictures is off.</summary>
     public List<Texture2D> oldBonusTextures = new();
 
-    protected override void Awake() => instance = this;
+    /// <summary>Materials of the paint-ball skins, picked by the paint-ball market's index for a throw.</summary>
+    public List<Material> paintBallMaterialList = new();
+
+    /// <summary>The paint-ball market's index of the skin for a throw; none until that market registers.</summary>
+    public static Func<int, int>? getExactIndexForThis;
+
+    // The static painted look of each paint material, made once per material: the slice's own copy
+    // filled to the end, so the switch after a fill changes nothing a player can see.
+    private readonly Dictionary<Material, Material> _paintedLooks = new(ReferenceEqualityComparer.Instance);
+
+    protected override void Awake()
+    {
+        instance = this;
+        TimeFillTrigger.imitationMaterials = this;
+    }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (TimeFillTrigger.imitationMaterials == this) TimeFillTrigger.imitationMaterials = null;
     }
 
     private static ITargetGame game => TargetGame.game;
@@ -69,6 +84,34 @@ public sealed class ColorManager : Component
         var t = normalTheme();
         if (g.gameMode == GameMode.DAILY_BONUS_MODE) return t?.paintIc1Material;
         return g.PaintMode ? t?.paintIc2Material : t?.ic2Material;
+    }
+
+    /// <summary>Static painted look of even slices.</summary>
+    public Material? getImitatoric1Material() => paintedLook(getIcMaterial());
+
+    /// <summary>Static painted look of odd slices.</summary>
+    public Material? getImitatoric2Material() => paintedLook(getIc2Material());
+
+    /// <summary>Material of the paint-ball skin for a throw; none without the paint-ball market or its materials.</summary>
+    public Material? getPaintBallMaterial(int numberOfThrownBall)
+    {
+        if (getExactIndexForThis is not { } index || paintBallMaterialList.Count == 0) return null;
+        int i = index(numberOfThrownBall);
+        return i >= 0 && i < paintBallMaterialList.Count ? paintBallMaterialList[i] : null;
+    }
+
+    private Material? paintedLook(Material? source)
+    {
+        if (source is null) return null;
+        // A break-mode material has no fill: it already is its final look.
+        if (source.Shader != Shaders.PaintFill) return source;
+        if (!_paintedLooks.TryGetValue(source, out var look))
+        {
+            look = new Material(source) { Name = source.Name + " (painted)" };
+            _paintedLooks.Add(source, look);
+        }
+        look.SetFloat(Shaders.FillAmount, 1f);
+        return look;
     }
 
     public Material? getDisMaterial() => game.isInBonusMode() ? null : ciftEngelArka;

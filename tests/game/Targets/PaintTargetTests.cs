@@ -132,4 +132,22 @@ public class PaintHitTests
         Assert.Equal(2, painted);
         Assert.Equal(34, inner.remainingLife);
     }
+
+    [Fact]
+    public void On_a_map_level_the_splash_takes_the_ball_colour_not_the_picture_fill()
+    {
+        using var b = new TargetBench();
+        b.Game.map = true;
+        SliceEffects.addTo(b.Target);
+        var splashes = PaintSplashes.build(b.Rig.Engine.World, null, 3);
+        b.AddStage();
+        b.Begin();
+        b.Rig.Tick(1f / 60f, 90);
+        b.Game.gameState = Halka.Game.Flow.GameState.INGAME;
+        var ball = Color.FromHex("#3BCEAC");
+
+        b.Target.innerCircle!.aPartIsDestroyed(ball, 1f, null, -1);
+
+        Assert.Equal((ColorRange)ball, splashes.splashParticles[0].StartColor);
+    }
 }
