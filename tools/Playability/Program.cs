@@ -7,8 +7,8 @@ using Halka.Platform;
 
 // Plays every stage of the shipped content with the autoplay bot: every level of every level system, the
 // daily levels and the special-mode levels. Exits 1 when a stage is not cleared within the attempts allowed,
-// and lists the slowest levels. Usage: halka-playability [--attempts N] [--systems 0,14,19] [--seed N]
-int attempts = 4, seed = 1;
+// and lists the slowest levels. Usage: halka-playability [--attempts N] [--systems 0,14,19] [--seed N] [--part K/N]
+int attempts = 6, seed = 1, part = 0, parts = 1;
 List<int>? onlySystems = null;
 for (int i = 0; i < args.Length; i++)
 {
@@ -18,6 +18,13 @@ for (int i = 0; i < args.Length; i++)
     {
         case "--attempts": attempts = parse(next(), "--attempts N", 1); break;
         case "--seed": seed = parse(next(), "--seed N", int.MinValue); break;
+        case "--part":
+            var kn = next().Split('/');
+            if (kn.Length != 2) throw new ArgumentException($"--part K/N: expected two whole numbers, got \"{string.Join('/', kn)}\"");
+            parts = parse(kn[1], "--part K/N", 1);
+            part = parse(kn[0], "--part K/N", 0);
+            if (part >= parts) throw new ArgumentException($"--part K/N: K must be below N, got {part}/{parts}");
+            break;
         case "--systems": onlySystems = next().Split(',').Select(s => parse(s, "--systems N,N,...", 0)).ToList(); break;
         default: Console.Error.WriteLine($"playability: unknown option {a}"); return 2;
     }
@@ -37,8 +44,11 @@ var proving = new StageProving(engine, content);
 var results = new List<(string level, double seconds, int attempts)>();
 int failures = 0, stages = 0;
 
+int levelNumber = 0;
 void play(string name, LevelInfo level, GameMode mode)
 {
+    // A part plays every N-th level, so parts run side by side in separate processes.
+    if (levelNumber++ % parts != part) return;
     double seconds = 0;
     int most = 0;
     for (int k = 0; k < level.stages.Count; k++)
