@@ -40,6 +40,8 @@ public sealed class ArrivalPredictor
         _track[slot].add(ring.EulerAngles.Z, dt);
     }
 
+    public RingTrack track(int slot) => _track[slot];
+
     public float speedOf(int slot) => (float)_track[slot].speed;
 
     /// <summary>
@@ -72,8 +74,7 @@ public sealed class ArrivalPredictor
         double c1 = track.c1, c2 = track.c2, c3 = track.c3;
         double l = double.MaxValue, h = double.MinValue;
         // Where the fitted turn comes to a stop before the window ends, the ring may go on either way from there.
-        // A ring that stopped within the fitted frames may have just set off again, which the fit cannot show yet.
-        double stop = track.recentStop ? 0 : firstStop(c1, c2, c3, t1);
+        double stop = firstStop(c1, c2, c3, t1);
         double until = Math.Min(stop, t1);
         const int steps = 8;
         for (int k = 0; k <= steps; k++)
@@ -84,14 +85,27 @@ public sealed class ArrivalPredictor
             l = Math.Min(l, d);
             h = Math.Max(h, d);
         }
+        // Where the fitted turn comes to a stop before the window ends, the ring may go on either way from there.
         if (stop < t1)
         {
             double ds = c1 * stop + c2 * stop * stop + c3 * stop * stop * stop;
-            double accel = Math.Abs(2 * c2 + 6 * c3 * stop);
-            double a = Math.Max(restartFloor, accel * restartAcceleration);
+            double a = Math.Max(restartFloor, Math.Abs(2 * c2 + 6 * c3 * stop) * restartAcceleration);
             double reach = 0.5 * a * (t1 - stop) * (t1 - stop);
             l = Math.Min(l, ds - reach);
             h = Math.Max(h, ds + reach);
+        }
+        // A ring that stopped within the fitted frames may have just set off on a new step, which the fit cannot
+        // show yet: from its present speed it may speed up or slow down as hard as a step does.
+        if (track.recentStop)
+        {
+            double a = Math.Max(restartFloor, Math.Abs(2 * c2) * restartAcceleration);
+            for (int k = 0; k <= 1; k++)
+            {
+                double t = k == 0 ? t0 : t1;
+                double reach = 0.5 * a * t * t;
+                l = Math.Min(l, c1 * t - reach);
+                h = Math.Max(h, c1 * t + reach);
+            }
         }
         lo = (float)l;
         hi = (float)h;

@@ -13,6 +13,9 @@ public sealed class RingTrack
     /// <summary>Root-mean-square degrees the fit may miss the seen angles by and still be trusted.</summary>
     public const double TrustedResidual = 0.03;
 
+    /// <summary>Degrees per second under which a ring counts as stopping.</summary>
+    public const double StopSpeed = 15;
+
     private readonly double[] _angle = new double[Window];
     private readonly double[] _time = new double[Window];
     private int _count, _head;
@@ -89,19 +92,17 @@ public sealed class RingTrack
         c2 = x[2];
         c3 = x[3];
         sure = Math.Sqrt(sq / Window) <= TrustedResidual;
-        // The speed crossed zero inside the window: a step just ended and the next one may be starting.
+        // A step that ended inside the window bends the fit without showing in it: the frame-to-frame speed
+        // says whether the ring came near a stop or turned back within the fitted frames.
         recentStop = false;
-        double w = _time[latest] - _time[_head];
-        for (int k = 0; k <= 8 && !recentStop; k++)
+        double before = 0;
+        for (int k = 1; k < Window; k++)
         {
-            double t = -w * k / 8;
-            double v = c1 + 2 * c2 * t + 3 * c3 * t * t;
-            if (k == 0) { if (Math.Abs(v) < 1e-6) recentStop = true; continue; }
-            double v0 = c1 + 2 * c2 * (-w * (k - 1) / 8) + 3 * c3 * (w * (k - 1) / 8) * (w * (k - 1) / 8);
-            if (v * v0 <= 0) recentStop = true;
+            int i = (latest - k + 1 + Window) % Window, j = (latest - k + Window) % Window;
+            double v = (_angle[i] - _angle[j]) / Math.Max(1e-6, _time[i] - _time[j]);
+            if (Math.Abs(v) < StopSpeed || (k > 1 && v * before < 0)) recentStop = true;
+            before = v;
         }
-        // Near a stop the speed is small: a step may change there.
-        if (Math.Abs(c1) < 15) recentStop = true;
     }
 
     // Gaussian elimination with partial pivoting on a 4 x 5 augmented matrix.
