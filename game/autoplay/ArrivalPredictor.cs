@@ -71,67 +71,27 @@ public sealed class ArrivalPredictor
     /// <summary>The least and most the ring turns from now until a time in [<paramref name="t0"/>, <paramref name="t1"/>].</summary>
     public void sweep(RingTrack track, float t0, float t1, out float lo, out float hi)
     {
-        double c1 = track.c1, c2 = track.c2, c3 = track.c3;
         double l = double.MaxValue, h = double.MinValue;
-        // Where the fitted turn comes to a stop before the window ends, the ring may go on either way from there.
-        double stop = firstStop(c1, c2, c3, t1);
-        double until = Math.Min(stop, t1);
+        double stop = track.stop, until = Math.Min(stop, t1);
         const int steps = 8;
         for (int k = 0; k <= steps; k++)
         {
-            double t = t0 + (t1 - t0) * k / steps;
-            if (t > until) t = until;
-            double d = c1 * t + c2 * t * t + c3 * t * t * t;
+            double t = Math.Min(until, t0 + (t1 - t0) * k / steps);
+            double d = track.turnAt(t);
             l = Math.Min(l, d);
             h = Math.Max(h, d);
         }
-        // Where the fitted turn comes to a stop before the window ends, the ring may go on either way from there.
+        // Where the step comes to a stop before the ball arrives, the next may set off either way from there.
         if (stop < t1)
         {
-            double ds = c1 * stop + c2 * stop * stop + c3 * stop * stop * stop;
-            double a = Math.Max(restartFloor, Math.Abs(2 * c2 + 6 * c3 * stop) * restartAcceleration);
+            double ds = track.turnAt(stop);
+            double a = Math.Max(restartFloor, track.stopAcceleration * restartAcceleration);
             double reach = 0.5 * a * (t1 - stop) * (t1 - stop);
             l = Math.Min(l, ds - reach);
             h = Math.Max(h, ds + reach);
         }
-        // A ring that stopped within the fitted frames may have just set off on a new step, which the fit cannot
-        // show yet: from its present speed it may speed up or slow down as hard as a step does.
-        if (track.recentStop)
-        {
-            double a = Math.Max(restartFloor, Math.Abs(2 * c2) * restartAcceleration);
-            for (int k = 0; k <= 1; k++)
-            {
-                double t = k == 0 ? t0 : t1;
-                double reach = 0.5 * a * t * t;
-                l = Math.Min(l, c1 * t - reach);
-                h = Math.Max(h, c1 * t + reach);
-            }
-        }
         lo = (float)l;
         hi = (float)h;
-    }
-
-    // The first time in (0, limit] at which the speed c1 + 2 c2 t + 3 c3 t² reaches zero, or +inf.
-    private static double firstStop(double c1, double c2, double c3, double limit)
-    {
-        double best = double.PositiveInfinity;
-        double a = 3 * c3, b = 2 * c2, c = c1;
-        if (Math.Abs(a) < 1e-9)
-        {
-            if (Math.Abs(b) > 1e-9 && -c / b > 0) best = -c / b;
-        }
-        else
-        {
-            double disc = b * b - 4 * a * c;
-            if (disc >= 0)
-            {
-                double s = Math.Sqrt(disc);
-                double r1 = (-b - s) / (2 * a), r2 = (-b + s) / (2 * a);
-                if (r1 > 0) best = r1;
-                if (r2 > 0 && r2 < best) best = r2;
-            }
-        }
-        return best <= limit ? best : double.PositiveInfinity;
     }
 
     /// <summary>True when the arc from <paramref name="from"/> to <paramref name="to"/> (degrees, to ≥ from) comes within <paramref name="clear"/> of angle 0.</summary>

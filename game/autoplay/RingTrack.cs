@@ -1,45 +1,48 @@
 namespace Halka.Game.Autoplay;
 
 /// <summary>
-/// One ring's angle over the last frames and the smooth turn that fits them: the rings follow eased steps that
-/// are smooth within a step, so a cubic through the last fraction of a second says where the ring will be a
-/// fraction of a second later. Where a step ends the fit breaks; the track then reports itself unsure.
+/// One ring's angle over the last frames and the turn that fits them. The rings follow eased steps (half a
+/// sine of speed) or turn steadily; over even frames either makes the turns of consecutive frames obey
+/// next + previous = k × this, with k fixed by the step's pace. Fitting k to the last frames and running the
+/// rule forward says where the ring will be a fraction of a second later. Where one step ends and the next
+/// begins the rule breaks; the track then reports itself unsure until the frames fit again.
 /// </summary>
 public sealed class RingTrack
 {
-    /// <summary>Frames fitted.</summary>
-    public const int Window = 16;
+    /// <summary>Frame-to-frame turns fitted.</summary>
+    public const int Window = 14;
 
-    /// <summary>Root-mean-square degrees the fit may miss the seen angles by and still be trusted.</summary>
-    public const double TrustedResidual = 0.03;
+    /// <summary>Frames run forward.</summary>
+    public const int Horizon = 48;
 
-    /// <summary>Degrees per second under which a ring counts as stopping.</summary>
-    public const double StopSpeed = 15;
+    /// <summary>Degrees the rule may miss any seen turn by and still be trusted.</summary>
+    public const double TrustedResidual = 0.004;
 
-    private readonly double[] _angle = new double[Window];
-    private readonly double[] _time = new double[Window];
+    private readonly double[] _angle = new double[Window + 1];
+    private readonly double[] _ahead = new double[Horizon + 1];
     private int _count, _head;
-    private double _unwrapped, _now;
+    private double _unwrapped, _frame;
     private float _last;
 
-    /// <summary>The fitted turn from now: degrees = c1 t + c2 t² + c3 t³.</summary>
-    public double c1, c2, c3;
-
-    /// <summary>Whether the last frames fit one smooth turn.</summary>
+    /// <summary>Whether the last frames fit one step (or a steady turn).</summary>
     public bool sure { get; private set; }
 
-    public double speed => c1;
+    /// <summary>Degrees per second now.</summary>
+    public double speed { get; private set; }
 
-    /// <summary>Whether the ring was at or near a stop within the fitted frames.</summary>
-    public bool recentStop { get; private set; }
+    /// <summary>Seconds until the fitted step comes to a stop within the horizon, or +inf.</summary>
+    public double stop { get; private set; } = double.PositiveInfinity;
+
+    /// <summary>Degrees per second squared at which the ring slows into that stop.</summary>
+    public double stopAcceleration { get; private set; }
 
     public void clear()
     {
         _count = 0;
         _head = 0;
-        _now = 0;
         sure = false;
-        c1 = c2 = c3 = 0;
+        speed = 0;
+        stop = double.PositiveInfinity;
     }
 
     /// <summary>Records this frame's angle (degrees) after <paramref name="dt"/> seconds.</summary>
@@ -48,87 +51,66 @@ public sealed class RingTrack
         if (_count == 0) _unwrapped = angle;
         else _unwrapped += Halka.Platform.Rotation.Normalize180(angle - _last);
         _last = angle;
-        _now += dt;
+        _frame = dt;
         _angle[_head] = _unwrapped;
-        _time[_head] = _now;
-        _head = (_head + 1) % Window;
-        if (_count < Window) _count++;
+        _head = (_head + 1) % (Window + 1);
+        if (_count < Window + 1) _count++;
         fit();
     }
 
-    // Least squares of a cubic in time from the latest frame; the constant is fitted too and then dropped.
+    /// <summary>Degrees the ring turns from now until <paramref name="seconds"/> ahead (within the horizon).</summary>
+    public double turnAt(double seconds)
+    {
+        double f = Math.Clamp(seconds / _frame, 0, Horizon);
+        int i = Math.Min((int)f, Horizon - 1);
+        return _ahead[i] + (_ahead[i + 1] - _ahead[i]) * (f - i);
+    }
+
+    // Turn of frame `ago` frames back (0: the latest).
+    private double turn(int ago)
+    {
+        int n = Window + 1;
+        int a = ((_head - 1 - ago) % n + n) % n, b = ((_head - 2 - ago) % n + n) % n;
+        return _angle[a] - _angle[b];
+    }
+
     private void fit()
     {
         sure = false;
-        if (_count < Window) return;
-        Span<double> m = stackalloc double[4 * 5];
-        m.Clear();
-        int latest = (_head - 1 + Window) % Window;
-        double a0 = _angle[latest];
-        Span<double> p = stackalloc double[4];
-        for (int i = 0; i < Window; i++)
+        stop = double.PositiveInfinity;
+        if (_count < Window + 1) return;
+        speed = turn(0) / _frame;
+        // k by least squares over the inner turns of the window.
+        double num = 0, den = 0;
+        for (int i = 1; i < Window - 1; i++)
         {
-            double t = _time[i] - _now, y = _angle[i] - a0;
-            p[0] = 1;
-            p[1] = t;
-            p[2] = t * t;
-            p[3] = p[2] * t;
-            for (int r = 0; r < 4; r++)
-            {
-                for (int c = 0; c < 4; c++) m[r * 5 + c] += p[r] * p[c];
-                m[r * 5 + 4] += p[r] * y;
-            }
+            double y = turn(i);
+            num += y * (turn(i - 1) + turn(i + 1));
+            den += y * y;
         }
-        Span<double> x = stackalloc double[4];
-        if (!solve(m, x)) return;
-        double sq = 0;
-        for (int i = 0; i < Window; i++)
-        {
-            double t = _time[i] - _now, y = _angle[i] - a0;
-            double e = x[0] + x[1] * t + x[2] * t * t + x[3] * t * t * t - y;
-            sq += e * e;
-        }
-        c1 = x[1];
-        c2 = x[2];
-        c3 = x[3];
-        sure = Math.Sqrt(sq / Window) <= TrustedResidual;
-        // A step that ended inside the window bends the fit without showing in it: the frame-to-frame speed
-        // says whether the ring came near a stop or turned back within the fitted frames.
-        recentStop = false;
-        double before = 0;
-        for (int k = 1; k < Window; k++)
-        {
-            int i = (latest - k + 1 + Window) % Window, j = (latest - k + Window) % Window;
-            double v = (_angle[i] - _angle[j]) / Math.Max(1e-6, _time[i] - _time[j]);
-            if (Math.Abs(v) < StopSpeed || (k > 1 && v * before < 0)) recentStop = true;
-            before = v;
-        }
-    }
+        double k = den > 1e-12 ? Math.Min(2.0, num / den) : 2.0;
+        // The worst frame, not the mean: a step that just changed shows in the newest frame only.
+        double worst = 0;
+        for (int i = 1; i < Window - 1; i++)
+            worst = Math.Max(worst, Math.Abs(turn(i - 1) + turn(i + 1) - k * turn(i)));
+        if (worst > TrustedResidual) return;
+        sure = true;
 
-    // Gaussian elimination with partial pivoting on a 4 x 5 augmented matrix.
-    private static bool solve(Span<double> m, Span<double> x)
-    {
-        const int n = 4, w = 5;
-        for (int col = 0; col < n; col++)
+        // Run the rule forward; note where the turn changes sign or dies out: the step ends there.
+        double prev = turn(1), cur = turn(0), sum = 0;
+        _ahead[0] = 0;
+        for (int n = 1; n <= Horizon; n++)
         {
-            int pivot = col;
-            for (int r = col + 1; r < n; r++)
-                if (Math.Abs(m[r * w + col]) > Math.Abs(m[pivot * w + col])) pivot = r;
-            if (Math.Abs(m[pivot * w + col]) < 1e-18) return false;
-            if (pivot != col)
-                for (int c = 0; c < w; c++) (m[col * w + c], m[pivot * w + c]) = (m[pivot * w + c], m[col * w + c]);
-            for (int r = col + 1; r < n; r++)
+            double next = k * cur - prev;
+            if (double.IsPositiveInfinity(stop) && (next * cur <= 0 || (Math.Abs(next) < 1e-9)))
             {
-                double f = m[r * w + col] / m[col * w + col];
-                for (int c = col; c < w; c++) m[r * w + c] -= f * m[col * w + c];
+                stop = (n - 1) * _frame;
+                stopAcceleration = Math.Abs(next - cur) / (_frame * _frame);
             }
+            sum += next;
+            _ahead[n] = sum;
+            prev = cur;
+            cur = next;
         }
-        for (int r = n - 1; r >= 0; r--)
-        {
-            double s = m[r * w + 4];
-            for (int c = r + 1; c < n; c++) s -= m[r * w + c] * x[c];
-            x[r] = s / m[r * w + r];
-        }
-        return true;
     }
 }
