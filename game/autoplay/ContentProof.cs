@@ -3,8 +3,8 @@ using Halka.Game.Flow;
 
 namespace Halka.Game.Autoplay;
 
-/// <summary>How the bot fared on one level: game seconds over all its stages and attempts, and the most attempts one stage took.</summary>
-public readonly record struct LevelProof(string name, int stages, double simSeconds, int mostAttempts);
+/// <summary>How the bot fared on one level: game seconds over all its stages and attempts, the most one stage took, and the most attempts one stage took.</summary>
+public readonly record struct LevelProof(string name, int stages, double simSeconds, double slowestStageSeconds, int mostAttempts);
 
 /// <summary>What a proof of the content found; <see cref="notCleared"/> names every stage not cleared within the attempts allowed.</summary>
 public sealed class ContentProofReport
@@ -39,13 +39,14 @@ public static class ContentProof
         void play(string name, LevelInfo level, GameMode mode)
         {
             if (levelNumber++ % parts != part) return;
-            double seconds = 0;
+            double seconds = 0, slowestStage = 0;
             int most = 0;
             for (int k = 0; k < level.stages.Count; k++)
             {
                 var r = proving.playStage(level, k, mode, attempts);
                 report.stages++;
                 seconds += r.simSeconds;
+                slowestStage = Math.Max(slowestStage, r.simSeconds);
                 most = Math.Max(most, r.attempts);
                 if (r.cleared && r.attempts > 1) report.retried++;
                 if (r.cleared) continue;
@@ -54,7 +55,7 @@ public static class ContentProof
                     + $"{st.outerCircleMovementType} {st.outerCircleSpeed}, second ring {st.outerCircle2_blockToBeOpenedIndexes.Count} {st.outerCircle2MovementType}, "
                     + $"inner {st.innerCircleMovementType} {st.innerCircleSpeed}, {st.openSliceCount()} slices)");
             }
-            report.levels.Add(new LevelProof(name, level.stages.Count, seconds, most));
+            report.levels.Add(new LevelProof(name, level.stages.Count, seconds, slowestStage, most));
         }
 
         for (int s = 0; s < content.customWholeLevelList.Count; s++)

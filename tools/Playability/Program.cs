@@ -44,9 +44,11 @@ var proving = new StageProving(engine, content);
 var report = ContentProof.run(proving, content, attempts, onlySystems, part, parts);
 foreach (var line in report.notCleared) Console.Out.WriteLine("NOT CLEARED: " + line);
 Console.Out.WriteLine($"{report.stages} stages of {report.levels.Count} levels, {report.notCleared.Count} not cleared, {report.retried} cleared after a retry");
-Console.Out.WriteLine("slowest levels (game seconds, most attempts on a stage):");
+Console.Out.WriteLine("slowest levels (game seconds, slowest stage, most attempts on a stage):");
 foreach (var l in report.slowest(10))
-    Console.Out.WriteLine($"  {l.name}: {l.simSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s, {l.mostAttempts}");
+    Console.Out.WriteLine($"  {l.name}: {l.simSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s, {l.slowestStageSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s, {l.mostAttempts}");
+var slowStage = report.levels.MaxBy(l => l.slowestStageSeconds);
+Console.Out.WriteLine($"slowest stage: {slowStage.name}, {slowStage.slowestStageSeconds.ToString("0.0", CultureInfo.InvariantCulture)} game seconds (an attempt may take {proving.stageTimeLimit.ToString("0", CultureInfo.InvariantCulture)})");
 int failures = report.notCleared.Count;
 prefs.Dispose();
 try { Directory.Delete(dir, true); } catch (IOException) { }

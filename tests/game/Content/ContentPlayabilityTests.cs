@@ -30,13 +30,14 @@ public sealed class ContentPlayabilityTests(ITestOutputHelper output)
         var report = ContentProof.run(proving, content, MaxAttemptsPerStage);
 
         output.WriteLine($"{report.stages} stages of {report.levels.Count} levels, {report.retried} cleared after a retry");
-        foreach (var l in report.slowest(10)) output.WriteLine($"  {l.name}: {l.simSeconds:0.0} game seconds, at most {l.mostAttempts} attempt(s) on a stage");
+        foreach (var l in report.slowest(10))
+            output.WriteLine($"  {l.name}: {l.simSeconds:0.0} game seconds, slowest stage {l.slowestStageSeconds:0.0} s, at most {l.mostAttempts} attempt(s) on a stage");
         Assert.True(report.notCleared.Count == 0,
             $"{report.notCleared.Count} stages not cleared within {MaxAttemptsPerStage} attempts: " + string.Join("; ", report.notCleared.Take(10)));
         int expectedLevels = content.customWholeLevelList.Sum(s => s.levelIdentifierList.Count)
             + content.dailyMissionLevelSystem.levelList.Count + content.specialModeLevelSystem.levelList.Count;
         Assert.Equal(expectedLevels, report.levels.Count);
         Assert.Equal(report.levels.Sum(l => l.stages), report.stages);
-        Assert.Empty(launch.Logged.Lines.Where(l => l.Contains("threw")));
+        Assert.DoesNotContain(launch.Logged.Lines, l => l.Contains("threw"));
     }
 }
