@@ -5,9 +5,9 @@ namespace Halka.Game.Autoplay;
 
 /// <summary>
 /// Judges, from what is on screen, whether the next ball would arrive clear of every obstacle. Each ring's
-/// angle over the last frames is fitted by a smooth turn (<see cref="RingTrack"/>) that is carried forward to
-/// the ball's arrival; where the turn is about to stop, the ring may set off again either way. A ring whose
-/// last frames fit no smooth turn (a step of its pattern just changed) is not trusted until they do.
+/// angle over the last frames is fitted by the rule of its step (<see cref="RingTrack"/>), run forward to the
+/// ball's arrival; where the step is about to stop, the ring may set off again either way. A ring whose last
+/// frames break the rule (a step of its pattern just changed) is not trusted until they fit again.
 /// </summary>
 public sealed class ArrivalPredictor
 {

@@ -7,8 +7,9 @@ using Halka.Platform.UI;
 namespace Halka.Game.Autoplay;
 
 /// <summary>
-/// Plays like a skilled player from what is on screen: it holds fire while the next ball would arrive clear of
-/// every obstacle, predicting the obstacle rings from their current motion, and lets go otherwise. It takes the
+/// Plays like a skilled player from what is on screen: each frame it holds fire when a ball fired next would
+/// arrive clear of every obstacle, predicting the obstacle rings from how they turned in the last frames, and
+/// lets go otherwise. It takes the
 /// second chance when offered, restarts otherwise, and presses Next on the result screen.
 /// </summary>
 public sealed class AutoplayBot : Component
