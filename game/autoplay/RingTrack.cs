@@ -18,7 +18,17 @@ public sealed class RingTrack
     /// <summary>Degrees the rule may miss any seen turn by and still be trusted.</summary>
     public const double TrustedResidual = 0.004;
 
+    /// <summary>Root-mean-square degrees a cubic may miss the seen angles by when frames are uneven.</summary>
+    public const double TrustedCubicResidual = 0.03;
+
+    /// <summary>Degrees per second under which a ring counts as stopping.</summary>
+    public const double StopSpeed = 15;
+
     private readonly double[] _angle = new double[Window + 1];
+    private readonly double[] _time = new double[Window + 1];
+    private readonly double[] _fitTime = new double[Window + 1];
+    private readonly double[] _fitAngle = new double[Window + 1];
+    private double _now;
     private readonly double[] _ahead = new double[Horizon + 1];
     private int _count, _head;
     private double _unwrapped, _frame;
@@ -40,6 +50,7 @@ public sealed class RingTrack
     {
         _count = 0;
         _head = 0;
+        _now = 0;
         sure = false;
         speed = 0;
         stop = double.PositiveInfinity;
@@ -52,7 +63,9 @@ public sealed class RingTrack
         else _unwrapped += Halka.Platform.Rotation.Normalize180(angle - _last);
         _last = angle;
         _frame = dt;
+        _now += dt;
         _angle[_head] = _unwrapped;
+        _time[_head] = _now;
         _head = (_head + 1) % (Window + 1);
         if (_count < Window + 1) _count++;
         fit();
@@ -66,6 +79,34 @@ public sealed class RingTrack
         return _ahead[i] + (_ahead[i + 1] - _ahead[i]) * (f - i);
     }
 
+    // A cubic through the window, trusted only away from stops (where a step may change unseen).
+    private void fitUneven()
+    {
+        for (int i = 0; i <= Window; i++)
+        {
+            _fitTime[i] = _time[at(i)] - _now;
+            _fitAngle[i] = _angle[at(i)] - _angle[at(0)];
+            if (i > 0)
+            {
+                double v = (_angle[at(i - 1)] - _angle[at(i)]) / Math.Max(1e-6, _time[at(i - 1)] - _time[at(i)]);
+                if (Math.Abs(v) < StopSpeed || v * speed < 0) return;
+            }
+        }
+        if (!CubicFit.fit(_fitTime, _fitAngle, out double c1, out double c2, out double c3, out double rms) || rms > TrustedCubicResidual) return;
+        sure = true;
+        _ahead[0] = 0;
+        for (int n = 1; n <= Horizon; n++)
+        {
+            double t = n * _frame;
+            _ahead[n] = c1 * t + c2 * t * t + c3 * t * t * t;
+            if (double.IsPositiveInfinity(stop) && (c1 + 2 * c2 * t + 3 * c3 * t * t) * c1 <= 0)
+            {
+                stop = (n - 1) * _frame;
+                stopAcceleration = Math.Abs(2 * c2 + 6 * c3 * t);
+            }
+        }
+    }
+
     // Turn of frame `ago` frames back (0: the latest).
     private double turn(int ago)
     {
@@ -74,12 +115,22 @@ public sealed class RingTrack
         return _angle[a] - _angle[b];
     }
 
+    private int at(int ago) => ((_head - 1 - ago) % (Window + 1) + Window + 1) % (Window + 1);
+
     private void fit()
     {
         sure = false;
         stop = double.PositiveInfinity;
         if (_count < Window + 1) return;
         speed = turn(0) / _frame;
+        // The turn rule needs even frames; a window whose frames differ (a real-time window) takes a cubic.
+        double first = _time[at(0)] - _time[at(1)];
+        for (int i = 1; i < Window; i++)
+            if (Math.Abs(_time[at(i)] - _time[at(i + 1)] - first) > 1e-6)
+            {
+                fitUneven();
+                return;
+            }
         // k by least squares over the inner turns of the window.
         double num = 0, den = 0;
         for (int i = 1; i < Window - 1; i++)

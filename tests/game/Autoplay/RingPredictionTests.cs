@@ -24,15 +24,27 @@ public sealed class RingPredictionTests
 
     [Theory]
     [MemberData(nameof(Patterns))]
-    public void The_allowed_turn_holds_the_real_turn_and_the_fit_is_trusted_most_of_the_time(string name, double[] steps)
+    public void The_allowed_turn_holds_the_real_turn_and_the_fit_is_trusted_most_of_the_time(string name, double[] steps) =>
+        Follow(name, steps, jitter: 0, tolerance: 0.5, trustedShare: 0.6);
+
+    // A real-time window: frames last 15 to 18.5 ms. Within the bot's 1.5-degree margin, trusted less often.
+    [Theory]
+    [MemberData(nameof(Patterns))]
+    public void Uneven_frames_still_give_an_allowed_turn_that_holds_the_real_turn(string name, double[] steps) =>
+        Follow(name, steps, jitter: 0.1, tolerance: 1.5, trustedShare: 0.4);
+
+    private static void Follow(string name, double[] steps, double jitter, double tolerance, double trustedShare)
     {
         var track = new RingTrack();
         var predictor = new ArrivalPredictor();
         int frames = (int)(20 / Dt), trusted = 0;
+        double t = 0;
         for (int f = 0; f < frames; f++)
         {
-            double t = f * Dt;
-            track.add((float)(angleAt(steps, t) % 360.0), Dt);
+            // A fixed sequence of frame lengths around 1/60 s.
+            float dt = (float)(Dt * (1 + jitter * Math.Sin(f * 2.399)));
+            t += dt;
+            track.add((float)(angleAt(steps, t) % 360.0), dt);
             if (!track.sure) continue;
             trusted++;
             float earliest = (float)Flight - Dt, latest = (float)Flight + 2 * Dt;
@@ -40,11 +52,11 @@ public sealed class RingPredictionTests
             for (double tau = earliest; tau <= latest + 1e-9; tau += Dt / 2)
             {
                 double real = angleAt(steps, t + tau) - angleAt(steps, t);
-                Assert.True(real >= lo - 0.5 && real <= hi + 0.5,
+                Assert.True(real >= lo - tolerance && real <= hi + tolerance,
                     $"{name}: at {t:0.000} s the ring turns {real:0.00}° in {tau:0.000} s, outside the allowed {lo:0.00}° to {hi:0.00}°");
             }
         }
-        Assert.True(trusted > frames * 0.6, $"{name}: the fit was trusted in only {trusted} of {frames} frames");
+        Assert.True(trusted > frames * trustedShare, $"{name}: the fit was trusted in only {trusted} of {frames} frames");
     }
 
     // The angle a loop of steps reaches at time t: eased steps follow half a cosine, linear ones a line.
