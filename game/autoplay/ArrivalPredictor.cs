@@ -5,60 +5,48 @@ namespace Halka.Game.Autoplay;
 
 /// <summary>
 /// Judges, from what is on screen, whether the next ball would arrive clear of every obstacle. Each ring's
-/// turning speed is measured from its angle in the last frames; the arrival angles are predicted over the
-/// window in which the next shot can fall, allowing for the ring slowing down or speeding up.
+/// angle over the last frames is fitted by the rule of its step (<see cref="RingTrack"/>), run forward to the
+/// ball's arrival; where the step is about to stop, the ring may set off again either way. A ring whose last
+/// frames break the rule (a step of its pattern just changed) is not trusted until they fit again.
 /// </summary>
 public sealed class ArrivalPredictor
 {
     public const int MaxRings = 2;
 
-    private readonly float[] _lastAngle = new float[MaxRings];
-    private readonly float[] _speed = new float[MaxRings];
-    private readonly float[] _accel = new float[MaxRings];
-    private readonly bool[] _seen = new bool[MaxRings];
+    private readonly RingTrack[] _track = { new(), new() };
     private readonly Transform?[] _ring = new Transform?[MaxRings];
 
-    /// <summary>
-    /// Most degrees kept clear beyond the hit window: one degree for a standing ring, growing with the ring's
-    /// speed (a twentieth of a second of its turn) up to this.
-    /// </summary>
-    public float margin = 4f;
+    /// <summary>Degrees kept clear beyond the hit window, besides half a frame of the ring's turn.</summary>
+    public float margin = 1.5f;
 
-    /// <summary>Degrees per second squared a pattern may speed up or slow down by, whatever was measured (0: only what was measured).</summary>
-    public float patternAcceleration = 0f;
+    /// <summary>How much harder than it was stopping a ring may set off again after a stop (ratio of accelerations).</summary>
+    public double restartAcceleration = 2.0;
 
-    /// <summary>The slowest and fastest share of the measured speed the ring may turn at until arrival.</summary>
-    public float slowest = 0.6f, fastest = 1.25f;
+    /// <summary>Least degrees per second squared allowed for a ring setting off after a stop.</summary>
+    public double restartFloor = 40.0;
 
-    /// <summary>Measures the rings' speeds; call once a frame with the rings on screen (null for none).</summary>
+    private float _dt = 1f / 60f;
+
+    /// <summary>Follows a ring; call once a frame with the rings on screen (null for none).</summary>
     public void observe(int slot, Transform? ring, float dt)
     {
         if (ring != _ring[slot])
         {
             _ring[slot] = ring;
-            _seen[slot] = false;
-            _speed[slot] = 0f;
-            _accel[slot] = 0f;
+            _track[slot].clear();
         }
         if (ring is null || dt <= 0f) return;
-        float a = ring.EulerAngles.Z;
-        if (_seen[slot])
-        {
-            float measured = Rotation.Normalize180(a - _lastAngle[slot]) / dt;
-            // Tweened rings speed up and slow down smoothly: the change of speed says where they will be.
-            float accel = (measured - _speed[slot]) / dt;
-            _accel[slot] = _accel[slot] * 0.5f + accel * 0.5f;
-            _speed[slot] = measured;
-        }
-        _lastAngle[slot] = a;
-        _seen[slot] = true;
+        _dt = dt;
+        _track[slot].add(ring.EulerAngles.Z, dt);
     }
 
-    public float speedOf(int slot) => _speed[slot];
+    public RingTrack track(int slot) => _track[slot];
+
+    public float speedOf(int slot) => (float)_track[slot].speed;
 
     /// <summary>
-    /// True when a ball fired between <paramref name="earliest"/> and <paramref name="latest"/> seconds of flight
-    /// from now misses every active obstacle of the observed rings.
+    /// True when a ball arriving between <paramref name="earliest"/> and <paramref name="latest"/> seconds from now
+    /// misses every active obstacle of the observed rings.
     /// </summary>
     public bool isSafe(float earliest, float latest)
     {
@@ -66,9 +54,10 @@ public sealed class ArrivalPredictor
         {
             var ring = _ring[slot];
             if (ring is null || !ring.GameObject.ActiveInHierarchy) continue;
-            // The arc every obstacle may sweep into before the ball arrives.
-            sweep(_speed[slot], _accel[slot], earliest, latest, out float lo, out float hi);
-            float clear = HitWindows.ObstacleHit + 1f + MathF.Min(margin, MathF.Abs(_speed[slot]) * 0.05f);
+            var track = _track[slot];
+            if (!track.sure) return false;
+            sweep(track, earliest, latest, out float lo, out float hi);
+            float clear = HitWindows.ObstacleHit + margin + MathF.Abs((float)track.speed) * _dt * 0.5f;
             for (int i = ring.ChildCount - 1; i >= 0; i--)
             {
                 var c = ring.GetChild(i);
@@ -79,38 +68,30 @@ public sealed class ArrivalPredictor
         return true;
     }
 
-    /// <summary>
-    /// The least and most a ring turns from now until a time in [<paramref name="t0"/>, <paramref name="t1"/>], at
-    /// its speed and change of speed, each displacement widened to allow for a slower or faster ring.
-    /// </summary>
-    public void sweep(float w, float accel, float t0, float t1, out float lo, out float hi)
+    /// <summary>The least and most the ring turns from now until a time in [<paramref name="t0"/>, <paramref name="t1"/>].</summary>
+    public void sweep(RingTrack track, float t0, float t1, out float lo, out float hi)
     {
-        lo = float.MaxValue;
-        hi = float.MinValue;
-        // Eased patterns slow to a stop and set off again, sometimes the same way, sometimes back: near a stop the
-        // change of speed may keep its sign or flip, so both are allowed, and a steady turn as well.
-        // A ring at rest may set off either way at a pattern's usual pace.
-        float a = MathF.Max(MathF.Abs(accel), patternAcceleration);
-        sweepOne(w, a, t0, t1, ref lo, ref hi);
-        sweepOne(w, -a, t0, t1, ref lo, ref hi);
-        sweepOne(w, 0f, t0, t1, ref lo, ref hi);
-    }
-
-    private void sweepOne(float w, float accel, float t0, float t1, ref float lo, ref float hi)
-    {
-        // Displacement w t + a t²/2 is extreme at the ends of the window or where the speed crosses zero.
-        Span<float> times = stackalloc float[3];
-        int n = 0;
-        times[n++] = t0;
-        times[n++] = t1;
-        if (accel != 0f && -w / accel is float tv && tv > t0 && tv < t1) times[n++] = tv;
-        for (int i = 0; i < n; i++)
+        double l = double.MaxValue, h = double.MinValue;
+        double stop = track.stop, until = Math.Min(stop, t1);
+        const int steps = 8;
+        for (int k = 0; k <= steps; k++)
         {
-            float t = times[i];
-            float d = w * t + 0.5f * accel * t * t;
-            lo = MathF.Min(lo, MathF.Min(d * slowest, d * fastest));
-            hi = MathF.Max(hi, MathF.Max(d * slowest, d * fastest));
+            double t = Math.Min(until, t0 + (t1 - t0) * k / steps);
+            double d = track.turnAt(t);
+            l = Math.Min(l, d);
+            h = Math.Max(h, d);
         }
+        // Where the step comes to a stop before the ball arrives, the next may set off either way from there.
+        if (stop < t1)
+        {
+            double ds = track.turnAt(stop);
+            double a = Math.Max(restartFloor, track.stopAcceleration * restartAcceleration);
+            double reach = 0.5 * a * (t1 - stop) * (t1 - stop);
+            l = Math.Min(l, ds - reach);
+            h = Math.Max(h, ds + reach);
+        }
+        lo = (float)l;
+        hi = (float)h;
     }
 
     /// <summary>True when the arc from <paramref name="from"/> to <paramref name="to"/> (degrees, to ≥ from) comes within <paramref name="clear"/> of angle 0.</summary>

@@ -7,8 +7,9 @@ using Halka.Platform.UI;
 namespace Halka.Game.Autoplay;
 
 /// <summary>
-/// Plays like a skilled player from what is on screen: it holds fire while the next ball would arrive clear of
-/// every obstacle, predicting the obstacle rings from their current motion, and lets go otherwise. It takes the
+/// Plays like a skilled player from what is on screen: each frame it holds fire when a ball fired next would
+/// arrive clear of every obstacle, predicting the obstacle rings from how they turned in the last frames, and
+/// lets go otherwise. It takes the
 /// second chance when offered, restarts otherwise, and presses Next on the result screen.
 /// </summary>
 public sealed class AutoplayBot : Component
@@ -64,10 +65,11 @@ public sealed class AutoplayBot : Component
     {
         float planeZ = (target.explosionPosition ?? target.Transform).Position.Z;
         float flight = (planeZ - (rig.getPlayerExactPos() + Player.BALL_START_AHEAD)) / Ball.SPEED;
-        // The press takes effect next frame; the shot then falls within one grid interval.
-        // A late shot is placed ahead to its grid point, so it can arrive up to a frame earlier than fired.
-        float earliest = MathF.Max(0f, flight);
-        float latest = flight + dt + rig.TIME_INTERVAL_BETWEEN_TWO_BALL + dt;
+        // Held, the finger fires in the next frame as soon as the rig is ready, and not otherwise: so each frame
+        // decides one shot. A shot late on its grid is placed ahead, arriving up to a frame earlier; the hit
+        // itself is judged in the frame the ball reaches the ring.
+        float earliest = MathF.Max(0f, flight - dt);
+        float latest = flight + 2f * dt;
         return predictor.isSafe(earliest, latest);
     }
 

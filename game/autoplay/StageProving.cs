@@ -28,6 +28,14 @@ public sealed class StageProving
     /// <summary>Game seconds a stage may take before the attempt counts as lost.</summary>
     public double stageTimeLimit = 90.0;
 
+    /// <summary>
+    /// Duration factor of the obstacle rings in normal mode: by default the fastest that winning streaks can
+    /// make them (the stored percentage's floor), so the proof holds for every player.
+    /// </summary>
+    public float obstacleDurationMultiplier = FastestObstacleDurationMultiplier;
+
+    public const float FastestObstacleDurationMultiplier = Values.DoubleObstacleMultiplierMin / 100f;
+
     public StageProving(Engine engine, LevelContent content)
     {
         this.engine = engine;
@@ -77,15 +85,29 @@ public sealed class StageProving
         var bc = target.GetComponent<BlockController>()!;
         double start = engine.Time.Time;
         int balls = shooter.player.ballsFired;
+        float multiplier = GameManager.DoubleObstacleDurationMultiplier;
+        try
+        {
+            return play(stage, target, bc, mode, level.shootingType, maxAttempts, start, balls);
+        }
+        finally
+        {
+            GameManager.DoubleObstacleDurationMultiplier = multiplier;
+        }
+    }
+
+    private StageOutcome play(StageInfo stage, GameObject target, BlockController bc, GameMode mode, ShootingType shootingType, int maxAttempts, double start, int balls)
+    {
         for (int attempt = 1; attempt <= maxAttempts; attempt++)
         {
             foreach (var t in _targets) t.SetActive(false);
             game.blockControllerList.Clear();
             game.blockControllerList.Add(bc);
             game.gameMode = mode;
-            GameManager.PaintMode = mode == GameMode.NORMAL_MODE ? GameManager.PaintMode : level.shootingType == ShootingType.PAINT;
+            GameManager.DoubleObstacleDurationMultiplier = obstacleDurationMultiplier;
+            GameManager.PaintMode = mode == GameMode.NORMAL_MODE ? GameManager.PaintMode : shootingType == ShootingType.PAINT;
             // The stage stands first, with one more after it, so finishing it is a stage end and not a level end.
-            game.currentLevelInfo = new LevelInfo { stages = { stage.copy(), new StageInfo() }, shootingType = level.shootingType };
+            game.currentLevelInfo = new LevelInfo { stages = { stage.copy(), new StageInfo() }, shootingType = shootingType };
             game.currentStage = 0;
             game.gameOverCount = 0;
             shooter.player.setPositionToBase();

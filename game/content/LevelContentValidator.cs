@@ -139,6 +139,11 @@ public static class LevelContentValidator
         if (s.innerCircleSpeed != 0 && !MovementFamily.isSpeedPattern(s.innerCircleMovementType))
             throw new ContentException(file, path + "." + nameof(StageInfo.innerCircleMovementType),
                 "a turning inner ring needs a speed pattern (0 to 6), got " + s.innerCircleMovementType);
+        // Turning back at 180 swings the ring a quarter turn either side of where it starts: the slices beyond
+        // never come before the rig, so the stage could never be finished.
+        if (s.innerCircleSpeed != 0 && s.innerCircleMovementType == MovementType.SLOW_DOWN_RETURN_BACK_AT_180)
+            throw new ContentException(file, path + "." + nameof(StageInfo.innerCircleMovementType),
+                "a turning inner ring that turns back at 180 only swings through half a turn and leaves slices out of reach; expected a pattern that carries every slice past the rig");
 
         string ballPath = path + "." + nameof(StageInfo.stageBallCount);
         if (s.stageBallCount < 0) throw new ContentException(file, ballPath, "expected 0 (no limit) or more, got " + s.stageBallCount);

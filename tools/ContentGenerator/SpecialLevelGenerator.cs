@@ -11,12 +11,13 @@ public static class SpecialLevelGenerator
     /// <summary>
     /// Speed patterns whose steps all have positive lengths up to 150 degrees per second. A turning
     /// ring is judged by angle (the nearest slice within 10 degrees), so it stays under 60 degrees
-    /// per second: one slice's share of the window then lasts about a sixth of a second.
+    /// per second: one slice's share of the window then lasts about a sixth of a second. Turning back at 180
+    /// is left out: it swings the ring through half a turn only, so some slices would never face the rig.
     /// </summary>
     private static readonly MovementType[] InnerMotions =
     {
         MovementType.FULL_ROTATE_WITHOUT_STOP, MovementType.SLOW_DOWN_CONTINUE_ROTATE_AT_180, MovementType.SLOW_DOWN_CONTINUE_ROTATE_AT_360,
-        MovementType.SLOW_DOWN_RETURN_BACK_AT_180, MovementType.SLOW_DOWN_RETURN_BACK_AT_360,
+        MovementType.SLOW_DOWN_RETURN_BACK_AT_360,
     };
 
     public static SpecialModeLevelSystem Missions(int count, IReadOnlyList<CustomLevelSystem> pools, SeededRandom rng)

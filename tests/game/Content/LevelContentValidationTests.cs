@@ -73,6 +73,8 @@ public class LevelContentValidationTests
             "FullRotationWithYoyo needs a duration above 0, but levels/pools/easy.json levelList[1].stages[0].outerCircleDuration is 0" },
         { "levels/pools/easy.json", Pool(StageWith("innerCircleSpeed", "40, \"innerCircleMovementType\": \"FullRotation\"")), "levels/pools/easy.json",
             "levelList[1].stages[0].innerCircleMovementType", "speed pattern" },
+        { "levels/special.json", Special(StageWith("innerCircleSpeed", "40, \"innerCircleMovementType\": \"SLOW_DOWN_RETURN_BACK_AT_180\"")), "levels/special.json",
+            "levelList[0].stages[0].innerCircleMovementType", "only swings through half a turn" },
         { "levels/pools/easy.json", Pool(StageWith("outerCircleSpeed", "true")), "levels/pools/easy.json",
             "levelList[1].stages[0].outerCircleSpeed", "expected a number, got true" },
         { "levels/special.json", Special(StageWith("stageBallCount", "26")), "levels/special.json",
