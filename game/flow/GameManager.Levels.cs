@@ -61,6 +61,7 @@ public sealed partial class GameManager
         gameState = GameState.MENU;
         ballColorSwitchValue = true;
         numberOfThrownBall = -1;
+        returnShootingBalls();
         int L = LEVEL;
         setText(levelText, "LEVEL " + L.ToString(CultureInfo.InvariantCulture));
         setText(scoreText, score.ToString(CultureInfo.InvariantCulture));
@@ -68,6 +69,7 @@ public sealed partial class GameManager
 
         currentStage = 0;
         lastDestroyedDiamondCount = 0;
+        Player.instance?.setPositionToBase();
         // Deactivation also stops a reveal still running from the level this load replaces.
         hideAllCircles();
         float z = rigZ;
@@ -114,6 +116,7 @@ public sealed partial class GameManager
             }
         }
 
+        Player.instance?.resetData();
         GameOverPanel.instance?.updateGameOverLevelText(L);
     }
 

@@ -91,7 +91,7 @@ public sealed partial class GameManager : Component
     /// <summary>The paint mode game start settled on (remote value after environment forcing); normal mode returns to it.</summary>
     public bool resolvedPaintMode { get; private set; } = true;
 
-    /// <summary>Told each step of the frame as it runs; tests read the order from it.</summary>
+    /// <summary>Told after each step of the frame has run; tests read the order from it.</summary>
     public Action<FrameStep>? frameStepObserver;
 
     private Log Log => Engine.Log;
@@ -191,11 +191,17 @@ public sealed partial class GameManager : Component
         if (target is not null && target.GameObject.ActiveInHierarchy) updateRings(target);
     }
 
-    // Balls walk a copy of the active list of the shooting pool, stopping when a hit ends INGAME.
-    private void updateBalls() => frameStepObserver?.Invoke(FrameStep.Balls);
+    private void updateBalls()
+    {
+        runBalls();
+        frameStepObserver?.Invoke(FrameStep.Balls);
+    }
 
-    // The rig fires on its time grid here.
-    private void updateRig() => frameStepObserver?.Invoke(FrameStep.Rig);
+    private void updateRig()
+    {
+        runRig();
+        frameStepObserver?.Invoke(FrameStep.Rig);
+    }
 
     // Bonus ring in a bonus level; otherwise inner ring (special mode), outer ring, second outer ring.
     private void updateRings(BlockController target)

@@ -6,7 +6,7 @@ namespace Halka.Game.Scene;
 
 /// <summary>
 /// The shooter's part of the scene: the rig component on the player object, the three ball pools with their
-/// ball templates, the start area, and the controller's shooter steps in its frame.
+/// ball templates, and the start area.
 /// </summary>
 public static class ShooterScene
 {
@@ -54,18 +54,6 @@ public static class ShooterScene
         var start = new GameObject(world, "DragToStart").AddComponent<DragToStart>();
         start.pointer = pointer;
 
-        // The controller's frame runs the shooter's steps in their documented places (balls, then rig, before
-        // the one tween advance and the rings) through its step hook.
-        var previous = game.frameStepObserver;
-        game.frameStepObserver = step =>
-        {
-            switch (step)
-            {
-                case FrameStep.Balls: game.runBalls(); break;
-                case FrameStep.Rig: game.runRig(); break;
-            }
-            previous?.Invoke(step);
-        };
         return new Parts(rig, balls, paintBalls, fakeBalls, start, pointer);
     }
 
