@@ -17,9 +17,6 @@ public static class ShooterScene
     public sealed record Parts(Player player, BallPool balls, PaintBallPool paintBalls, PBallPool fakeBalls,
         DragToStart start, IPointerReader pointer);
 
-    public static Parts attach(GameScene.Parts scene) =>
-        attach(scene.game, scene.rig.player, scene.rig.cameraContainer.Transform, scene.confetti);
-
     public static Parts attach(GameManager game, GameObject playerObject, Transform? cameraContainer, ParticleSystem? confetti)
     {
         var world = game.World;

@@ -113,9 +113,9 @@ public class GameFlowTests
         var game = run.Game;
         run.RunToShooting();
         game.stageCompleted(false);
-        game.doFanning();
-        run.FinishReveal();
+        run.TravelToNextStage();
         Assert.Equal(1, game.currentStage);
+        Assert.Equal(15f, run.Host.Scene.rig.player.Transform.Position.Z, 3);
 
         var rest = run.Host.Scene.rig.cameraContainer.Transform.LocalRotation;
         var obstacleRing = game.blockControllerList[1].outerCircle!;

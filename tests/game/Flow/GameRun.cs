@@ -14,10 +14,12 @@ namespace Halka.Tests.Game.Flow;
 internal sealed class GameRun : IDisposable
 {
     public const float Dt = 1f / 60f;
-    private readonly TempDir _dir = new("halka-flow");
+    private readonly TempDir? _dir;
 
-    public GameRun(LevelContent? content = null, int? level = null, Action? beforeStart = null)
+    /// <param name="dataDir">A data directory kept after the run, so a second run is a relaunch; a fresh one by default.</param>
+    public GameRun(LevelContent? content = null, int? level = null, Action? beforeStart = null, string? dataDir = null)
     {
+        if (dataDir is null) _dir = new TempDir("halka-flow");
         Log = new Log { Level = LogLevel.Debug };
         Log.AddSink(Logged);
         Engine = new Engine(Log, seed: 7);
@@ -25,7 +27,7 @@ internal sealed class GameRun : IDisposable
         NimboController.instance = null;
         typeof(GameManager).TypeInitializer!.Invoke(null, null);
         beforeStart?.Invoke();
-        Host = GameHost.start(Engine, new GameHostOptions { DataDir = _dir.Path, Content = content ?? TestLevels.standard(), Level = level });
+        Host = GameHost.start(Engine, new GameHostOptions { DataDir = dataDir ?? _dir!.Path, Content = content ?? TestLevels.standard(), Level = level });
     }
 
     public Log Log { get; }
@@ -54,6 +56,14 @@ internal sealed class GameRun : IDisposable
     {
         for (int i = 0; i < 600 && Game.gameState != GameState.INNER_CIRCLE_FANNING; i++) Tick();
         Assert.Equal(GameState.INNER_CIRCLE_FANNING, Game.gameState);
+    }
+
+    /// <summary>After a finished stage: the rig travels to the next target, which it reveals on arrival.</summary>
+    public void TravelToNextStage()
+    {
+        for (int i = 0; i < 600 && Game.gameState != GameState.INNER_CIRCLE_FANNING; i++) Tick();
+        Assert.Equal(GameState.INNER_CIRCLE_FANNING, Game.gameState);
+        FinishReveal();
     }
 
     /// <summary>A reveal never lasts this long: 36 slices take 0.75 s, a bonus ring about 2 s.</summary>
@@ -90,6 +100,6 @@ internal sealed class GameRun : IDisposable
     {
         Engine.Quit();
         Host.Dispose();
-        _dir.Dispose();
+        _dir?.Dispose();
     }
 }
