@@ -56,6 +56,7 @@ public sealed partial class GameManager
         // A fail's result that is still due belongs to the attempt this load replaces.
         CancelInvoke(delayedGameOver);
         isFailedAttemptPending = false;
+        storeBestScore();
 
         gameOverCount = 0;
         gameState = GameState.MENU;

@@ -31,6 +31,7 @@ public sealed partial class GameManager
         numberOfThrownBall = -1;
         ballColorSwitchValue = true;
         returnShootingBalls();
+        storeBestScore();
         gameState = GameState.MENU;
         currentStage++;
 
@@ -107,6 +108,7 @@ public sealed partial class GameManager
             return;
         }
         lastDestroyedDiamondCount = destroyedDiamondCount;
+        storeBestScore();
         gameState = GameState.MENU;
         foreach (var target in blockControllerList) target.bonusCircle?.StopRotation();
         Player.instance?.moveVeryForward();
@@ -125,6 +127,7 @@ public sealed partial class GameManager
         // Returning the balls parks them; the burst and the bounce-back start where this one was.
         Vector3? ballPosition = ball?.Transform.Position;
         gameOverCount++;
+        storeBestScore();
         ChangeDoubleObstacleDuration(false);
         AdaptiveLevels.Instance.GameOver(L);
 

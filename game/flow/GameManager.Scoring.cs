@@ -8,7 +8,7 @@ namespace Halka.Game.Flow;
 
 public sealed partial class GameManager
 {
-    /// <summary>Each slice is worth the level number; the best score is stored at once.</summary>
+    /// <summary>Each slice is worth the level number; a new best shows at once and is stored when the stage ends.</summary>
     public void incrementScore(Blocks? blocks, float yPos)
     {
         if (gameState != GameState.INGAME) return;
@@ -17,7 +17,7 @@ public sealed partial class GameManager
         if (scoreText is not null) setText(scoreText, score.ToString(CultureInfo.InvariantCulture));
         if (score > BEST_SCORE)
         {
-            BEST_SCORE = score;
+            raiseBestScore(score);
             if (bestScoreText is not null) setText(bestScoreText, score.ToString(CultureInfo.InvariantCulture));
         }
     }

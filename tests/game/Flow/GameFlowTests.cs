@@ -262,6 +262,28 @@ public class GameFlowTests
         long before = GC.GetAllocatedBytesForCurrentThread();
         run.Tick(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Holding fire: balls leave, fly, paint slices, score and go back to their pool. The obstacles
+        // spare the rig here so every ball reaches the slices.
+        var pointer = new ScriptedPointer();
+        run.Host.Scene.shooter.player.pointer = pointer;
+        GameManager.canPlayerBeKilledQuery = () => false;
+        try
+        {
+            pointer.Press(new System.Numerics.Vector2(200f, pointer.ScreenHeight * 0.9f));
+            var inner = run.Game.getCurrentBlockController()!.innerCircle!;
+            for (int f = 0; f < 120; f++) { pointer.BeginFrame(); run.Tick(); }
+            int life = inner.remainingLife;
+            int scored = run.Game.score;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < 60; f++) { pointer.BeginFrame(); run.Tick(); }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(GameState.INGAME, run.Game.gameState);
+            Assert.InRange(life - inner.remainingLife, 9, 11);
+            Assert.True(run.Game.score > scored);
+            Assert.Equal(0, allocated);
+        }
+        finally { GameManager.canPlayerBeKilledQuery = null; }
     }
 
     [Fact]
