@@ -64,6 +64,7 @@ public sealed partial class GameManager
         numberOfThrownBall = -1;
         returnShootingBalls();
         int L = LEVEL;
+        scoreCaptions.prepare(score, L);
         setText(levelText, "LEVEL " + L.ToString(CultureInfo.InvariantCulture));
         setText(scoreText, score.ToString(CultureInfo.InvariantCulture));
         setText(bestScoreText, BEST_SCORE.ToString(CultureInfo.InvariantCulture));

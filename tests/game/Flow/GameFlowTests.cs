@@ -255,7 +255,8 @@ public class GameFlowTests
         }
         foreach (var id in content.customWholeLevelList[0].levelIdentifierList.SelectMany(l => l.stageIdentifierList))
             id.outerCircleMovementType = id.outerCircle2MovementType = obstacles;
-        using var run = new GameRun(content);
+        // At level 41 a slice is worth 41, so the score soon needs texts past the few the runtime keeps made.
+        using var run = new GameRun(content, level: 41);
         run.RunToShooting();
         Assert.True(run.Game.getCurrentBlockController()!.isSecondCircleActive);
         run.Tick(120);
@@ -281,6 +282,8 @@ public class GameFlowTests
             Assert.Equal(GameState.INGAME, run.Game.gameState);
             Assert.InRange(life - inner.remainingLife, 9, 11);
             Assert.True(run.Game.score > scored);
+            Assert.True(scored > 300);
+            Assert.Equal(run.Game.score.ToString(), run.Game.scoreText!.Content);
             Assert.Equal(0, allocated);
         }
         finally { GameManager.canPlayerBeKilledQuery = null; }
