@@ -55,7 +55,7 @@ internal static class PrefsFile
     {
         using var doc = JsonDocument.Parse(bytes);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
-            throw new JsonException($"the top level is {Describe(doc.RootElement.ValueKind)}; expected an object of keys");
+            throw new JsonException($"the top level is {JsonKinds.Describe(doc.RootElement.ValueKind)}; expected an object of keys");
         var values = new Dictionary<string, PrefValue>(StringComparer.Ordinal);
         var errors = new List<string>();
         foreach (var p in doc.RootElement.EnumerateObject())
@@ -72,7 +72,7 @@ internal static class PrefsFile
     {
         value = default;
         why = null;
-        if (e.ValueKind != JsonValueKind.Object) { why = $"found {Describe(e.ValueKind)}; {Expected}"; return false; }
+        if (e.ValueKind != JsonValueKind.Object) { why = $"found {JsonKinds.Describe(e.ValueKind)}; {Expected}"; return false; }
         int count = 0;
         JsonProperty only = default;
         foreach (var p in e.EnumerateObject()) { only = p; count++; }
@@ -104,22 +104,11 @@ internal static class PrefsFile
                 return false;
             case "string":
                 if (v.ValueKind == JsonValueKind.String) { value = PrefValue.Of(v.GetString()!); return true; }
-                why = $"\"string\" holds {Describe(v.ValueKind)}; expected text in quotes";
+                why = $"\"string\" holds {JsonKinds.Describe(v.ValueKind)}; expected text in quotes";
                 return false;
             default:
                 why = $"unknown type \"{only.Name}\"; {Expected}";
                 return false;
         }
     }
-
-    private static string Describe(JsonValueKind k) => k switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
 }

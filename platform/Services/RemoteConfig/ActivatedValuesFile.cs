@@ -35,7 +35,7 @@ internal static class ActivatedValuesFile
         {
             using var doc = JsonDocument.Parse(bytes);
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"the top level is {ServerFile.Describe(root.ValueKind)}; expected an object");
+            if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"the top level is {JsonKinds.Describe(root.ValueKind)}; expected an object");
             if (!root.TryGetProperty("fetchTime", out var ft) || ft.ValueKind != JsonValueKind.String ||
                 !DateTime.TryParse(ft.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out var fetchTime))
                 throw new FormatException("fetchTime: expected a round-trip UTC date text");
@@ -45,7 +45,7 @@ internal static class ActivatedValuesFile
             foreach (var p in ps.EnumerateObject())
             {
                 if (p.Value.ValueKind != JsonValueKind.String)
-                    throw new FormatException($"parameters.{p.Name}: found {ServerFile.Describe(p.Value.ValueKind)}; expected text");
+                    throw new FormatException($"parameters.{p.Name}: found {JsonKinds.Describe(p.Value.ValueKind)}; expected text");
                 values[p.Name] = p.Value.GetString()!;
             }
             return new Contents(fetchTime.Kind == DateTimeKind.Local ? fetchTime.ToUniversalTime() : DateTime.SpecifyKind(fetchTime, DateTimeKind.Utc), values);

@@ -46,7 +46,7 @@ internal static class ServerFile
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object)
             {
-                error = $"{path}: the top level is {Describe(root.ValueKind)}; expected {ExpectedForm}";
+                error = $"{path}: the top level is {JsonKinds.Describe(root.ValueKind)}; expected {ExpectedForm}";
                 return null;
             }
             var values = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -59,7 +59,7 @@ internal static class ServerFile
                 }
                 if (member.Value.ValueKind != JsonValueKind.Object)
                 {
-                    error = $"{path}: parameters: found {Describe(member.Value.ValueKind)}; expected an object of keys and values";
+                    error = $"{path}: parameters: found {JsonKinds.Describe(member.Value.ValueKind)}; expected an object of keys and values";
                     return null;
                 }
                 foreach (var p in member.Value.EnumerateObject())
@@ -74,7 +74,7 @@ internal static class ServerFile
                     };
                     if (text is null)
                     {
-                        error = $"{path}: parameters.{p.Name}: found {Describe(p.Value.ValueKind)}; expected a number, a string or true/false";
+                        error = $"{path}: parameters.{p.Name}: found {JsonKinds.Describe(p.Value.ValueKind)}; expected a number, a string or true/false";
                         return null;
                     }
                     values[p.Name] = text;
@@ -83,15 +83,4 @@ internal static class ServerFile
             return values;
         }
     }
-
-    internal static string Describe(JsonValueKind k) => k switch
-    {
-        JsonValueKind.Object => "an object",
-        JsonValueKind.Array => "an array",
-        JsonValueKind.String => "a string",
-        JsonValueKind.Number => "a number",
-        JsonValueKind.True or JsonValueKind.False => "a boolean",
-        JsonValueKind.Null => "null",
-        _ => "nothing",
-    };
 }

@@ -5,6 +5,7 @@ using Halka.Game.Modes;
 
 namespace Halka.Tests.Game.Flow;
 
+[Collection(GameStatics.Name)]
 public class AdaptiveStartTests
 {
     private static readonly LevelContent Shipped = LevelContentLoader.load();

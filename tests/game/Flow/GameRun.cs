@@ -4,30 +4,36 @@ using Halka.Game.Flow;
 using Halka.Game.Meta;
 using Halka.Game.Targets;
 using Halka.Platform;
+using Halka.Platform.Services;
 
 namespace Halka.Tests.Game.Flow;
 
 /// <summary>
 /// The real game, started headless on a fresh data directory as the desktop starts it, ticked at a
 /// fixed 60 frames a second. Static holders are put back to their initial values first, as in a new process.
+/// Given a data directory (which the caller keeps), a later run on it is the player's next launch.
 /// </summary>
 internal sealed class GameRun : IDisposable
 {
     public const float Dt = 1f / 60f;
     private readonly TempDir? _dir;
 
-    /// <param name="dataDir">A data directory kept after the run, so a second run is a relaunch; a fresh one by default.</param>
-    public GameRun(LevelContent? content = null, int? level = null, Action? beforeStart = null, string? dataDir = null)
+    public GameRun(LevelContent? content = null, int? level = null, Action? beforeStart = null,
+        string? dataDir = null, RemoteConfigSettings? remote = null)
     {
         if (dataDir is null) _dir = new TempDir("halka-flow");
         Log = new Log { Level = LogLevel.Debug };
         Log.AddSink(Logged);
         Engine = new Engine(Log, seed: 7);
-        typeof(NimboController).TypeInitializer!.Invoke(null, null);
-        NimboController.instance = null;
-        typeof(GameManager).TypeInitializer!.Invoke(null, null);
+        ResetStatics();
         beforeStart?.Invoke();
-        Host = GameHost.start(Engine, new GameHostOptions { DataDir = dataDir ?? _dir!.Path, Content = content ?? TestLevels.standard(), Level = level });
+        Host = GameHost.start(Engine, new GameHostOptions
+        {
+            DataDir = dataDir ?? _dir!.Path,
+            Content = content ?? TestLevels.standard(),
+            Level = level,
+            RemoteConfig = remote,
+        });
     }
 
     public Log Log { get; }
@@ -96,10 +102,27 @@ internal sealed class GameRun : IDisposable
 
     public bool Logs(string fragment) => Logged.Contains(fragment);
 
+    /// <summary>
+    /// The static holders as a new process finds them. Also run when a run ends, so remote values it
+    /// applied (break mode, another level system) do not leak into a later test that starts the game itself.
+    /// Set field by field: invoking a type initializer again does not run it on this runtime.
+    /// </summary>
+    private static void ResetStatics()
+    {
+        NimboController.ResetToInitialValues();
+        NimboController.instance = null;
+        GameManager.instance = null!;
+        GameManager.PaintMode = true;
+        GameManager.EnvironmentModeActive = true;
+        GameManager.DoubleObstacleDurationMultiplier = 1f;
+        GameManager.canPlayerBeKilledQuery = null;
+    }
+
     public void Dispose()
     {
         Engine.Quit();
         Host.Dispose();
         _dir?.Dispose();
+        ResetStatics();
     }
 }
