@@ -66,7 +66,6 @@ public static class Program
                 Console.Error.WriteLine($"halka: {e.Message}");
                 return 3;
             }
-            Halka.Game.Scene.ShooterScene.attach(game.Scene);
             recorder = Halka.Game.Autoplay.RunRecorder.attach(engine.World);
             if (options.Autoplay) Halka.Game.Autoplay.AutoplayBot.attach(engine.World);
         }

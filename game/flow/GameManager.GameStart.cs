@@ -22,7 +22,10 @@ public sealed partial class GameManager
         // Copies the remote parameters once: the store switches, the obstacle speed factor, the
         // environment forcing of paint mode and the fever fallback happen inside the copy.
         var switches = NimboController.copyRemoteValuesToGame(Log);
-        if (LevelManager.instance is { } levels) levels.SELECTED_LEVEL_SYSTEM_INDEX = switches.SelectedLevelSystemIndex;
+        // With adaptive difficulty on, the stored step names the system: the remote default would undo the
+        // player's progress on every launch.
+        if (LevelManager.instance is { } levels)
+            levels.SELECTED_LEVEL_SYSTEM_INDEX = Modes.AdaptiveStep.systemAtStart(switches.SelectedLevelSystemIndex, adaptiveList);
         PaintMode = switches.PaintMode;
         changeMeshTypes = switches.ChangeMeshTypes;
         EnvironmentModeActive = switches.EnvironmentModeActive;
@@ -47,6 +50,7 @@ public sealed partial class GameManager
     /// <summary>Turns the camera rig to face backwards, then after <paramref name="waitTime"/> seconds turns it to the road.</summary>
     public void doCameraRotationAnimation(float waitTime)
     {
+        Player.instance?.resetData();
         if (cameraContainer is not null) cameraContainer.LocalEulerAngles = new(270f, 0f, 180f);
         Invoke(doCameraRotationAnimationThread, waitTime);
     }

@@ -65,7 +65,7 @@ public sealed partial class GameManager
             bool nearMiss = false;
             if (scanObstacles(target.outerCircle, dt, m, ref nearMiss) && canPlayerBeKilled())
             {
-                failAttempt(target.outerCircle!, ball, pos);
+                gameOver(target.outerCircle, ball, true);
                 return;
             }
             if (target.isSecondCircleActive || innerTurns)
@@ -73,7 +73,7 @@ public sealed partial class GameManager
                 possibleHitList.Clear();
                 if (scanObstacles(target.outerCircleType1, dt, m, ref nearMiss) && canPlayerBeKilled())
                 {
-                    failAttempt(target.outerCircleType1!, ball, pos);
+                    gameOver(target.outerCircleType1, ball, true);
                     return;
                 }
             }
@@ -107,39 +107,6 @@ public sealed partial class GameManager
         if (hit is null) return false;
         possibleHitList.Add(hit.GameObject);
         return true;
-    }
-
-    // The fail itself; then what a fail does to the shooter, its pools and the difficulty counters.
-    private void failAttempt(Blocks ring, Ball ball, Vector3 pos)
-    {
-        int L = LEVEL;
-        gameOver(ring, ball, true);
-        if (gameState == GameState.INGAME) return;
-        var fast = ObstacleDurationAdaptation.ChangeDoubleObstacleDuration(false, changeObstacleDuration, L, gameMode == GameMode.NORMAL_MODE, Log);
-        if (fast is float f) DoubleObstacleDurationMultiplier = f;
-        AdaptiveLevels.Instance.GameOver(L);
-        BallPool.instance?.deActiveAllBalls();
-        PaintBallPool.instance?.deActiveAllBalls();
-        Player.instance?.playIdleAnim();
-        stopEveryRing();
-        if (!PaintMode && PBallPool.instance is { } fakes)
-        {
-            // The ball bounces back towards the rig.
-            var back = new Vector3(Engine.Random.Range(-100, 100), 20f, -200f);
-            fakes.getABall().GiveForce(pos, back, FAKE_BALL_BACK_LIFE);
-        }
-    }
-
-    private void stopEveryRing()
-    {
-        foreach (var go in blockControllerList)
-        {
-            var t = go.GetComponent<BlockController>();
-            if (t is null) continue;
-            t.innerCircle?.StopRotation();
-            t.outerCircle?.StopRotation();
-            t.outerCircleType1?.StopRotation();
-        }
     }
 
     /// <summary>

@@ -56,18 +56,22 @@ public sealed partial class GameManager
         // A fail's result that is still due belongs to the attempt this load replaces.
         CancelInvoke(delayedGameOver);
         isFailedAttemptPending = false;
+        storeBestScore();
 
         gameOverCount = 0;
         gameState = GameState.MENU;
         ballColorSwitchValue = true;
         numberOfThrownBall = -1;
+        returnShootingBalls();
         int L = LEVEL;
+        scoreCaptions.prepare(score, L);
         setText(levelText, "LEVEL " + L.ToString(CultureInfo.InvariantCulture));
         setText(scoreText, score.ToString(CultureInfo.InvariantCulture));
         setText(bestScoreText, BEST_SCORE.ToString(CultureInfo.InvariantCulture));
 
         currentStage = 0;
         lastDestroyedDiamondCount = 0;
+        Player.instance?.setPositionToBase();
         // Deactivation also stops a reveal still running from the level this load replaces.
         hideAllCircles();
         float z = rigZ;
@@ -114,6 +118,7 @@ public sealed partial class GameManager
             }
         }
 
+        Player.instance?.resetData();
         GameOverPanel.instance?.updateGameOverLevelText(L);
     }
 

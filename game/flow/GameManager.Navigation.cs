@@ -9,6 +9,7 @@ public sealed partial class GameManager
         shouldFanFirstInnerCircle = false;
         score = 0;
         currentLevelTryCount++;
+        Player.instance?.setPositionToBase();
         Meta.GameOverPanel.instance?.hide();
         loadLevel(false);
     }
@@ -19,8 +20,17 @@ public sealed partial class GameManager
         isSecondChanceAvailable = true;
         shouldFanFirstInnerCircle = true;
         Meta.LevelCompletedPanel.instance?.hide();
-        if (shouldIncrementLevel) LEVEL = LEVEL + 1;
+        if (shouldIncrementLevel)
+        {
+            CheckForAdaptive();
+            LEVEL = LEVEL + 1;
+        }
         currentLevelTryCount = 1;
+        if (Player.instance is { } rig)
+        {
+            rig.setPositionToBase();
+            rig.resetData();
+        }
         loadLevel(false);
     }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Halka.Game.Meta;
+using Halka.Game.Modes;
 using Halka.Platform;
 using Halka.Platform.Tweens;
 using Halka.Game.Scene;
@@ -29,9 +30,12 @@ public sealed partial class GameManager
         if (gameState != GameState.INGAME) return;
         numberOfThrownBall = -1;
         ballColorSwitchValue = true;
+        returnShootingBalls();
+        storeBestScore();
         gameState = GameState.MENU;
         currentStage++;
 
+        var rig = Player.instance;
         if (isInBonusMode())
         {
             foreach (var target in blockControllerList)
@@ -39,19 +43,29 @@ public sealed partial class GameManager
                 target.outerCircle?.StopRotation();
                 target.bonusCircle?.StopRotation();
             }
-            return;
-        }
-        int stageCount = currentLevelInfo?.stages.Count ?? 0;
-        if (currentStage == stageCount)
-        {
-            foreach (var target in blockControllerList) stopObstacleRings(target);
-            if (gameOverCount == 0) Log.Info("*********** yanmadan geçti ***************");
+            rig?.moveVeryForward();
         }
         else
         {
-            int finished = currentStage - 1;
-            if (finished < blockControllerList.Count) stopObstacleRings(blockControllerList[finished]);
+            int stageCount = currentLevelInfo?.stages.Count ?? 0;
+            if (currentStage == stageCount)
+            {
+                foreach (var target in blockControllerList) stopObstacleRings(target);
+                rig?.moveVeryForward();
+                if (gameOverCount == 0)
+                {
+                    Log.Info("*********** yanmadan geçti ***************");
+                    ChangeDoubleObstacleDuration(true);
+                }
+            }
+            else
+            {
+                int finished = currentStage - 1;
+                if (finished < blockControllerList.Count) stopObstacleRings(blockControllerList[finished]);
+                rig?.moveForward(isStageCompletedInPerfectMode);
+            }
         }
+        PBallPool.instance?.deActiveAllBalls();
     }
 
     private static void stopObstacleRings(BlockController target)
@@ -60,10 +74,17 @@ public sealed partial class GameManager
         if (Values.CiftEngelActiveStatus) target.outerCircleType1?.StopRotation();
     }
 
+    private static void returnShootingBalls()
+    {
+        BallPool.instance?.deActiveAllBalls();
+        PaintBallPool.instance?.deActiveAllBalls();
+    }
+
     /// <summary>The rig reached the next stage: reveal its target.</summary>
     public void doFanning()
     {
         gameState = GameState.INNER_CIRCLE_FANNING;
+        returnShootingBalls();
         if (currentStage >= blockControllerList.Count) return;
         var target = blockControllerList[currentStage];
         target.GameObject.SetActive(true);
@@ -87,9 +108,12 @@ public sealed partial class GameManager
             return;
         }
         lastDestroyedDiamondCount = destroyedDiamondCount;
+        storeBestScore();
         gameState = GameState.MENU;
         foreach (var target in blockControllerList) target.bonusCircle?.StopRotation();
+        Player.instance?.moveVeryForward();
         lastCompletedBonusLevel = L;
+        PBallPool.instance?.deActiveAllBalls();
     }
 
     /// <summary>
@@ -99,9 +123,18 @@ public sealed partial class GameManager
     public void gameOver(Blocks? b, Ball? ball, bool returnBallBack)
     {
         if (gameState != GameState.INGAME) return;
+        int L = LEVEL;
+        // Returning the balls parks them; the burst and the bounce-back start where this one was.
+        Vector3? ballPosition = ball?.Transform.Position;
         gameOverCount++;
+        storeBestScore();
+        ChangeDoubleObstacleDuration(false);
+        AdaptiveLevels.Instance.GameOver(L);
+
         gameState = GameState.MENU;
-        characterAnimator?.Play(CharacterAnimations.IDLE);
+        returnShootingBalls();
+        if (Player.instance is { } rig) rig.playIdleAnim();
+        else characterAnimator?.Play(CharacterAnimations.IDLE);
         foreach (var target in blockControllerList)
         {
             target.innerCircle?.StopRotation();
@@ -111,7 +144,7 @@ public sealed partial class GameManager
 
         if (b is not null && wrongShootParticleSystem is not null)
         {
-            float y = ball?.Transform.Position.Y ?? ballHeight;
+            float y = ballPosition?.Y ?? ballHeight;
             wrongShootParticleSystem.Transform.Position = new Vector3(0f, y, b.Transform.Position.Z + WRONG_SHOOT_Z_OFFSET);
             if (ColorManager.instance?.getDisMaterial() is { } obstacle) wrongShootParticleSystem.StartColor = obstacle.Color;
             wrongShootParticleSystem.GameObject.SetActive(true);
@@ -121,12 +154,20 @@ public sealed partial class GameManager
         if (cameraContainer is not null)
             Engine.Tweens.ShakeRotation(cameraContainer, FAIL_SHAKE_SECONDS, FAIL_SHAKE_STRENGTH, FAIL_SHAKE_VIBRATO, FAIL_SHAKE_RANDOMNESS, fadeOut: true);
 
+        if (!PaintMode && returnBallBack && ballPosition is { } from && PBallPool.instance is { } fakes)
+        {
+            // The ball bounces back towards the rig.
+            var back = new Vector3(Engine.Random.Range(-100, 100), 20f, -200f);
+            fakes.getABall().GiveForce(from, back, FAKE_BALL_BACK_LIFE);
+        }
+
         isFailedAttemptPending = true;
         Invoke(delayedGameOver, GAME_OVER_RESULT_DELAY);
     }
 
     private void delayedGameOver()
     {
+        returnShootingBalls();
         setText(gameOverBestScoreText, BEST_SCORE.ToString(CultureInfo.InvariantCulture));
         setText(gameOverScoreText, score.ToString(CultureInfo.InvariantCulture));
         if (gameMode != GameMode.NORMAL_MODE) return;
@@ -143,13 +184,8 @@ public sealed partial class GameManager
         }
         isFailedAttemptPending = false;
         CancelInvoke(delayedGameOver);
-        var target = getCurrentBlockController();
-        resumeBallColorsAfterSecondChance();
         isSecondChanceAvailable = false;
         gameState = GameState.INGAME;
-        if (target is null) return;
-        target.outerCircle?.continueRotation();
-        if (Values.CiftEngelActiveStatus) target.outerCircleType1?.continueRotation();
-        if (gameMode == GameMode.SPECIAL_MODE && target.innerCircle is { canRotate: true } turning) turning.continueRotation();
+        resumeShooterAfterSecondChance();
     }
 }

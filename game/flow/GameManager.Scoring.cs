@@ -1,4 +1,3 @@
-using System.Globalization;
 using Halka.Game.Modes;
 using Halka.Game.Targets;
 using Halka.Game.Themes;
@@ -8,17 +7,20 @@ namespace Halka.Game.Flow;
 
 public sealed partial class GameManager
 {
-    /// <summary>Each slice is worth the level number; the best score is stored at once.</summary>
+    /// <summary>Texts of the scores the current level can reach.</summary>
+    public readonly ScoreCaptions scoreCaptions = new();
+
+    /// <summary>Each slice is worth the level number; a new best shows at once and is stored when the stage ends.</summary>
     public void incrementScore(Blocks? blocks, float yPos)
     {
         if (gameState != GameState.INGAME) return;
         if (!PaintMode && blocks is not null) GlassBreaker.breakSlice(gb, meshExplosion, blocks, extraYPosForExplosion, Engine.Random);
         score += LEVEL;
-        if (scoreText is not null) setText(scoreText, score.ToString(CultureInfo.InvariantCulture));
+        if (scoreText is not null) setText(scoreText, scoreCaptions.of(score));
         if (score > BEST_SCORE)
         {
-            BEST_SCORE = score;
-            if (bestScoreText is not null) setText(bestScoreText, score.ToString(CultureInfo.InvariantCulture));
+            raiseBestScore(score);
+            if (bestScoreText is not null) setText(bestScoreText, scoreCaptions.of(score));
         }
     }
 

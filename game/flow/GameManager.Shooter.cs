@@ -6,48 +6,6 @@ namespace Halka.Game.Flow;
 public sealed partial class GameManager
 {
     /// <summary>
-    /// A stage's last slice was taken: the stage ends and the rig moves on to the next target, or flies off
-    /// after the last stage (a clean level makes the double obstacles faster).
-    /// </summary>
-    public void stageCompletedForShooter(bool isStageCompletedInPerfectMode)
-    {
-        if (gameState != GameState.INGAME) return;
-        int finished = currentStage;
-        BallPool.instance?.deActiveAllBalls();
-        PaintBallPool.instance?.deActiveAllBalls();
-        stageCompleted(isStageCompletedInPerfectMode);
-        if (gameState == GameState.INGAME || currentStage == finished) return;
-
-        var rig = Player.instance;
-        int stageCount = currentLevelInfo?.stages.Count ?? 0;
-        if (currentStage >= stageCount)
-        {
-            foreach (var go in blockControllerList)
-                if (go.GetComponent<BlockController>() is { } t) stopOuterRings(t);
-            rig?.moveVeryForward();
-            if (gameOverCount == 0) ChangeDoubleObstacleDuration(true);
-        }
-        else
-        {
-            if (finished < blockControllerList.Count && blockControllerList[finished].GetComponent<BlockController>() is { } t) stopOuterRings(t);
-            rig?.moveForward(isStageCompletedInPerfectMode);
-        }
-        PBallPool.instance?.deActiveAllBalls();
-    }
-
-    /// <summary>The bonus ring is done: the level ends once and the rig flies off.</summary>
-    public void bonusLevelCompletedForShooter(int destroyedDiamondCount)
-    {
-        int before = lastCompletedBonusLevel;
-        bonusLevelCompleted(destroyedDiamondCount);
-        if (lastCompletedBonusLevel == before) return;
-        foreach (var go in blockControllerList)
-            if (go.GetComponent<BlockController>() is { } t) { t.outerCircle?.StopRotation(); t.bonusCircle?.StopRotation(); }
-        Player.instance?.moveVeryForward();
-        PBallPool.instance?.deActiveAllBalls();
-    }
-
-    /// <summary>
     /// The shooter's part of a second chance: the ball colours resume as if the stage had gone on, the rig
     /// starts a fresh burst, and the current target's obstacles turn again.
     /// </summary>
@@ -79,10 +37,4 @@ public sealed partial class GameManager
 
     /// <summary>The rig shoots or travels.</summary>
     public void runRig() => Player.instance?.MyUpdate();
-
-    private void stopOuterRings(BlockController t)
-    {
-        t.outerCircle?.StopRotation();
-        if (Values.CiftEngelActiveStatus) t.outerCircleType1?.StopRotation();
-    }
 }

@@ -21,6 +21,8 @@ public sealed partial class GameManager : Component
     public const float CAMERA_INTRO_TURN_SECONDS = 1f;
     public const float GAME_OVER_RESULT_DELAY = 1f;
     public const float WRONG_SHOOT_Z_OFFSET = -0.65f;
+    /// <summary>Tweens made ready at start: a held burst keeps a few dozen running (bounces, turns, recoil, obstacle patterns).</summary>
+    public const int TWEEN_POOL_SIZE = 128;
 
     public static GameManager instance = null!;
 
@@ -91,7 +93,7 @@ public sealed partial class GameManager : Component
     /// <summary>The paint mode game start settled on (remote value after environment forcing); normal mode returns to it.</summary>
     public bool resolvedPaintMode { get; private set; } = true;
 
-    /// <summary>Told each step of the frame as it runs; tests read the order from it.</summary>
+    /// <summary>Told after each step of the frame has run; tests read the order from it.</summary>
     public Action<FrameStep>? frameStepObserver;
 
     private Log Log => Engine.Log;
@@ -109,10 +111,26 @@ public sealed partial class GameManager : Component
         }
     }
 
+    /// <summary>The best score; a new best reached during a stage reads here at once and is stored when the stage, attempt or level ends, or at pause and quit.</summary>
     public static int BEST_SCORE
     {
-        get => GamePrefs.GetInt(PrefKeys.BEST_SCORE, 0);
-        set => GamePrefs.SetInt(PrefKeys.BEST_SCORE, value);
+        get => instance?._unstoredBestScore ?? GamePrefs.GetInt(PrefKeys.BEST_SCORE, 0);
+        set
+        {
+            if (instance is { } game) game._unstoredBestScore = null;
+            GamePrefs.SetInt(PrefKeys.BEST_SCORE, value);
+        }
+    }
+
+    // A store write on every scoring slice would take a snapshot of the store and a file write in every hit frame.
+    private int? _unstoredBestScore;
+
+    private void raiseBestScore(int value) => _unstoredBestScore = value;
+
+    /// <summary>Puts a best score reached since the last write into the store.</summary>
+    public void storeBestScore()
+    {
+        if (_unstoredBestScore is int best) BEST_SCORE = best;
     }
 
     public static bool IS_SPECIAL_MODE_UNLOCKED_PANEL_SHOWNED
@@ -139,8 +157,16 @@ public sealed partial class GameManager : Component
 
     protected override void OnDestroy()
     {
+        storeBestScore();
         if (instance == this) instance = null!;
     }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused) storeBestScore();
+    }
+
+    protected override void OnApplicationQuit() => storeBestScore();
 
     protected override void Start()
     {
@@ -152,6 +178,7 @@ public sealed partial class GameManager : Component
         setText(scoreText, "");
         setText(bestScoreText, BEST_SCORE.ToString(CultureInfo.InvariantCulture));
         Time.TargetFrameRate = 60;
+        Engine.Tweens.Prewarm(TWEEN_POOL_SIZE);
         fillStageTargetPool(STAGE_TARGET_POOL_SIZE, withGolds: true);
     }
 
@@ -175,8 +202,20 @@ public sealed partial class GameManager : Component
             go.SetActive(false);
             var target = go.GetComponent<BlockController>()!;
             if (withGolds) target.insertGolds(goldTemplate);
+            reserveSplashRoom(go);
             blockControllerList.Add(target);
         }
+    }
+
+    // A paint splash is parented to the slice it lands on; room made here keeps a slice's first splash from allocating mid-play.
+    private static void reserveSplashRoom(GameObject target)
+    {
+        foreach (var ring in target.GetComponentsInChildren<Blocks>(includeInactive: true))
+            for (int i = 0; i < ring.Transform.ChildCount; i++)
+            {
+                var slice = ring.Transform.GetChild(i);
+                slice.ReserveChildren(slice.ChildCount + 1);
+            }
     }
 
     // ---- the frame ---------------------------------------------------------------------
@@ -191,11 +230,17 @@ public sealed partial class GameManager : Component
         if (target is not null && target.GameObject.ActiveInHierarchy) updateRings(target);
     }
 
-    // Balls walk a copy of the active list of the shooting pool, stopping when a hit ends INGAME.
-    private void updateBalls() => frameStepObserver?.Invoke(FrameStep.Balls);
+    private void updateBalls()
+    {
+        runBalls();
+        frameStepObserver?.Invoke(FrameStep.Balls);
+    }
 
-    // The rig fires on its time grid here.
-    private void updateRig() => frameStepObserver?.Invoke(FrameStep.Rig);
+    private void updateRig()
+    {
+        runRig();
+        frameStepObserver?.Invoke(FrameStep.Rig);
+    }
 
     // Bonus ring in a bonus level; otherwise inner ring (special mode), outer ring, second outer ring.
     private void updateRings(BlockController target)

@@ -42,5 +42,5 @@ public sealed class GameManagerShooterHost(GameManager game) : IShooterHost
 
     public int bonusMultiplier => game.bonusMultiplier;
     public int? currentBonusDiamondCount => game.currentTarget?.bonusCircle?.destroyedDiamondCount;
-    public void bonusLevelCompleted(int destroyedDiamondCount) => game.bonusLevelCompletedForShooter(destroyedDiamondCount);
+    public void bonusLevelCompleted(int destroyedDiamondCount) => game.bonusLevelCompleted(destroyedDiamondCount);
 }

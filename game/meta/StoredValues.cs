@@ -162,6 +162,9 @@ public static class StoredValues
         set => GamePrefs.SetInt(PrefKeys.LastAdaptiveLevel, value);
     }
 
+    /// <summary>True once a verdict has stored an adaptive index.</summary>
+    public static bool HasCurrentAdaptiveIndex => GamePrefs.IsBound && GamePrefs.Store.HasKey(PrefKeys.CurrentAdaptiveIndex);
+
     public static int CurrentAdaptiveIndex
     {
         get => GamePrefs.GetInt(PrefKeys.CurrentAdaptiveIndex, 0, 0, AdaptiveIndexMax, "an adaptive index");

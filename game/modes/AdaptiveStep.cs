@@ -35,12 +35,13 @@ public static class AdaptiveStep
     }
 
     /// <summary>
-    /// The level system to start with: with adaptive difficulty on, the one at the stored index (the remote
-    /// default would otherwise undo the player's progress on every launch); otherwise <paramref name="remoteDefault"/>.
+    /// The level system to start with: with adaptive difficulty on and an index stored by a verdict, the one
+    /// at that index (the remote default would otherwise undo the player's progress on every launch);
+    /// otherwise <paramref name="remoteDefault"/>, as on a first launch.
     /// </summary>
     public static int systemAtStart(int remoteDefault, IReadOnlyList<int> adaptiveList)
     {
-        if (!Values.AdaptiveActiveStatus) return remoteDefault;
+        if (!Values.AdaptiveActiveStatus || !StoredValues.HasCurrentAdaptiveIndex) return remoteDefault;
         return systemAt(AdaptiveLevels.Instance.CurrentAdaptiveIndex, adaptiveList);
     }
 

@@ -9,7 +9,7 @@ public static class Effects
     /// <summary>"Konfek": a burst of paper bits that rise and tumble down ahead of the rig.</summary>
     public static ParticleSystem buildConfetti(World world, Transform parent)
     {
-        var go = SceneParts.empty(world, "Konfek", parent, new Vector3(0f, 0.4f, 2.5f));
+        var go = SceneParts.empty(world, "Konfek", parent, new Vector3(0f, 0.4f - PlayerRig.BASE_POSITION.Y, 2.5f));
         go.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         // Configured while inactive, so it does not start playing as it is created.
         go.SetActive(false);

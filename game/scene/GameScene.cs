@@ -15,7 +15,7 @@ public static class GameScene
     public const float BALL_HEIGHT = 0.62f;
 
     public sealed record Parts(GameManager game, LevelManager levels, NimboController nimbo, PlayerRig.Parts rig,
-        GameObject road, GameObject stageTargetTemplate, ParticleSystem confetti, GameCanvas canvas);
+        GameObject road, GameObject stageTargetTemplate, ParticleSystem confetti, GameCanvas canvas, ShooterScene.Parts shooter);
 
     public static Parts compose(World world, LevelContent content, RemoteConfigService? remoteConfig)
     {
@@ -56,7 +56,8 @@ public static class GameScene
             gameOverScoreText = canvas.gameOverPanel.gameOverScoreText,
         };
         managers.AddComponent(game);
+        var shooter = ShooterScene.attach(game, rig.player, rig.cameraContainer.Transform, confetti);
 
-        return new Parts(game, levels, nimbo, rig, road, template, confetti, canvas);
+        return new Parts(game, levels, nimbo, rig, road, template, confetti, canvas, shooter);
     }
 }

@@ -10,7 +10,8 @@ namespace Halka.Game.Scene;
 /// </summary>
 public static class PlayerRig
 {
-    public static readonly Vector3 BASE_POSITION = Vector3.Zero;
+    /// <summary>The rig stands a little above the balls' height: a ball leaves it 0.1 lower, at the targets' hit height.</summary>
+    public static readonly Vector3 BASE_POSITION = new(0f, GameScene.BALL_HEIGHT + Flow.Player.BALL_BELOW_RIG, 0f);
     public const float CAMERA_CONTAINER_Y = 1.012f;
     public static readonly Vector3 REST_EULER = new(270f, 0f, 0f);
     /// <summary>Camera offset from the container, in world axes at rest.</summary>
@@ -25,6 +26,8 @@ public static class PlayerRig
     {
         var player = SceneParts.empty(world, "Player", null, BASE_POSITION);
         var character = CharacterFigure.build(world, player.Transform);
+        // The figure's feet stay on the road.
+        character.Transform.LocalPosition = new Vector3(0f, -BASE_POSITION.Y, 0f);
 
         var container = SceneParts.empty(world, "CameraContainer", null,
             new Vector3(BASE_POSITION.X, CAMERA_CONTAINER_Y, BASE_POSITION.Z));

@@ -6,7 +6,7 @@ namespace Halka.Game.Scene;
 
 /// <summary>
 /// The shooter's part of the scene: the rig component on the player object, the three ball pools with their
-/// ball templates, the start area, and the controller's shooter steps in its frame.
+/// ball templates, and the start area.
 /// </summary>
 public static class ShooterScene
 {
@@ -16,9 +16,6 @@ public static class ShooterScene
 
     public sealed record Parts(Player player, BallPool balls, PaintBallPool paintBalls, PBallPool fakeBalls,
         DragToStart start, IPointerReader pointer);
-
-    public static Parts attach(GameScene.Parts scene) =>
-        attach(scene.game, scene.rig.player, scene.rig.cameraContainer.Transform, scene.confetti);
 
     public static Parts attach(GameManager game, GameObject playerObject, Transform? cameraContainer, ParticleSystem? confetti)
     {
@@ -40,6 +37,12 @@ public static class ShooterScene
         paintBalls.ChangeSelectedSkin(0);
         fakeBalls.ChangeSelectedSkin(0);
         foreach (var b in balls.inactiveBallList) b.host = host;
+        // A body's first activation sets up its physics state; done here, a fake ball's first flight allocates nothing.
+        foreach (var b in fakeBalls.inactiveBallList)
+        {
+            b.GameObject.SetActive(true);
+            b.GameObject.SetActive(false);
+        }
         foreach (var b in paintBalls.inactiveBallList) b.host = host;
 
         var rig = new Player
@@ -54,18 +57,6 @@ public static class ShooterScene
         var start = new GameObject(world, "DragToStart").AddComponent<DragToStart>();
         start.pointer = pointer;
 
-        // The controller's frame runs the shooter's steps in their documented places (balls, then rig, before
-        // the one tween advance and the rings) through its step hook.
-        var previous = game.frameStepObserver;
-        game.frameStepObserver = step =>
-        {
-            switch (step)
-            {
-                case FrameStep.Balls: game.runBalls(); break;
-                case FrameStep.Rig: game.runRig(); break;
-            }
-            previous?.Invoke(step);
-        };
         return new Parts(rig, balls, paintBalls, fakeBalls, start, pointer);
     }
 

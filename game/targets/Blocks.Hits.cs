@@ -67,7 +67,7 @@ public sealed partial class Blocks
         else hit.SetActive(false);
 
         if (SliceOrder.bonusEnds(remainingLife, destroyedDiamondCount, destroyedDiamondCount + diamondsLeft()))
-            GameManager.instance?.bonusLevelCompletedForShooter(destroyedDiamondCount * multiplier);
+            GameManager.instance?.bonusLevelCompleted(destroyedDiamondCount * multiplier);
     }
 
     // Diamonds still shown on the ring's open slices.
@@ -90,8 +90,7 @@ public sealed partial class Blocks
 
     private static void completeStage(ITargetGame game)
     {
-        if (game is GameManagerTargetGame g) g.controller.stageCompletedForShooter(false);
-        else game.stageCompleted(false);
+        game.stageCompleted(false);
     }
 
     /// <summary>A slice is painted once its fill has begun.</summary>

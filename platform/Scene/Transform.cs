@@ -25,6 +25,9 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
     internal List<Transform> ChildList => _children;
 
+    /// <summary>Makes room for <paramref name="count"/> children, so objects parented here later (in a frame) allocate nothing.</summary>
+    public void ReserveChildren(int count) => _children.EnsureCapacity(count);
+
     public Vector3 LocalPosition
     {
         get => _localPosition;

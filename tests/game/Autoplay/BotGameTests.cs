@@ -20,7 +20,6 @@ public sealed class BotGameTests
         NimboController.ResetToInitialValues();
         NimboController.instance = null;
         using var host = GameHost.start(engine, new GameHostOptions { DataDir = dir.Path, Content = LevelContentLoader.load() });
-        ShooterScene.attach(host.Scene);
         var recorder = RunRecorder.attach(engine.World);
         AutoplayBot.attach(engine.World);
 

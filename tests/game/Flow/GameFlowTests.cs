@@ -113,9 +113,9 @@ public class GameFlowTests
         var game = run.Game;
         run.RunToShooting();
         game.stageCompleted(false);
-        game.doFanning();
-        run.FinishReveal();
+        run.TravelToNextStage();
         Assert.Equal(1, game.currentStage);
+        Assert.Equal(15f, run.Host.Scene.rig.player.Transform.Position.Z, 3);
 
         var rest = run.Host.Scene.rig.cameraContainer.Transform.LocalRotation;
         var obstacleRing = game.blockControllerList[1].outerCircle!;
@@ -255,13 +255,38 @@ public class GameFlowTests
         }
         foreach (var id in content.customWholeLevelList[0].levelIdentifierList.SelectMany(l => l.stageIdentifierList))
             id.outerCircleMovementType = id.outerCircle2MovementType = obstacles;
-        using var run = new GameRun(content);
+        // At level 41 a slice is worth 41, so the score soon needs texts past the few the runtime keeps made.
+        using var run = new GameRun(content, level: 41);
         run.RunToShooting();
         Assert.True(run.Game.getCurrentBlockController()!.isSecondCircleActive);
         run.Tick(120);
         long before = GC.GetAllocatedBytesForCurrentThread();
         run.Tick(120);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Holding fire: balls leave, fly, paint slices, score and go back to their pool. The obstacles
+        // spare the rig here so every ball reaches the slices.
+        var pointer = new ScriptedPointer();
+        run.Host.Scene.shooter.player.pointer = pointer;
+        GameManager.canPlayerBeKilledQuery = () => false;
+        try
+        {
+            pointer.Press(new System.Numerics.Vector2(200f, pointer.ScreenHeight * 0.9f));
+            var inner = run.Game.getCurrentBlockController()!.innerCircle!;
+            for (int f = 0; f < 120; f++) { pointer.BeginFrame(); run.Tick(); }
+            int life = inner.remainingLife;
+            int scored = run.Game.score;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < 60; f++) { pointer.BeginFrame(); run.Tick(); }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(GameState.INGAME, run.Game.gameState);
+            Assert.InRange(life - inner.remainingLife, 9, 11);
+            Assert.True(run.Game.score > scored);
+            Assert.True(scored > 300);
+            Assert.Equal(run.Game.score.ToString(), run.Game.scoreText!.Content);
+            Assert.Equal(0, allocated);
+        }
+        finally { GameManager.canPlayerBeKilledQuery = null; }
     }
 
     [Fact]

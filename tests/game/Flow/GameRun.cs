@@ -64,6 +64,14 @@ internal sealed class GameRun : IDisposable
         Assert.Equal(GameState.INNER_CIRCLE_FANNING, Game.gameState);
     }
 
+    /// <summary>After a finished stage: the rig travels to the next target, which it reveals on arrival.</summary>
+    public void TravelToNextStage()
+    {
+        for (int i = 0; i < 600 && Game.gameState != GameState.INNER_CIRCLE_FANNING; i++) Tick();
+        Assert.Equal(GameState.INNER_CIRCLE_FANNING, Game.gameState);
+        FinishReveal();
+    }
+
     /// <summary>A reveal never lasts this long: 36 slices take 0.75 s, a bonus ring about 2 s.</summary>
     public const double RevealLimit = 3;
 

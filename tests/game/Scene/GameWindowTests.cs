@@ -54,7 +54,7 @@ public class GameWindowTests
             var road = Pixel(img, camera, new Vector3(Road.WIDTH * 0.3f, 0f, 12f));
             Assert.True(road.B > road.G + 40 && road.B > 150, $"the road is violet; saw {road}");
 
-            var shirt = Pixel(img, camera, host.Scene.rig.player.Transform.Position + new Vector3(0f, CharacterFigure.LEG_LENGTH + CharacterFigure.TORSO_HEIGHT * 0.5f, 0f));
+            var shirt = Pixel(img, camera, host.Scene.rig.character.Transform.Position + new Vector3(0f, CharacterFigure.LEG_LENGTH + CharacterFigure.TORSO_HEIGHT * 0.5f, 0f));
             Assert.True(shirt.R > 180 && shirt.R > shirt.G + 60, $"the character's shirt is pink-red; saw {shirt}");
 
             // Every open slice is shown; the first level after a bonus level paints them all in one colour.
