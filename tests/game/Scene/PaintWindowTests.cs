@@ -25,7 +25,6 @@ public class PaintWindowTests
             Directory.CreateDirectory(dir);
             Engine = new Engine(seed: 3);
             Host = GameHost.start(Engine, new GameHostOptions { DataDir = dir, Level = level, RemoteConfig = new RemoteConfigSettings() });
-            ShooterScene.attach(Host.Scene);
             RunRecorder.attach(Engine.World);
             AutoplayBot.attach(Engine.World);
         }
