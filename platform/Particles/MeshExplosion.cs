@@ -164,14 +164,13 @@ public sealed class MeshExplosion : Component, ILiveSetItem
         }
     }
 
-    // Grows the free pieces for a blast of <paramref name="pieces"/> at least to double the pool, like a list's
-    // backing store: overlapping blasts soon stop finding it short, so play settles at a size it does not outgrow.
+    // A blast the free pieces cannot serve grows the pool to at least double, as a list grows its store:
+    // overlapping blasts soon stop finding it short, so play settles at a size it does not outgrow.
     private void Reserve(int pieces, int triangles)
     {
         int shortfall = Math.Min(pieces, MaxFragments - _liveCount) - _free.Count;
         if (shortfall <= 0) return;
         int target = Math.Min(MaxFragments, Math.Max(_created + shortfall, _created * 2));
-        _free.EnsureCapacity(target);
         for (; _created < target; _created++) _free.Push(new ExplosionFragment(triangles));
     }
 

@@ -26,7 +26,6 @@ internal sealed class DelayedCallScheduler
 
     public int PendingCount => _calls.Count - _ended;
 
-
     private double Now(bool realtime) => realtime ? engine.Time.RealtimeSinceStartup : engine.Time.Time;
 
     public DelayedCall Schedule(Component host, Action action, float delay, float interval, bool realtime)
