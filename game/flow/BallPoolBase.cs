@@ -17,7 +17,12 @@ public abstract class BallPoolBase<TBall> : Component where TBall : Component
     public readonly List<TBall> inactiveBallList = new();
     public readonly List<TBall> activeBallList = new();
 
-    protected BallPoolBase(int maxNumberOfBall) => MAX_NUMBER_OF_BALL = maxNumberOfBall;
+    protected BallPoolBase(int maxNumberOfBall)
+    {
+        MAX_NUMBER_OF_BALL = maxNumberOfBall;
+        // Every ball may be out or idle at once; sized for that, handing out and taking back never regrows a list.
+        inactiveBallList.Capacity = activeBallList.Capacity = maxNumberOfBall;
+    }
 
     /// <summary>The pool returns a handed-out ball already active (fake balls) or leaves that to the shooter.</summary>
     protected abstract bool handsOutActive { get; }

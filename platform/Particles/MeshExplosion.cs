@@ -86,6 +86,7 @@ public sealed class MeshExplosion : Component, ILiveSetItem
         var col = mesh.Colors;
         var idx = mesh.Indices;
         int made = 0;
+        Reserve((mesh.TriangleCount + per - 1) / per, per);
 
         for (int t = 0; t < mesh.TriangleCount; t += per)
         {
@@ -163,9 +164,24 @@ public sealed class MeshExplosion : Component, ILiveSetItem
         }
     }
 
+    // A blast the free pieces cannot serve grows the pool to at least double, as a list grows its store:
+    // overlapping blasts soon stop finding it short, so play settles at a size it does not outgrow.
+    private void Reserve(int pieces, int triangles)
+    {
+        int shortfall = Math.Min(pieces, MaxFragments - _liveCount) - _free.Count;
+        if (shortfall <= 0) return;
+        int target = Math.Min(MaxFragments, Math.Max(_created + shortfall, _created * 2));
+        for (; _created < target; _created++) _free.Push(new ExplosionFragment(triangles));
+    }
+
     private ExplosionFragment? Take(int triangles)
     {
-        if (_live.Length < MaxFragments) Array.Resize(ref _live, MaxFragments);
+        if (_live.Length < MaxFragments)
+        {
+            Array.Resize(ref _live, MaxFragments);
+            // Sized with the live array: pieces coming back never make the free stack regrow.
+            _free.EnsureCapacity(MaxFragments);
+        }
         if (_liveCount >= MaxFragments) return null;
         ExplosionFragment f;
         if (_free.Count > 0)

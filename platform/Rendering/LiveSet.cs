@@ -12,7 +12,10 @@ public interface ILiveSetItem
 /// </summary>
 public sealed class LiveSet<T> where T : class, ILiveSetItem
 {
-    private readonly List<T> _items = new();
+    // Room for the bodies, renderers and effects a busy scene has live at once, so they are not regrown in play.
+    internal const int InitialCapacity = 128;
+
+    private readonly List<T> _items = new(InitialCapacity);
 
     public int Count => _items.Count;
     public T this[int index] => _items[index];

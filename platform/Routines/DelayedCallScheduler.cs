@@ -5,14 +5,24 @@ namespace Halka.Platform;
 /// scheduled. A repeating call's next time is counted from its previous due time, so its rate
 /// does not drift with the frame rate. States are pooled.
 /// </summary>
-internal sealed class DelayedCallScheduler(Engine engine)
+internal sealed class DelayedCallScheduler
 {
     private const int MaxRunsPerFrame = 1000;
+    // Calls pending at once in a busy frame (a timer on every flying ball); made up front so the
+    // first busy stretch of play does not grow the list or make states.
+    internal const int InitialCapacity = 128;
     private const double Epsilon = 1e-6;
 
-    private readonly List<DelayedCallState> _calls = new();
-    private readonly Stack<DelayedCallState> _pool = new();
+    private readonly Engine engine;
+    private readonly List<DelayedCallState> _calls = new(InitialCapacity);
+    private readonly Stack<DelayedCallState> _pool = new(InitialCapacity);
     private int _ended;
+
+    public DelayedCallScheduler(Engine engine)
+    {
+        this.engine = engine;
+        for (int i = 0; i < InitialCapacity; i++) _pool.Push(new DelayedCallState(this));
+    }
 
     public int PendingCount => _calls.Count - _ended;
 

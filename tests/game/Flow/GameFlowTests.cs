@@ -290,6 +290,43 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void A_steady_frame_of_shooting_in_break_mode_allocates_nothing()
+    {
+        using var run = new GameRun(TestLevels.withStageCounts(3, 2), level: 41, beforeStart: () =>
+        {
+            NimboController.PaintModeActive = false;
+            NimboController.EnvironmentModeActive = false;
+        });
+        run.RunToShooting();
+        Assert.False(GameManager.PaintMode);
+
+        // Holding fire: every hit breaks a slice into shards and sends a fake ball on; they pile up in
+        // flight (each lives longer than the gap between shots) and in the delayed calls that end them.
+        var pointer = new ScriptedPointer();
+        run.Host.Scene.shooter.player.pointer = pointer;
+        GameManager.canPlayerBeKilledQuery = () => false;
+        try
+        {
+            pointer.Press(new System.Numerics.Vector2(200f, pointer.ScreenHeight * 0.9f));
+            var inner = run.Game.getCurrentBlockController()!.innerCircle!;
+            var fakes = PBallPool.instance;
+            // Warm-up: the shard pieces in flight reach their working number.
+            for (int f = 0; f < 120; f++) { pointer.BeginFrame(); run.Tick(); }
+            int life = inner.remainingLife;
+            int flying = fakes.activeBallList.Count;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < 60; f++) { pointer.BeginFrame(); run.Tick(); }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(GameState.INGAME, run.Game.gameState);
+            Assert.InRange(life - inner.remainingLife, 9, 11);
+            Assert.True(fakes.activeBallList.Count - flying >= 9, $"{flying} -> {fakes.activeBallList.Count} fake balls in flight");
+            Assert.True(run.Game.meshExplosion!.FragmentCount > 0);
+            Assert.Equal(0, allocated);
+        }
+        finally { GameManager.canPlayerBeKilledQuery = null; }
+    }
+
+    [Fact]
     public void Past_the_last_target_the_current_target_is_the_last_one()
     {
         using var run = new GameRun(content: TestLevels.withStageCounts(5));
