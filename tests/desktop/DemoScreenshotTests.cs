@@ -55,9 +55,8 @@ public class DemoScreenshotTests
     /// <summary>The demo as it stands after the screenshot's frames, stepped without a window.</summary>
     private static DemoScene Replay(out Engine engine)
     {
-        engine = new Engine();
-        var random = new Random(1);
-        engine.Rendering.Random = random.NextSingle;
+        // Seeded as the program is by --seed 1: the effects draw from the engine's one source.
+        engine = new Engine(seed: 1);
         var demo = DemoScene.Build(engine);
         for (int i = 0; i < Frames; i++) engine.Tick(1f / 60f);
         return demo;
