@@ -12,6 +12,8 @@ public sealed class GameHostOptions
     public string? DataDir { get; init; }
     /// <summary>Level content already loaded; read from <see cref="ContentSource"/> when null.</summary>
     public LevelContent? Content { get; init; }
+    /// <summary>The market's wares already loaded; read from <see cref="ContentSource"/> when null.</summary>
+    public MarketCatalogue? Market { get; init; }
     /// <summary>Where level content is read from; the content folder next to the binaries when null.</summary>
     public IContentSource? ContentSource { get; init; }
     /// <summary>The remote-configuration stand-in's settings; without them the remote parameters keep their defaults.</summary>
@@ -44,7 +46,9 @@ public sealed class GameHost : IDisposable
     {
         options ??= new GameHostOptions();
         // Content is checked before anything is bound or built, so a fault leaves no half-made game.
-        var content = options.Content ?? LevelContentLoader.load(options.ContentSource ?? DirectoryContentSource.NextToBinaries());
+        var source = options.ContentSource ?? DirectoryContentSource.NextToBinaries();
+        var content = options.Content ?? LevelContentLoader.load(source);
+        var market = options.Market ?? MarketCatalogueLoader.load(options.Content is null ? source : DirectoryContentSource.NextToBinaries());
         if (options.Level is { } level && level < 1)
             throw new ArgumentOutOfRangeException(nameof(options), level, "--level: expected a level number of 1 or more");
 
@@ -56,7 +60,7 @@ public sealed class GameHost : IDisposable
 
         var remote = options.RemoteConfig is { } rc ? new RemoteConfigService(engine, data, rc) : null;
         GameScene.Parts? parts = null;
-        engine.LoadScene(world => parts = GameScene.compose(world, content, remote));
+        engine.LoadScene(world => parts = GameScene.compose(world, content, market, remote));
         return new GameHost(engine, prefs, parts!, remote);
     }
 

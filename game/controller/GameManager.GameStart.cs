@@ -46,6 +46,7 @@ public sealed partial class GameManager
             mapliLevelInterval = 4;
         }
 
+        Meta.MarketManager.instance?.checkNimboState();
         doCameraRotationAnimation(CAMERA_INTRO_WAIT);
     }
 
