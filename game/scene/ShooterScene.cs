@@ -39,12 +39,6 @@ public static class ShooterScene
         paintBalls.ChangeSelectedSkin(0);
         fakeBalls.ChangeSelectedSkin(0);
         foreach (var b in balls.inactiveBallList) b.host = host;
-        // A body's first activation sets up its physics state; done here, a fake ball's first flight allocates nothing.
-        foreach (var b in fakeBalls.inactiveBallList)
-        {
-            b.GameObject.SetActive(true);
-            b.GameObject.SetActive(false);
-        }
         foreach (var b in paintBalls.inactiveBallList) b.host = host;
 
         var rig = new Player
