@@ -14,7 +14,7 @@ public sealed class CoinCollectAnimationController : Component
 {
     public const int COINS_PER_PIECE = 5;
 
-    public static CoinCollectAnimationController? instance;
+    public static CoinCollectAnimationController? instance { get => Game.Current.Get<CoinCollectAnimationController>(); set => Game.Current.Set(value); }
 
     /// <summary>The layer over the whole canvas the coins fly in.</summary>
     public Widget? CanvasRect;

@@ -17,10 +17,14 @@ public sealed class MarketManager : Component
     public const float GRID_ROW_HEIGHT = 440f;
     public const float GRID_EXTRA_HEIGHT = 300f;
 
-    public static MarketManager? instance;
+    public static MarketManager? instance { get => Game.Current.Get<MarketManager>(); set => Game.Current.Set(value); }
 
     /// <summary>Raised once after every write of the gold balance, with the new balance.</summary>
-    public static event Action<int>? GoldCountChanged;
+    public static event Action<int>? GoldCountChanged
+    {
+        add => Game.Current.values.goldCountChanged += value;
+        remove => Game.Current.values.goldCountChanged -= value;
+    }
 
     public readonly List<MarketItem> marketItemsCharacters = new();
     public readonly List<MarketItem> marketItemsRoads = new();
@@ -51,7 +55,7 @@ public sealed class MarketManager : Component
         set
         {
             GamePrefs.SetInt(PrefKeys.userCoinCount, value);
-            GoldCountChanged?.Invoke(value);
+            Game.Current.values.goldCountChanged?.Invoke(value);
         }
     }
 

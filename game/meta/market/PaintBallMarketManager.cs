@@ -12,7 +12,7 @@ namespace Halka.Game.Meta;
 /// </summary>
 public sealed class PaintBallMarketManager : Component
 {
-    public static PaintBallMarketManager? instance;
+    public static PaintBallMarketManager? instance { get => Game.Current.Get<PaintBallMarketManager>(); set => Game.Current.Set(value); }
 
     public readonly List<PaintBallMarketItem> paintBallMarketItemList = new();
     public readonly List<int> selectedMarketItemIdList = new(PaintColorList.MaxPicks);

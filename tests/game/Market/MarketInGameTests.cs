@@ -5,7 +5,6 @@ using Halka.Tests.Game.Controller;
 namespace Halka.Tests.Game.Market;
 
 /// <summary>The shipped market in the real game: gold from play, a purchase, and what the next launch finds.</summary>
-[Collection(GameStatics.Name)]
 public sealed class MarketInGameTests : IDisposable
 {
     private readonly TempDir _dir = new("halka-market");

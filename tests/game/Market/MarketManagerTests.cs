@@ -3,7 +3,6 @@ using Halka.Game.Meta;
 
 namespace Halka.Tests.Game.Market;
 
-[Collection(GameStatics.Name)]
 public class MarketManagerTests
 {
     [Fact]
