@@ -7,6 +7,8 @@ namespace Halka.Desktop;
 
 public static class Program
 {
+    public const int ExitRuntime = 1, ExitUsage = 2, ExitContent = 3, ExitDataDirectoryInUse = 4, ExitNotSaved = 5;
+
     public static int Main(string[] args)
     {
         HostOptions options;
@@ -17,34 +19,52 @@ public static class Program
         catch (CommandLineException e)
         {
             Console.Error.WriteLine($"halka: {e.Message}");
+            Console.Error.WriteLine();
             Console.Error.Write(CommandLine.Usage());
-            return 2;
+            return ExitUsage;
         }
         if (options.ShowHelp)
         {
             Console.Out.Write(CommandLine.Usage());
             return 0;
         }
+        if (options.Command is { } command) return command.Run(options);
 
         var log = new Log();
-        log.AddSink(new StderrLogSink());
+        log.AddSink(new StderrLogSink(options.LogLevel ?? LogLevel.Info));
         // The one seed of the run: the engine's random source and the effects' both start from it.
         int seed = options.Seed ?? Environment.TickCount;
         var engine = new Engine(log, seed);
         var data = new DataDirectory(options.DataDir);
         string dataDir = data.Root;
+        log.Info($"halka {Version}");
+        log.Info($"seed {seed} (replay with --seed {seed})");
+        log.Info($"data directory {dataDir}");
+
+        string? notWritable = null;
+        DataDirectoryLock? held = null;
         try
         {
             Directory.CreateDirectory(dataDir);
+            switch (DataDirectoryLock.TryAcquire(dataDir, out held, out string detail))
+            {
+                case DataDirectoryLock.Outcome.HeldElsewhere:
+                    Console.Error.WriteLine($"halka: the data directory \"{dataDir}\" is in use: {detail}; close that copy or choose another --data-dir");
+                    return ExitDataDirectoryInUse;
+                case DataDirectoryLock.Outcome.NotWritable:
+                    notWritable = detail;
+                    break;
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"halka: --data-dir: cannot create directory \"{dataDir}\": {e.Message}");
-            return 2;
+            notWritable = e.Message;
         }
+        using var dataLock = held;
+        if (notWritable is not null)
+            log.Warning($"the data directory \"{dataDir}\" cannot be written ({notWritable}); the game runs, but progress will not be saved");
 
-        using var logFile = OpenLogFile(data, log);
-        log.Debug($"seed {seed}");
+        using var logFile = notWritable is null ? OpenLogFile(data, log) : null;
         GameHost? game = null;
         Halka.Game.Autoplay.RunRecorder? recorder = null;
         if (options.BenchRender) RenderBench.Compose(engine);
@@ -59,12 +79,13 @@ public static class Program
                     DataDir = dataDir,
                     Level = options.Level,
                     RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
+                    SavingDisabled = notWritable is null ? null : $"the data directory {dataDir} cannot be written",
                 });
             }
             catch (ContentException e)
             {
                 Console.Error.WriteLine($"halka: {e.Message}");
-                return 3;
+                return ExitContent;
             }
             recorder = Halka.Game.Autoplay.RunRecorder.attach(engine.World);
             if (options.Autoplay) Halka.Game.Autoplay.AutoplayBot.attach(engine.World);
@@ -72,28 +93,48 @@ public static class Program
 
         try
         {
+            int code;
             if (options.Headless)
             {
                 var silent = new SilentAudio(log);
                 foreach (var clip in ClipSynth.StandardSet()) silent.Register(clip);
                 engine.Audio = silent;
-                int code = HeadlessHost.Run(engine, options);
+                code = HeadlessHost.Run(engine, options);
                 // The run's outcome is the last line of standard output; logs go to standard error.
-                if (recorder is not null) Console.Out.WriteLine(recorder.summary().toJson());
-                return code;
+                if (recorder is not null)
+                    Console.Out.WriteLine((recorder.summary() with { save_errors = game?.Prefs.FailedSaves ?? 0 }).toJson());
             }
-            return RunWindow(engine, options);
+            else code = RunWindow(engine, options);
+            return code == 0 ? SaveOutcome(game) : code;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {
             log.Error(e.Message);
-            return 1;
+            return ExitRuntime;
         }
         finally
         {
             game?.Dispose();
         }
     }
+
+    /// <summary>A run whose last values never reached the disk says so and does not end as a success.</summary>
+    private static int SaveOutcome(GameHost? game)
+    {
+        if (game is null) return 0;
+        var prefs = game.Prefs;
+        if (!prefs.Save() && prefs.HasUnsavedChanges)
+        {
+            string why = prefs.SavingDisabled ?? $"{prefs.FailedSaves} writes of {prefs.FilePath} failed";
+            Console.Error.WriteLine($"halka: progress was not saved ({why}); the file on the disk holds the last good save");
+            return ExitNotSaved;
+        }
+        return 0;
+    }
+
+    private static string Version =>
+        typeof(Program).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            is [System.Reflection.AssemblyInformationalVersionAttribute a, ..] ? a.InformationalVersion.Split('+')[0] : "0";
 
     private static int RunWindow(Engine engine, HostOptions options)
     {

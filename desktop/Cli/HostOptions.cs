@@ -46,6 +46,12 @@ public sealed class HostOptions
     /// <summary>Draws the benchmark scene and prints frame times instead of playing.</summary>
     public bool BenchRender { get; set; }
 
+    /// <summary>The most detailed level the terminal shows; Info when not given.</summary>
+    public Halka.Platform.LogLevel? LogLevel { get; set; }
+
+    /// <summary>The verb to run instead of the game, when one was given.</summary>
+    public CommandLine.Subcommand? Command { get; set; }
+
     /// <summary>Frames the screenshot waits for when --frames is not given.</summary>
     public const int DefaultScreenshotFrames = 60;
 }

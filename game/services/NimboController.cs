@@ -134,7 +134,7 @@ public sealed class NimboController : Component
 
     protected override void Start()
     {
-        Log.Info("************INITIALIZED NIMBO***************");
+        Log.Debug("************INITIALIZED NIMBO***************");
         InitializeNimbo();
     }
 
@@ -181,7 +181,7 @@ public sealed class NimboController : Component
             new("ChestRoomFrequency", 0),
         };
         _ = remoteConfig.SetDefaultsAsync(defaults);
-        Log.Info("RemoteConfig configured and ready!");
+        Log.Debug("RemoteConfig configured and ready!");
         SetValues();
         _ = FetchDataAsync();
     }
@@ -224,7 +224,7 @@ public sealed class NimboController : Component
         BestRewardRate = ReadRewardRate("BestRewardRate", BestRewardRateDefaultValue);
         ChestRoomFrequency = ReadInt("ChestRoomFrequency", 0, 0, int.MaxValue);
 
-        Log.Info("UseMandalaTextures: " + Show(UseMandalaTextures));
+        Log.Debug("UseMandalaTextures: " + Show(UseMandalaTextures));
         // Fever variant 2 paints; without paint mode it falls back to variant 1.
         if (!PaintModeActive && FeverModeId == 2) FeverModeId = 1;
     }
@@ -232,7 +232,7 @@ public sealed class NimboController : Component
     /// <summary>Starts a fresh fetch; the returned task completes once <see cref="FetchComplete"/> has run on the main thread.</summary>
     public Task FetchDataAsync()
     {
-        Log.Info("Fetching data...");
+        Log.Debug("Fetching data...");
         var handled = new TaskCompletionSource();
         if (remoteConfig is null) { handled.SetResult(); return handled.Task; }
         var queue = Engine.MainThread;
@@ -247,13 +247,13 @@ public sealed class NimboController : Component
     /// <summary>Runs on the main thread: logs the outcome, then activates and applies on success.</summary>
     public void FetchComplete(Task fetchTask)
     {
-        if (fetchTask.IsCanceled) Log.Info("Fetch canceled.");
+        if (fetchTask.IsCanceled) Log.Debug("Fetch canceled.");
         else if (fetchTask.IsFaulted)
         {
             _ = fetchTask.Exception; // observed: the reason is read from the service below
-            Log.Info("Fetch encountered an error.");
+            Log.Debug("Fetch encountered an error.");
         }
-        else if (fetchTask.IsCompleted) Log.Info("Fetch completed successfully!");
+        else if (fetchTask.IsCompleted) Log.Debug("Fetch completed successfully!");
 
         var service = remoteConfig;
         if (service is null) return;
@@ -262,7 +262,7 @@ public sealed class NimboController : Component
         {
             case LastFetchStatus.Success:
                 Task<bool> activation = service.ActivateAsync();
-                Log.Info($"Remote data loaded and ready (last fetch time {Stamp(info.FetchTime)}).");
+                Log.Debug($"Remote data loaded and ready (last fetch time {Stamp(info.FetchTime)}).");
                 if (activation.IsCompleted) DisplayData();
                 else
                 {
@@ -274,15 +274,15 @@ public sealed class NimboController : Component
                 switch (info.LastFetchFailureReason)
                 {
                     case FetchFailureReason.Throttled:
-                        Log.Info("Fetch throttled until " + Stamp(info.ThrottledEndTime));
+                        Log.Debug("Fetch throttled until " + Stamp(info.ThrottledEndTime));
                         break;
                     case FetchFailureReason.Error:
-                        Log.Info("Fetch failed for unknown reason");
+                        Log.Debug("Fetch failed for unknown reason");
                         break;
                 }
                 break;
             case LastFetchStatus.Pending:
-                Log.Info("Latest Fetch call still pending.");
+                Log.Debug("Latest Fetch call still pending.");
                 break;
         }
     }
@@ -291,27 +291,27 @@ public sealed class NimboController : Component
     public void DisplayData()
     {
         if (!valuesCopiedToGame) SetValues();
-        Log.Info("levelGroupID: " + Show(LevelGroupID));
-        Log.Info("AdaptiveActive: " + Show(AdaptiveActive));
-        Log.Info("interstitialCooldown: " + Show(InterstitialCooldown));
-        Log.Info("Bonus3ModeActive: " + Show(Bonus3ModeActive));
-        Log.Info("PaintModeActive: " + Show(PaintModeActive));
-        Log.Info("EnvironmentModeActive: " + Show(EnvironmentModeActive));
-        Log.Info("GrayScaleColorId: " + Show(GrayScaleColorId));
-        Log.Info("AnimatePainting: " + Show(AnimatePainting));
-        Log.Info("DoubleObstacleAdaptiveHardenIncrementValue: " + Show(DoubleObstacleAdaptiveHardenIncrementValue));
-        Log.Info("DoubleObstacleAdaptiveEaseIncrementValue: " + Show(DoubleObstacleAdaptiveEaseIncrementValue));
-        Log.Info("UseSingleColorAfterBonusLevel: " + Show(UseSingleColorAfterBonusLevel));
-        Log.Info("FeverModeId: " + Show(FeverModeId));
-        Log.Info("FeverModeNearMissRequiredValue: " + Show(FeverModeNearMissRequiredValue));
-        Log.Info("FeverModeNearMissMaxAngleValue: " + Show(FeverModeNearMissMaxAngleValue));
-        Log.Info("FeverModeObstacleDestructionTypeValue: " + Show(FeverModeObstacleDestructionTypeValue));
-        Log.Info("FeverModeNearMissTextAnimationTypeValue: " + Show(FeverModeNearMissTextAnimationTypeValue));
-        Log.Info("SpecialModeStartLevelValue : " + Show(SpecialModeStartLevelValue));
-        Log.Info("SpecialModeActive : " + Show(SpecialModeActive));
-        Log.Info("DoCameraAnimationAtTheEndOfLevel : " + Show(DoCameraAnimationAtTheEndOfLevel));
-        Log.Info("ShowAdBetweenStages : " + Show(ShowAdBetweenStages));
-        Log.Info("ShowWatchAndWindPanel : " + Show(ShowWatchAndWindPanel));
+        Log.Debug("levelGroupID: " + Show(LevelGroupID));
+        Log.Debug("AdaptiveActive: " + Show(AdaptiveActive));
+        Log.Debug("interstitialCooldown: " + Show(InterstitialCooldown));
+        Log.Debug("Bonus3ModeActive: " + Show(Bonus3ModeActive));
+        Log.Debug("PaintModeActive: " + Show(PaintModeActive));
+        Log.Debug("EnvironmentModeActive: " + Show(EnvironmentModeActive));
+        Log.Debug("GrayScaleColorId: " + Show(GrayScaleColorId));
+        Log.Debug("AnimatePainting: " + Show(AnimatePainting));
+        Log.Debug("DoubleObstacleAdaptiveHardenIncrementValue: " + Show(DoubleObstacleAdaptiveHardenIncrementValue));
+        Log.Debug("DoubleObstacleAdaptiveEaseIncrementValue: " + Show(DoubleObstacleAdaptiveEaseIncrementValue));
+        Log.Debug("UseSingleColorAfterBonusLevel: " + Show(UseSingleColorAfterBonusLevel));
+        Log.Debug("FeverModeId: " + Show(FeverModeId));
+        Log.Debug("FeverModeNearMissRequiredValue: " + Show(FeverModeNearMissRequiredValue));
+        Log.Debug("FeverModeNearMissMaxAngleValue: " + Show(FeverModeNearMissMaxAngleValue));
+        Log.Debug("FeverModeObstacleDestructionTypeValue: " + Show(FeverModeObstacleDestructionTypeValue));
+        Log.Debug("FeverModeNearMissTextAnimationTypeValue: " + Show(FeverModeNearMissTextAnimationTypeValue));
+        Log.Debug("SpecialModeStartLevelValue : " + Show(SpecialModeStartLevelValue));
+        Log.Debug("SpecialModeActive : " + Show(SpecialModeActive));
+        Log.Debug("DoCameraAnimationAtTheEndOfLevel : " + Show(DoCameraAnimationAtTheEndOfLevel));
+        Log.Debug("ShowAdBetweenStages : " + Show(ShowAdBetweenStages));
+        Log.Debug("ShowWatchAndWindPanel : " + Show(ShowWatchAndWindPanel));
     }
 
     /// <summary>
@@ -331,12 +331,12 @@ public sealed class NimboController : Component
         Values.CiftEngelActiveStatus = DoubleObstacleActive;
 
         float factor = ChangeObstacleDuration ? Values.DOUBLE_OBSTACLE_DURATION_MULTIPLIER / 100f : 1f;
-        log.Info("DOUBLE_OBSTACLE_DURATION_MULTIPLIER: " + factor.ToString(CultureInfo.InvariantCulture));
+        log.Debug("DOUBLE_OBSTACLE_DURATION_MULTIPLIER: " + factor.ToString(CultureInfo.InvariantCulture));
 
         if (EnvironmentModeActive) paintMode = true;
         if (Values.CiftEngelActiveStatus) Values.AdaptiveActiveStatus = false;
 
-        log.Info(" $$$ System has been started with Level System : " + levelSystem.ToString(CultureInfo.InvariantCulture)
+        log.Debug(" $$$ System has been started with Level System : " + levelSystem.ToString(CultureInfo.InvariantCulture)
             + " --- " + Show(Values.AdaptiveActiveStatus) + " --- " + StoredValues.CurrentAdaptiveIndex.ToString(CultureInfo.InvariantCulture));
 
         if (!paintMode && FeverModeId == 2) FeverModeId = 1;

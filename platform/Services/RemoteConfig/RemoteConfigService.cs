@@ -27,8 +27,8 @@ public sealed class RemoteConfigService : IRemoteConfig
     {
         _engine = engine;
         settings ??= new RemoteConfigSettings();
-        ServerFilePath = Path.GetFullPath(settings.ServerFile ?? dataDirectory.File(RemoteConfigSettings.ServerFileName));
-        ActivatedFilePath = dataDirectory.File(RemoteConfigSettings.ActivatedFileName);
+        ServerFilePath = Path.GetFullPath(settings.ServerFile ?? dataDirectory.PathOf(RemoteConfigSettings.ServerFileName));
+        ActivatedFilePath = dataDirectory.PathOf(RemoteConfigSettings.ActivatedFileName);
         LatencySeconds = settings.LatencySeconds;
         FailFetches = settings.FailFetches;
         ThrottledUntil = settings.ThrottledUntil;
@@ -208,15 +208,22 @@ public sealed class RemoteConfigService : IRemoteConfig
     private void LoadActivated()
     {
         ActivatedValuesFile.Contents? c;
+        AtomicFile.DeleteStaleTemps(ActivatedFilePath);
         try
         {
             c = ActivatedValuesFile.Read(ActivatedFilePath);
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not damaged, only out of reach: left as it is for a later launch that can read it.
+            Log.Error($"remote config: cannot read {ActivatedFilePath} ({e.Message}); it is left as it is and defaults answer until the next fetch is activated");
+            return;
+        }
+        catch (FormatException e)
         {
             string aside = ActivatedFilePath + ".corrupt-" + _engine.Time.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
             try { File.Move(ActivatedFilePath, aside, overwrite: true); }
-            catch (IOException) { aside = "(could not move it aside)"; }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not move it aside)"; }
             Log.Error($"remote config: {ActivatedFilePath}: {e.Message}; moved to {aside}, defaults answer until the next fetch is activated");
             return;
         }
