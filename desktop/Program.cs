@@ -78,6 +78,7 @@ public static class Program
                 {
                     DataDir = dataDir,
                     Level = options.Level,
+                    ContentSource = options.ContentDir is { } contentDir ? new DirectoryContentSource(contentDir) : null,
                     RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
                     SavingDisabled = notWritable is null ? null : $"the data directory {dataDir} cannot be written",
                 });

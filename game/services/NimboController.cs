@@ -416,7 +416,7 @@ public sealed class NimboController : Component
     {
         // Fields are read twice a launch (cached values, then fresh ones); one warning per bad text is enough.
         if (!_warned.Add(key + "\n" + received)) return;
-        Log.Warning($"remote parameter \"{key}\": received \"{received}\"; {what}");
+        Log.Warning($"remote parameter \"{key}\": received {TextExcerpt.Quoted(received)}; {what}");
     }
 
     private static string Range(int min, int max) => max == int.MaxValue ? $"{min} or more" : $"{min} to {max}";

@@ -22,6 +22,7 @@ public sealed class RemoteConfigService : IRemoteConfig
     private LastFetchStatus _status = LastFetchStatus.Pending;
     private FetchFailureReason _failure = FetchFailureReason.Invalid;
     private DateTime _throttledEnd = DateTime.MinValue;
+    private bool _activatedFileOutOfReach;
 
     public RemoteConfigService(Engine engine, DataDirectory dataDirectory, RemoteConfigSettings? settings = null)
     {
@@ -187,6 +188,8 @@ public sealed class RemoteConfigService : IRemoteConfig
             _fetchedIsActive = true;
             contents = new ActivatedValuesFile.Contents(_fetchTime, _active);
         }
+        // A file this launch could not read is not written over either: it may be the only copy someone has.
+        if (_activatedFileOutOfReach) return Task.FromResult(true);
         try
         {
             ActivatedValuesFile.Write(ActivatedFilePath, contents);
@@ -217,6 +220,7 @@ public sealed class RemoteConfigService : IRemoteConfig
         {
             // Not damaged, only out of reach: left as it is for a later launch that can read it.
             Log.Error($"remote config: cannot read {ActivatedFilePath} ({e.Message}); it is left as it is and defaults answer until the next fetch is activated");
+            _activatedFileOutOfReach = true;
             return;
         }
         catch (FormatException e)
