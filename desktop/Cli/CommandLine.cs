@@ -33,7 +33,7 @@ public static class CommandLine
         new("--headless", null, "no window, fixed 1/60 s steps, as fast as the CPU allows", (o, _) => o.Headless = true),
         new("--frames", "N", "stop after N frames (N >= 1)", (o, v) => o.Frames = Int(v, "--frames N", "a whole number 1 or more", 1)),
         new("--screenshot", "FILE", "write a PNG of the frame after --frames (default 60), then exit", (o, v) => o.Screenshot = Png(v)),
-        new("--speed", "X", "time multiplier (0.05 to 100)", (o, v) => o.Speed = Float(v, "--speed X", "a number from 0.05 to 100", 0.05f, 100f)),
+        new("--speed", "X", "time multiplier, 0.05 to 4 (faster steps are too coarse for the bot and the ring patterns)", (o, v) => o.Speed = Float(v, "--speed X", "a number from 0.05 to 4", 0.05f, HostOptions.MaxSpeed)),
         new("--fps", "N", "target frame rate of the window, 0 for vsync only", (o, v) => o.Fps = Int(v, "--fps N", "a whole number from 0 to 1000", 0, 1000)),
         new("--supersample", "N", "draw the scene at N times the pixels for smooth edges (1 to 3; default 2, 1 on software GL except for screenshots)", (o, v) => o.Supersample = Int(v, "--supersample N", "a whole number from 1 to 3", 1, 3)),
         new("--no-instancing", null, "draw every mesh with its own call (for drivers whose instancing misbehaves)", (o, _) => o.Instancing = false),
@@ -126,6 +126,7 @@ public static class CommandLine
         var root = new RootCommand(Description);
         root.Options.Clear(); // help is a row of the table, and there is no version option
         root.Directives.Clear();
+        root.SetAction(_ => 0); // the game itself: a verb is optional (the host runs it, not the parser)
         var symbols = new Dictionary<(string, string), System.CommandLine.Option>();
         Add(root, table, symbols);
         foreach (var sub in subcommands)

@@ -13,6 +13,12 @@ public sealed class HostOptions
     public string? Screenshot { get; set; }
     public float Speed { get; set; } = 1f;
 
+    /// <summary>
+    /// Fastest time multiplier: a headless step of 4/60 s. Beyond it the bot loses levels it plays at
+    /// normal speed (at 6 it completes fewer than half), so faster runs would not show the game.
+    /// </summary>
+    public const float MaxSpeed = 4f;
+
     /// <summary>Frame-rate cap of the window; 0 leaves only vsync.</summary>
     public int Fps { get; set; } = 60;
 
