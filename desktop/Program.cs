@@ -124,10 +124,11 @@ public static class Program
     {
         if (game is null) return 0;
         var prefs = game.Prefs;
-        if (!prefs.Save() && prefs.HasUnsavedChanges)
+        // Quitting already saved; this only waits for that write, it does not try again.
+        if (!prefs.Flush() && prefs.HasUnsavedChanges)
         {
             string why = prefs.SavingDisabled ?? $"{prefs.FailedSaves} writes of {prefs.FilePath} failed";
-            Console.Error.WriteLine($"halka: progress was not saved ({why}); the file on the disk holds the last good save");
+            Console.Error.WriteLine($"halka: progress was not saved ({why}); what was on the disk before is unchanged");
             return ExitNotSaved;
         }
         return 0;

@@ -58,6 +58,7 @@ public sealed class GameHost : IDisposable
         if (options.Level is { } start) GamePrefs.SetInt(PrefKeys.LEVEL, start);
 
         var remote = options.RemoteConfig is { } rc ? new RemoteConfigService(engine, data, rc) : null;
+        if (remote is not null && options.SavingDisabled is not null) remote.KeepsActivatedValues = false;
         GameScene.Parts? parts = null;
         engine.LoadScene(world => parts = GameScene.compose(world, content, remote));
         return new GameHost(engine, prefs, parts!, remote);

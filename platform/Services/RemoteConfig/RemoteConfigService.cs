@@ -39,6 +39,9 @@ public sealed class RemoteConfigService : IRemoteConfig
     public string ServerFilePath { get; }
     public string ActivatedFilePath { get; }
 
+    /// <summary>Whether activated values are written for the next start (off for a run that must not write to the data directory).</summary>
+    public bool KeepsActivatedValues { get; set; } = true;
+
     public double LatencySeconds { get; set; }
     public bool FailFetches { get; set; }
     public DateTime? ThrottledUntil { get; set; }
@@ -189,7 +192,7 @@ public sealed class RemoteConfigService : IRemoteConfig
             contents = new ActivatedValuesFile.Contents(_fetchTime, _active);
         }
         // A file this launch could not read is not written over either: it may be the only copy someone has.
-        if (_activatedFileOutOfReach) return Task.FromResult(true);
+        if (_activatedFileOutOfReach || !KeepsActivatedValues) return Task.FromResult(true);
         try
         {
             ActivatedValuesFile.Write(ActivatedFilePath, contents);
