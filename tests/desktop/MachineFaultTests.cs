@@ -12,6 +12,7 @@ namespace Halka.Tests.Desktop;
 /// by hand. Every case ends in a clear line and the right exit code, never a stack trace, and the
 /// progress already on the disk is left as it was.
 /// </summary>
+[System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
 public class MachineFaultTests(ITestOutputHelper output)
 {
     private const int NotSaved = 5, InUse = 4, BadContent = 3;
