@@ -65,6 +65,22 @@ public static class Program
             log.Warning($"the data directory \"{dataDir}\" cannot be written ({notWritable}); the game runs, but progress will not be saved");
 
         using var logFile = notWritable is null ? OpenLogFile(data, log) : null;
+        bool playsGame = !options.BenchRender && !options.Gallery && !options.Demo;
+        // The level files are read and checked on a worker while the window opens.
+        var source = options.ContentDir is { } contentDir ? new DirectoryContentSource(contentDir) : DirectoryContentSource.NextToBinaries();
+        Task<LevelContent>? contentLoad = playsGame ? Task.Run(() => LevelContentLoader.load(source)) : null;
+        WindowHost? window = null;
+        try
+        {
+            if (!options.Headless) window = new WindowHost(engine, options);
+        }
+        catch (InvalidOperationException e)
+        {
+            log.Error(e.Message);
+            return ExitRuntime;
+        }
+        using var windowScope = window;
+
         GameHost? game = null;
         Halka.Game.Autoplay.RunRecorder? recorder = null;
         if (options.BenchRender) RenderBench.Compose(engine);
@@ -78,7 +94,7 @@ public static class Program
                 {
                     DataDir = dataDir,
                     Level = options.Level,
-                    ContentSource = options.ContentDir is { } contentDir ? new DirectoryContentSource(contentDir) : null,
+                    Content = contentLoad!.GetAwaiter().GetResult(),
                     RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
                     SavingDisabled = notWritable is null ? null : $"the data directory {dataDir} cannot be written",
                 });
@@ -105,7 +121,7 @@ public static class Program
                 if (recorder is not null)
                     Console.Out.WriteLine((recorder.summary() with { save_errors = game?.Prefs.FailedSaves ?? 0 }).toJson());
             }
-            else code = RunWindow(engine, options);
+            else code = RunWindow(engine, options, window!);
             return code == 0 ? SaveOutcome(game) : code;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
@@ -138,9 +154,8 @@ public static class Program
         typeof(Program).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
             is [System.Reflection.AssemblyInformationalVersionAttribute a, ..] ? a.InformationalVersion.Split('+')[0] : "0";
 
-    private static int RunWindow(Engine engine, HostOptions options)
+    private static int RunWindow(Engine engine, HostOptions options, WindowHost host)
     {
-        using var host = new WindowHost(engine, options);
         var audio = RaylibAudio.Open(engine.Log);
         foreach (var clip in ClipSynth.StandardSet()) audio.Register(clip);
         engine.Audio = audio;

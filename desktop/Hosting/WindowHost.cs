@@ -144,6 +144,8 @@ internal sealed class WindowHost : IDisposable
             bool last = limit is int n && frame >= n;
             if (last && _options.Screenshot is { } file) SaveScreenshot(file);
             Raylib.EndDrawing();
+            if (frame == 1)
+                _engine.Log.Debug($"window: first frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the process started");
             FrameShown?.Invoke(frame);
             if (last) break;
         }

@@ -9,7 +9,7 @@ public sealed class DataDirectory
     public const string DefaultAppName = "halka";
     public const string OptionName = "--data-dir";
 
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     private bool _created;
 
     /// <param name="option">The value given to <c>--data-dir</c>, or null when the option is absent.</param>

@@ -17,7 +17,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private readonly Stream _stream;
     private readonly Action<string> _reportFailure;
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     private byte[] _buffer = new byte[256];
     private bool _disposed;
 

@@ -19,7 +19,7 @@ public interface ILogSink
 public sealed class Log
 {
     private readonly List<ILogSink> _sinks = new();
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     private long _sinkFailures;
 
     public LogLevel Level { get; set; } = LogLevel.Debug;

@@ -16,7 +16,7 @@ public sealed class PrefsStore : IDisposable
     public const string BackupSuffix = ".bak";
 
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     private readonly Log _log;
     private readonly IClock _clock;
     private long _version;       // bumped by every change

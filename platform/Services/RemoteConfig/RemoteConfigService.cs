@@ -13,7 +13,7 @@ namespace Halka.Platform.Services;
 public sealed class RemoteConfigService : IRemoteConfig
 {
     private readonly Engine _engine;
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     private Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
     private Dictionary<string, string> _active = new(StringComparer.Ordinal);
     private Dictionary<string, string>? _fetched;
