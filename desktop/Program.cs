@@ -62,7 +62,9 @@ public static class Program
         }
         using var dataLock = held;
         if (notWritable is not null)
-            log.Warning($"the data directory \"{dataDir}\" cannot be written ({notWritable}); the game runs, but progress will not be saved");
+            log.Warning(CanList(dataDir)
+                ? $"the data directory \"{dataDir}\" cannot be written ({notWritable}); the game runs, but progress will not be saved"
+                : $"the data directory \"{dataDir}\" can be neither read nor written ({notWritable}); the game runs from the start, and progress will not be saved");
 
         using var logFile = notWritable is null ? OpenLogFile(data, log) : null;
         bool playsGame = !options.BenchRender && !options.Gallery && !options.Demo;
@@ -148,6 +150,12 @@ public static class Program
             return ExitNotSaved;
         }
         return 0;
+    }
+
+    private static bool CanList(string dir)
+    {
+        try { _ = Directory.GetFiles(dir); return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 
     private static string Version =>

@@ -25,7 +25,10 @@ internal static partial class AtomicFile
     {
         string? dir = Path.GetDirectoryName(path);
         if (dir is null || !Directory.Exists(dir)) return;
-        foreach (string f in Directory.EnumerateFiles(dir, Path.GetFileName(path) + ".*.tmp"))
+        string[] temps;
+        try { temps = Directory.GetFiles(dir, Path.GetFileName(path) + ".*.tmp"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return; }
+        foreach (string f in temps)
         {
             try { File.Delete(f); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
