@@ -26,8 +26,22 @@ public static class DesktopProgram
     /// <summary>The user id of "nobody", whom tests run the program as when they need permissions to bite.</summary>
     public const int Nobody = 65534;
 
-    /// <summary>Whether files can be kept from the program: true as root (who can drop to <see cref="Nobody"/>) or as any other user.</summary>
-    public static bool CanDropPrivileges => !Environment.IsPrivilegedProcess || File.Exists("/usr/bin/setpriv");
+    /// <summary>
+    /// Whether files can be kept from the program: as any user but root, or as root who can run it as
+    /// <see cref="Nobody"/> (setpriv is there and the build is where that user can read it).
+    /// </summary>
+    public static bool CanDropPrivileges => !Environment.IsPrivilegedProcess || NobodyCanRun.Value;
+
+    private static readonly Lazy<bool> NobodyCanRun = new(() =>
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists("/usr/bin/setpriv")) return false;
+        var psi = new ProcessStartInfo("setpriv") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "test", "-r", Dll }) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    });
 
     public static Result Run(IEnumerable<string> args, string? display = null, TimeSpan? timeout = null, bool unprivileged = false)
     {

@@ -129,10 +129,17 @@ public class MachineFaultTests(ITestOutputHelper output)
 
     // ---- permissions ------------------------------------------------------------------
 
+    private bool CanDropPrivileges()
+    {
+        if (DesktopProgram.CanDropPrivileges) return true;
+        output.WriteLine("the build cannot be run as an unprivileged user here; the in-process tests cover unreadable files with a folder in their place");
+        return false;
+    }
+
     [Fact]
     public void A_data_directory_that_cannot_be_written_runs_the_game_with_a_warning_and_leaves_the_progress()
     {
-        if (!DesktopProgram.CanDropPrivileges) return;
+        if (!CanDropPrivileges()) return;
         using var tmp = new TempDir("halka-readonly");
         SaveProgress(tmp.Path, 7);
         byte[] before = File.ReadAllBytes(tmp.File("prefs.json"));
@@ -154,7 +161,7 @@ public class MachineFaultTests(ITestOutputHelper output)
     [InlineData(true)]
     public void A_prefs_file_that_cannot_be_read_is_left_alone_and_play_goes_on_from_the_backup_if_any(bool withBackup)
     {
-        if (!DesktopProgram.CanDropPrivileges) return;
+        if (!CanDropPrivileges()) return;
         using var tmp = new TempDir("halka-unreadable");
         SaveProgress(tmp.Path, 8);
         if (withBackup) File.Copy(tmp.File("prefs.json"), tmp.File("prefs.json.bak"));
@@ -175,7 +182,7 @@ public class MachineFaultTests(ITestOutputHelper output)
     [Fact]
     public void Remote_values_that_cannot_be_read_are_left_alone()
     {
-        if (!DesktopProgram.CanDropPrivileges) return;
+        if (!CanDropPrivileges()) return;
         using var tmp = new TempDir("halka-remote-unreadable");
         var first = DesktopProgram.Run(["--headless", "--frames", "120", "--data-dir", tmp.Path]);
         Assert.True(first.ExitCode == 0, first.Stderr);
@@ -210,7 +217,7 @@ public class MachineFaultTests(ITestOutputHelper output)
     [Fact]
     public void A_content_file_that_cannot_be_read_exits_3_naming_it()
     {
-        if (!DesktopProgram.CanDropPrivileges) return;
+        if (!CanDropPrivileges()) return;
         using var tmp = new TempDir("halka-content-unreadable");
         string content = CopyContent(tmp);
         File.SetUnixFileMode(Path.Combine(content, "levels", "bonus.json"), UnixFileMode.UserRead);
