@@ -41,30 +41,8 @@ public static class Program
         log.Info($"seed {seed} (replay with --seed {seed})");
         log.Info($"data directory {dataDir}");
 
-        string? notWritable = null;
-        DataDirectoryLock? held = null;
-        try
-        {
-            Directory.CreateDirectory(dataDir);
-            switch (DataDirectoryLock.TryAcquire(dataDir, out held, out string detail))
-            {
-                case DataDirectoryLock.Outcome.HeldElsewhere:
-                    Console.Error.WriteLine($"halka: the data directory \"{dataDir}\" is in use: {detail}; close that copy or choose another --data-dir");
-                    return ExitDataDirectoryInUse;
-                case DataDirectoryLock.Outcome.NotWritable:
-                    notWritable = detail;
-                    break;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            notWritable = e.Message;
-        }
+        if (!ClaimDataDirectory(dataDir, log, out var held, out string? notWritable)) return ExitDataDirectoryInUse;
         using var dataLock = held;
-        if (notWritable is not null)
-            log.Warning(CanList(dataDir)
-                ? $"the data directory \"{dataDir}\" cannot be written ({notWritable}); the game runs, but progress will not be saved"
-                : $"the data directory \"{dataDir}\" can be neither read nor written ({notWritable}); the game runs from the start, and progress will not be saved");
 
         using var logFile = notWritable is null ? OpenLogFile(data, log) : null;
         bool playsGame = !options.BenchRender && !options.Gallery && !options.Demo;
@@ -150,6 +128,38 @@ public static class Program
             return ExitNotSaved;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Makes the data directory and takes its lock. False when another copy holds it (that is said);
+    /// <paramref name="notWritable"/> is the reason when nothing can be written there, and the run goes on.
+    /// </summary>
+    private static bool ClaimDataDirectory(string dataDir, Log log, out DataDirectoryLock? held, out string? notWritable)
+    {
+        held = null;
+        notWritable = null;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            switch (DataDirectoryLock.TryAcquire(dataDir, out held, out string detail))
+            {
+                case DataDirectoryLock.Outcome.HeldElsewhere:
+                    Console.Error.WriteLine($"halka: the data directory \"{dataDir}\" is in use: {detail}; close that copy or choose another --data-dir");
+                    return false;
+                case DataDirectoryLock.Outcome.NotWritable:
+                    notWritable = detail;
+                    break;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            notWritable = e.Message;
+        }
+        if (notWritable is not null)
+            log.Warning(CanList(dataDir)
+                ? $"the data directory \"{dataDir}\" cannot be written ({notWritable}); the game runs, but progress will not be saved"
+                : $"the data directory \"{dataDir}\" can be neither read nor written ({notWritable}); the game runs from the start, and progress will not be saved");
+        return true;
     }
 
     private static bool CanList(string dir)
