@@ -200,6 +200,26 @@ public class MachineFaultTests(ITestOutputHelper output)
         Assert.Equal(before, File.ReadAllBytes(active));
     }
 
+    [Fact]
+    public void A_log_file_that_cannot_be_opened_costs_only_the_file()
+    {
+        using var tmp = new TempDir("halka-log-folder");
+        SaveProgress(tmp.Path, 5);
+        byte[] before = File.ReadAllBytes(tmp.File("prefs.json"));
+        // A folder in the log's place cannot be written by anyone, root included; nor can the last run's be kept.
+        File.Delete(tmp.File("log.txt"));
+        Directory.CreateDirectory(tmp.File("log.txt"));
+        Directory.CreateDirectory(Path.Combine(tmp.File("log.prev.txt"), "in the way"));
+
+        var r = DesktopProgram.Run(["--headless", "--frames", "120", "--data-dir", tmp.Path]);
+
+        AssertClean(r);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        var line = Assert.Single(r.Stderr.Split('\n'), l => l.StartsWith("warning: log file:", StringComparison.Ordinal));
+        Assert.Contains(tmp.Path, line);
+        Assert.Equal(before, File.ReadAllBytes(tmp.File("prefs.json")));
+    }
+
     /// <summary>A copy of the shipped content that a test may change.</summary>
     private static string CopyContent(TempDir tmp)
     {
