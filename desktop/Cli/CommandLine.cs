@@ -70,6 +70,10 @@ public static class CommandLine
             string name = arg[..eq];
             if (Find(rows, name) is { Value: null } row) throw new CommandLineException($"{row.Name} takes no value (write just {row.Name})");
         }
+        // "--" and "[name]" would otherwise end the options or pass as directives without a word.
+        foreach (var token in result.Tokens)
+            if (token.Type is TokenType.DoubleDash or TokenType.Directive)
+                throw new CommandLineException($"unexpected argument \"{token.Value}\" (options start with --)");
         if (result.UnmatchedTokens.Count > 0)
         {
             string arg = result.UnmatchedTokens[0];
