@@ -2,6 +2,7 @@ using Halka.Game;
 using Halka.Game.Content;
 using Halka.Platform;
 using Halka.Platform.Services;
+using System.Runtime.InteropServices;
 
 namespace Halka.Desktop;
 
@@ -45,6 +46,16 @@ public static class Program
         using var dataLock = held;
 
         using var logFile = notWritable is null ? OpenLogFile(data, log) : null;
+        // Ctrl+C and a polite kill end the run the way closing the window does, so the last values are saved.
+        bool quitSignalled = false;
+        void OnQuitSignal(PosixSignalContext c)
+        {
+            c.Cancel = true;
+            Volatile.Write(ref quitSignalled, true);
+        }
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
+        bool QuitSignalled() => Volatile.Read(ref quitSignalled);
         bool playsGame = !options.BenchRender && !options.Gallery && !options.Demo;
         // The level files are read and checked on a worker while the window opens.
         var source = options.ContentDir is { } contentDir ? new DirectoryContentSource(contentDir) : DirectoryContentSource.NextToBinaries();
@@ -52,7 +63,7 @@ public static class Program
         WindowHost? window = null;
         try
         {
-            if (!options.Headless) window = new WindowHost(engine, options);
+            if (!options.Headless) window = new WindowHost(engine, options) { QuitRequested = QuitSignalled };
         }
         catch (InvalidOperationException e)
         {
@@ -96,7 +107,7 @@ public static class Program
                 var silent = new SilentAudio(log);
                 foreach (var clip in ClipSynth.StandardSet()) silent.Register(clip);
                 engine.Audio = silent;
-                code = HeadlessHost.Run(engine, options);
+                code = HeadlessHost.Run(engine, options, QuitSignalled);
                 // The run's outcome is the last line of standard output; logs go to standard error.
                 if (recorder is not null)
                     Console.Out.WriteLine((recorder.summary() with { save_errors = game?.Prefs.FailedSaves ?? 0 }).toJson());

@@ -57,6 +57,9 @@ internal sealed class WindowHost : IDisposable
         UpdateLayout();
     }
 
+    /// <summary>Asked once a frame; true ends the run as closing the window does (the host's quit signals).</summary>
+    public Func<bool>? QuitRequested { get; set; }
+
     /// <summary>The letterbox of the canvas in window (screen) coordinates, as the pointer sees it.</summary>
     public Letterbox Box => _box;
 
@@ -101,7 +104,7 @@ internal sealed class WindowHost : IDisposable
         int? limit = _options.Frames ?? (_options.Screenshot is not null ? HostOptions.DefaultScreenshotFrames : null);
         bool minimized = false;
         long frame = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !(QuitRequested?.Invoke() ?? false))
         {
             if (Raylib.IsWindowResized()) UpdateLayout();
             if (Raylib.IsWindowMinimized() != minimized)

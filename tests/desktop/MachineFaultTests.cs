@@ -289,6 +289,26 @@ public class MachineFaultTests(ITestOutputHelper output)
         Assert.True(after.ExitCode == 0, after.Stderr);
     }
 
+    [Fact]
+    public void A_polite_kill_ends_the_run_with_its_summary_and_the_progress_saved()
+    {
+        using var tmp = new TempDir("halka-sigterm");
+        using var run = Process.Start(DesktopProgram.StartInfo(["--headless", "--autoplay", "--seed", "3", "--frames", "100000000", "--data-dir", tmp.Path]))!;
+        var stdout = run.StandardOutput.ReadToEndAsync();
+        var stderr = run.StandardError.ReadToEndAsync();
+        // Let it get going, then ask it to stop (a guard, not a measurement).
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!HolderIs(tmp.File(DataDirectoryLock.FileName), run.Id) && DateTime.UtcNow < deadline) Thread.Sleep(20);
+        Thread.Sleep(500);
+        Run("kill", "-TERM", run.Id.ToString());
+        if (!run.WaitForExit(TimeSpan.FromSeconds(30))) { run.Kill(); Assert.Fail("SIGTERM did not end the run"); }
+
+        var r = new DesktopProgram.Result(run.ExitCode, stdout.Result, stderr.Result);
+        AssertClean(r);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        Assert.Equal(StoredLevel(tmp.Path), Summary(r).GetProperty("level").GetInt32());
+    }
+
     // Read past the lock the way the program does: the holder's line is informative only.
     private static bool HolderIs(string lockFile, int pid)
     {
