@@ -296,10 +296,9 @@ public class MachineFaultTests(ITestOutputHelper output)
         using var run = Process.Start(DesktopProgram.StartInfo(["--headless", "--autoplay", "--seed", "3", "--frames", "100000000", "--data-dir", tmp.Path]))!;
         var stdout = run.StandardOutput.ReadToEndAsync();
         var stderr = run.StandardError.ReadToEndAsync();
-        // Let it get going, then ask it to stop (a guard, not a measurement).
+        // Once a level is on the disk, ask it to stop (the deadline is a guard, not a measurement).
         var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!HolderIs(tmp.File(DataDirectoryLock.FileName), run.Id) && DateTime.UtcNow < deadline) Thread.Sleep(20);
-        Thread.Sleep(500);
+        while (LevelOnDisk(tmp.File("prefs.json")) < 2 && !run.HasExited && DateTime.UtcNow < deadline) Thread.Sleep(20);
         Run("kill", "-TERM", run.Id.ToString());
         if (!run.WaitForExit(TimeSpan.FromSeconds(30))) { run.Kill(); Assert.Fail("SIGTERM did not end the run"); }
 
@@ -307,6 +306,17 @@ public class MachineFaultTests(ITestOutputHelper output)
         AssertClean(r);
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Equal(StoredLevel(tmp.Path), Summary(r).GetProperty("level").GetInt32());
+    }
+
+    // Read without opening a store on the live folder (a store clears temp files it finds).
+    private static int LevelOnDisk(string prefs)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(prefs));
+            return doc.RootElement.TryGetProperty("LEVEL", out var e) ? e.GetProperty("int").GetInt32() : -1;
+        }
+        catch (Exception e) when (e is IOException or JsonException) { return -1; }
     }
 
     // Read past the lock the way the program does: the holder's line is informative only.
