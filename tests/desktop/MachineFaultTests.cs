@@ -241,7 +241,8 @@ public class MachineFaultTests(ITestOutputHelper output)
         using var tmp = new TempDir("halka-content-unreadable");
         string content = CopyContent(tmp);
         File.SetUnixFileMode(Path.Combine(content, "levels", "bonus.json"), UnixFileMode.UserRead);
-        Directory.CreateDirectory(tmp.File("data"));
+        SaveProgress(tmp.File("data"), 4);
+        byte[] before = File.ReadAllBytes(Path.Combine(tmp.File("data"), "prefs.json"));
         Chown(tmp.File("data"), DesktopProgram.Nobody);
 
         var r = DesktopProgram.Run(["--headless", "--frames", "5", "--data-dir", tmp.File("data"), "--content", content], unprivileged: true);
@@ -250,6 +251,7 @@ public class MachineFaultTests(ITestOutputHelper output)
         Assert.Equal(BadContent, r.ExitCode);
         var line = Assert.Single(r.Stderr.Split('\n'), l => l.StartsWith("halka: ", StringComparison.Ordinal));
         Assert.StartsWith("halka: levels/bonus.json: $: cannot be read from " + content, line);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(tmp.File("data"), "prefs.json")));
     }
 
     // ---- two copies on one data directory ---------------------------------------------------
@@ -364,6 +366,7 @@ public class MachineFaultTests(ITestOutputHelper output)
         AssertClean(r);
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Equal(12, Summary(r).GetProperty("level").GetInt32());
+        Assert.Equal(12, StoredLevel(tmp.Path));
         Assert.Contains("debug: levelGroupID: 3", r.Stderr);
         Assert.DoesNotContain("error:", r.Stderr);
         Assert.DoesNotContain("warning:", r.Stderr);
@@ -375,6 +378,7 @@ public class MachineFaultTests(ITestOutputHelper output)
     public void An_oversized_remote_value_is_refused_in_one_short_line(int size, string words)
     {
         using var tmp = new TempDir("halka-oversized");
+        SaveProgress(tmp.Path, 6);
         File.WriteAllText(tmp.File("remote-config.json"), "{\"parameters\": {\"BestRewardRate\": \"" + new string('7', size) + "\"}}");
 
         var r = DesktopProgram.Run(["--headless", "--frames", "120", "--data-dir", tmp.Path]);
@@ -386,17 +390,20 @@ public class MachineFaultTests(ITestOutputHelper output)
         Assert.True(r.Stderr.Length < 4000, $"stderr is {r.Stderr.Length} characters");
         Assert.True(new FileInfo(tmp.File("log.txt")).Length < 20_000);
         Assert.True(!File.Exists(tmp.File("remote-config-active.json")) || new FileInfo(tmp.File("remote-config-active.json")).Length < 4000);
+        Assert.Equal(6, StoredLevel(tmp.Path));
     }
 
     [Fact]
     public void A_level_system_that_does_not_exist_is_named_before_the_last_one_is_played()
     {
         using var tmp = new TempDir("halka-level-system");
+        SaveProgress(tmp.Path, 3);
         File.WriteAllText(tmp.File("remote-config.json"), """{"parameters": {"levelGroupIDForDoubleObstacle": 99}}""");
         var r = DesktopProgram.Run(["--headless", "--frames", "300", "--data-dir", tmp.Path]);
         AssertClean(r);
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Contains("warning: level system 99 does not exist", r.Stderr);
+        Assert.Equal(3, StoredLevel(tmp.Path));
     }
 
     [Fact]
@@ -410,6 +417,8 @@ public class MachineFaultTests(ITestOutputHelper output)
         Assert.True(at > 0, "the easy pool has a duration to change");
         int colon = text.IndexOf(':', at), end = text.IndexOfAny([',', '}', '\n'], colon);
         File.WriteAllText(pool, text[..(colon + 1)] + " 3.4e38" + text[end..]);
+        SaveProgress(tmp.File("data"), 8);
+        byte[] before = File.ReadAllBytes(Path.Combine(tmp.File("data"), "prefs.json"));
 
         var r = DesktopProgram.Run(["--headless", "--frames", "5", "--data-dir", tmp.File("data"), "--content", content]);
 
@@ -417,5 +426,6 @@ public class MachineFaultTests(ITestOutputHelper output)
         Assert.Equal(BadContent, r.ExitCode);
         var line = Assert.Single(r.Stderr.Split('\n'), l => l.StartsWith("halka: ", StringComparison.Ordinal));
         Assert.Matches(@"^halka: levels/pools/easy\.json: levelList\[\d+\]\.stages\[\d+\]\.outerCircleDuration: expected a duration from 0 to 120 seconds, got 3\.4E\+38$", line);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(tmp.File("data"), "prefs.json")));
     }
 }
