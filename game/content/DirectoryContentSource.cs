@@ -18,6 +18,12 @@ public sealed class DirectoryContentSource : IContentSource
         return File.Exists(path) ? File.ReadAllText(path) : null;
     }
 
+    public byte[]? ReadBytes(string file)
+    {
+        string path = System.IO.Path.Combine(Root, file);
+        return File.Exists(path) ? File.ReadAllBytes(path) : null;
+    }
+
     public IReadOnlyList<string> ListFiles(string folder)
     {
         string dir = System.IO.Path.Combine(Root, folder);
