@@ -10,7 +10,10 @@ namespace Halka.Game.Themes;
 /// </summary>
 public static class ThemeContentLoader
 {
-    public const int MIN_NORMAL_THEMES = 1;
+    private static readonly Lazy<ThemeContent> Shipped = new(() => load(DirectoryContentSource.NextToBinaries()));
+
+    /// <summary>The themes next to the binaries, read once per process: the content is never changed after loading.</summary>
+    public static ThemeContent shipped() => Shipped.Value;
 
     public static ThemeContent load(IContentSource source)
     {

@@ -30,8 +30,8 @@ public static class ThemeMaterials
                 backgroundMeta = t.sky.toMeta(),
                 paintBackgroundMeta = (t.paintSky ?? t.sky).toMeta(),
                 roadMaterial = road(t.name + " road", t.roadDark, t.roadLight),
-                ic1Material = lit(t.name + " A", t.sliceA),
-                ic2Material = lit(t.name + " B", t.sliceB),
+                ic1Material = breakSlice(t.name + " A", t.sliceA),
+                ic2Material = breakSlice(t.name + " B", t.sliceB),
                 paintIc1Material = paint(t.name + " paint A", t.paintA),
                 paintIc2Material = paint(t.name + " paint B", t.paintB),
             };
@@ -150,6 +150,14 @@ public static class ThemeMaterials
         m.SetColor(Shaders.Color, color);
         m.SetColor(Shaders.RimColor, SliceRim);
         m.SetFloat(Shaders.RimPower, 2.5f);
+        return m;
+    }
+
+    // A break slice names its colour as a fill too: the balls fired at it take that colour.
+    private static Material breakSlice(string name, Color color)
+    {
+        var m = lit(name, color);
+        m.SetColor(Shaders.FillColor, color);
         return m;
     }
 

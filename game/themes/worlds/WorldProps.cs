@@ -23,10 +23,10 @@ internal static class WorldProps
         var stone = combine("Stone", (rock(1), at(0f, 0.2f, 0f, 1.2f, 0.7f, 1f)));
         var flowers = combine("Flowers", Enumerable.Range(0, 7).Select(i =>
             (Sphere, at(MathF.Cos(i * 2.4f) * 0.5f * (i % 3 + 1) / 3f, 0.15f, MathF.Sin(i * 2.4f) * 0.5f * (i % 3 + 1) / 3f, 0.22f, 0.22f, 0.22f))).ToArray());
-        p.scatter(1, 34, 7f, 26f, 0.8f, 1.5f, GROUND, (trunk, "trunks"), (crown, "leaves"));
-        p.scatter(2, 30, 5.6f, 12f, 0.7f, 1.2f, GROUND, (bush, "leaves"));
-        p.scatter(3, 22, 5.8f, 18f, 0.6f, 1.6f, GROUND, (stone, "rocks"));
-        p.scatter(4, 40, 5.7f, 10f, 0.8f, 1.3f, GROUND, (flowers, "flowers"));
+        p.scatter(1, 47, 5.9f, 26f, 1.1f, 2f, GROUND, (trunk, "trunks"), (crown, "leaves"));
+        p.scatter(2, 42, 4.6f, 12f, 0.94f, 1.6f, GROUND, (bush, "leaves"));
+        p.scatter(3, 30, 4.7f, 18f, 0.81f, 2.2f, GROUND, (stone, "rocks"));
+        p.scatter(4, 56, 4.6f, 10f, 1.1f, 1.8f, GROUND, (flowers, "flowers"));
     }
 
     public static void canyon(WorldScenes.Placer p)
@@ -39,10 +39,10 @@ internal static class WorldProps
             (Cylinder, at(-0.55f, 1.2f, 0f, 0.25f, 0.6f, 0.25f)), (Sphere, at(-0.55f, 1.5f, 0f, 0.25f, 0.25f, 0.25f)));
         var boulder = combine("Boulder", (rock(2), at(0f, 0.35f, 0f, 1.6f, 1.1f, 1.4f)), (rock(3), at(0.9f, 0.2f, 0.3f, 0.8f, 0.6f, 0.8f)));
         var spire = combine("Spire", (rock(4), at(0f, 2.5f, 0f, 1.6f, 5f, 1.6f)));
-        p.scatter(1, 14, 16f, 40f, 0.9f, 1.6f, GROUND - 0.2f, (mesa, "rocks"));
-        p.scatter(2, 30, 6f, 14f, 0.7f, 1.3f, GROUND, (cactus, "cacti"));
-        p.scatter(3, 26, 5.8f, 16f, 0.6f, 1.4f, GROUND, (boulder, "stones"));
-        p.scatter(4, 14, 9f, 22f, 0.7f, 1.2f, GROUND, (spire, "rocks"));
+        p.scatter(1, 19, 14.9f, 40f, 1.2f, 2.2f, GROUND - 0.2f, (mesa, "rocks"));
+        p.scatter(2, 42, 4.9f, 14f, 0.94f, 1.8f, GROUND, (cactus, "cacti"));
+        p.scatter(3, 36, 4.7f, 16f, 0.81f, 1.9f, GROUND, (boulder, "stones"));
+        p.scatter(4, 19, 7.9f, 22f, 0.94f, 1.6f, GROUND, (spire, "rocks"));
     }
 
     public static void ruins(WorldScenes.Placer p)
@@ -54,10 +54,10 @@ internal static class WorldProps
         var archPosts = combine("ArchPosts", (Cylinder, at(-1.4f, 2f, 0f, 0.6f, 4f, 0.6f)), (Cylinder, at(1.4f, 2f, 0f, 0.6f, 4f, 0.6f)));
         var archTop = combine("ArchTop", (Box, at(0f, 4.3f, 0f, 3.8f, 0.6f, 0.9f)), (Box, at(0f, 4.75f, 0f, 3.2f, 0.3f, 0.7f)));
         var cypress = combine("Cypress", (Sphere, at(0f, 1.8f, 0f, 0.9f, 3.4f, 0.9f)));
-        p.scatter(1, 30, 6f, 16f, 0.8f, 1.3f, GROUND, (shaft, "marble"), (caps, "trim"));
-        p.scatter(2, 16, 6f, 14f, 0.8f, 1.2f, GROUND, (broken, "marble"), (brokenBase, "trim"));
-        p.scatter(3, 8, 10f, 20f, 1f, 1.4f, GROUND, (archPosts, "marble"), (archTop, "trim"));
-        p.scatter(4, 26, 8f, 26f, 0.9f, 1.5f, GROUND, (cypress, "plants"));
+        p.scatter(1, 42, 4.9f, 16f, 1.1f, 1.8f, GROUND, (shaft, "marble"), (caps, "trim"));
+        p.scatter(2, 22, 4.9f, 14f, 1.1f, 1.6f, GROUND, (broken, "marble"), (brokenBase, "trim"));
+        p.scatter(3, 11, 8.9f, 20f, 1.4f, 1.9f, GROUND, (archPosts, "marble"), (archTop, "trim"));
+        p.scatter(4, 36, 6.9f, 26f, 1.2f, 2f, GROUND, (cypress, "plants"));
     }
 
     public static void city(WorldScenes.Placer p)
@@ -76,11 +76,11 @@ internal static class WorldProps
                 rows.Add((Box, at(w * 0.5f + 0.02f, y, 0f, 0.06f, 0.5f, d * 0.8f)));
             }
             var windows = combine("Windows" + k, rows.ToArray());
-            p.scatter(10 + k, 16, 9f, 30f, 0.9f, 1.4f, GROUND, (walls, "walls"), (roof, "roofs"), (windows, "windows"));
+            p.scatter(10 + k, 22, 7.5f, 30f, 1f, 1.5f, GROUND, (walls, "walls"), (roof, "roofs"), (windows, "windows"));
         }
         var post = combine("LampPost", (Cylinder, at(0f, 1.3f, 0f, 0.12f, 2.6f, 0.12f)));
         var lamp = combine("Lamp", (Sphere, at(0f, 2.7f, 0f, 0.45f, 0.45f, 0.45f)));
-        p.scatter(20, 40, 5.9f, 6.4f, 1f, 1f, GROUND, (post, "roofs"), (lamp, "windows"));
+        p.scatter(20, 56, 4.8f, 6.4f, 1.4f, 1.4f, GROUND, (post, "roofs"), (lamp, "windows"));
     }
 
     public static void winter(WorldScenes.Placer p)
@@ -92,10 +92,10 @@ internal static class WorldProps
             (Sphere, at(0f, 1.95f, 0f, 0.5f, 0.5f, 0.5f)));
         var crystal = combine("IceCrystal", (Box, at(0f, 1.2f, 0f, 0.5f, 2.4f, 0.5f, 45f, 8f)), (Box, at(0.5f, 0.8f, 0.1f, 0.4f, 1.6f, 0.4f, 20f, -25f)),
             (Box, at(-0.45f, 0.7f, -0.1f, 0.35f, 1.4f, 0.35f, 70f, 22f)));
-        p.scatter(1, 40, 6.5f, 26f, 0.8f, 1.7f, GROUND, (pineTrunk, "snow"), (pine, "pines"));
-        p.scatter(2, 16, 7f, 24f, 0.8f, 1.5f, GROUND, (mound, "snow"));
-        p.scatter(3, 8, 6f, 9f, 0.9f, 1.1f, GROUND, (snowman, "snow"));
-        p.scatter(4, 20, 6f, 18f, 0.7f, 1.4f, GROUND, (crystal, "ice"));
+        p.scatter(1, 56, 5.4f, 26f, 1.1f, 2.3f, GROUND, (pineTrunk, "snow"), (pine, "pines"));
+        p.scatter(2, 22, 5.9f, 24f, 1.1f, 2f, GROUND, (mound, "snow"));
+        p.scatter(3, 11, 4.9f, 9f, 1.2f, 1.5f, GROUND, (snowman, "snow"));
+        p.scatter(4, 28, 4.9f, 18f, 0.94f, 1.9f, GROUND, (crystal, "ice"));
     }
 
     public static void islands(WorldScenes.Placer p)
@@ -118,6 +118,6 @@ internal static class WorldProps
             var at3 = new Vector3(side * (7f + 30f * p.rnd(10, i)), 9f + 9f * p.rnd(11, i), WorldScenes.PROPS_START_Z + (i + p.rnd(12, i)) * span * 26 / 24);
             p.put(at3, 0f, 0.9f + 0.9f * p.rnd(13, i), (i % 3 == 0 ? puff : cloud, "clouds"));
         }
-        p.scatter(14, 30, 5.6f, 7f, 0.5f, 0.8f, GROUND, (puff, "clouds"));
+        p.scatter(14, 42, 4.6f, 7f, 0.68f, 1.1f, GROUND, (puff, "clouds"));
     }
 }

@@ -27,14 +27,14 @@ public static class WorldScenes
 
     public static string[] materialNames(int worldParentIndex) => Kinds[worldParentIndex].materials.Select(m => m.material).ToArray();
 
-    public const float BED_HALF_WIDTH = 5.5f;
-    public const float BED_FLAT_HALF_WIDTH = 3.6f;
+    public const float BED_HALF_WIDTH = 4.4f;
+    public const float BED_FLAT_HALF_WIDTH = 2.6f;
     public const float BANK_HEIGHT = 0.3f;
     public const float START_Z = -40f;
     public const float LENGTH = 1800f;
     /// <summary>Props stand from here to <see cref="PROPS_END_Z"/>: a level and its fly-off; the fog hides what lies further.</summary>
     public const float PROPS_START_Z = -25f;
-    public const float PROPS_END_Z = 330f;
+    public const float PROPS_END_Z = 210f;
 
     /// <summary>What the environment is made of, for the colour manager.</summary>
     public sealed record Built(GameObject environment, Material curvyRoad, Material side, List<GameObject> worlds,
