@@ -117,8 +117,6 @@ public sealed partial class ColorManager : Component, IImitationMaterials
 
     private static T? at<T>(List<T> list, int index) where T : class => list.Count == 0 ? null : list[wrap(index, list.Count)];
 
-    private bool customTheme => tuning is { isUsingCustomTheme: true };
-
     // The side modes pick their theme by mission number and playing day; until those modes exist
     // their levels read entry 0.
     private static int specialModeIndex() => 0;
@@ -187,7 +185,6 @@ public sealed partial class ColorManager : Component, IImitationMaterials
             look = new Material(source) { Name = source.Name + " (painted)" };
             _paintedLooks.Add(source, look);
         }
-        else look.CopyPropertiesFrom(source);
         look.SetFloat(Shaders.FillAmount, 1f);
         return look;
     }

@@ -36,6 +36,18 @@ public static class SurfaceTextures
         return t;
     }
 
+    /// <summary>Diagonal warning bands across the disc of a ring: what obstacles wear.</summary>
+    public static Texture2D hazard()
+    {
+        var t = new Texture2D(SIZE, SIZE, "Hazard") { Wrap = TextureWrap.Repeat };
+        t.Fill((u, v) =>
+        {
+            float g = smooth(0.4f, 0.6f, tri((u + v) * 9f));
+            return new Color(g, g, g);
+        });
+        return t;
+    }
+
     private static float smooth(float a, float b, float x)
     {
         float t = Math.Clamp((x - a) / (b - a), 0f, 1f);

@@ -25,7 +25,8 @@ public sealed class ThemeContent
     public int specialWorld;
 }
 
-public readonly record struct ObstacleLook(Color color, Color rim);
+/// <summary>Obstacles wear danger stripes: a dark body crossed by bands of a warning colour.</summary>
+public readonly record struct ObstacleLook(Color color, Color stripe);
 
 public sealed record SkyData(float topLine, float bottomLine, Color top, Color bottom)
 {

@@ -150,8 +150,8 @@ public static class ThemeContentLoader
 
     private static ObstacleLook obstacle(ContentNode n)
     {
-        n.Object("color", "rim");
-        return new ObstacleLook(color(n.Required("color")), color(n.Required("rim")));
+        n.Object("color", "stripe");
+        return new ObstacleLook(color(n.Required("color")), color(n.Required("stripe")));
     }
 
     private static PaintStartGrayColorCouple grey(ContentNode n)

@@ -173,12 +173,16 @@ public static class ThemeMaterials
         return m;
     }
 
+    private static readonly Lazy<Texture2D> Hazard = new(() => SurfaceTextures.hazard());
+
     private static Material obstacle(string name, ObstacleLook look)
     {
-        var m = new Material(Shaders.LitRim, name);
-        m.SetColor(Shaders.Color, look.color);
-        m.SetColor(Shaders.RimColor, look.rim);
-        m.SetFloat(Shaders.RimPower, 1.6f);
+        var m = new Material(Shaders.Road, name);
+        m.SetColor(Shaders.Color0, look.color);
+        m.SetColor(Shaders.Color1, look.stripe);
+        m.SetTexture(Shaders.TextureSample0, Hazard.Value);
+        // What a failed shot's burst takes from the obstacle it met.
+        m.SetColor(Shaders.Color, look.stripe);
         return m;
     }
 }
