@@ -9,7 +9,9 @@ internal static class WorldProps
 {
     private const float GROUND = -0.04f + WorldScenes.BANK_HEIGHT;
 
-    private static readonly Mesh Sphere = MeshGenerator.Sphere(0.5f, 12, 8);
+    // Low-poly shapes: hundreds of props are drawn every frame, and their facets suit the toy look.
+    private static readonly Mesh Sphere = MeshGenerator.Sphere(0.5f, 10, 6);
+    private static readonly Mesh Bead = MeshGenerator.Sphere(0.5f, 6, 4);
     private static readonly Mesh Cylinder = MeshGenerator.Cylinder(0.5f, 1f, 10);
     private static readonly Mesh Box = MeshGenerator.Box(Vector3.One);
 
@@ -22,7 +24,7 @@ internal static class WorldProps
             (Sphere, at(-0.5f, 0.28f, -0.1f, 0.75f, 0.6f, 0.75f)));
         var stone = combine("Stone", (rock(1), at(0f, 0.2f, 0f, 1.2f, 0.7f, 1f)));
         var flowers = combine("Flowers", Enumerable.Range(0, 7).Select(i =>
-            (Sphere, at(MathF.Cos(i * 2.4f) * 0.5f * (i % 3 + 1) / 3f, 0.15f, MathF.Sin(i * 2.4f) * 0.5f * (i % 3 + 1) / 3f, 0.22f, 0.22f, 0.22f))).ToArray());
+            (Bead, at(MathF.Cos(i * 2.4f) * 0.5f * (i % 3 + 1) / 3f, 0.15f, MathF.Sin(i * 2.4f) * 0.5f * (i % 3 + 1) / 3f, 0.22f, 0.22f, 0.22f))).ToArray());
         p.scatter(1, 47, 5.9f, 26f, 1.1f, 2f, GROUND, (trunk, "trunks"), (crown, "leaves"));
         p.scatter(2, 42, 4.6f, 12f, 0.94f, 1.6f, GROUND, (bush, "leaves"));
         p.scatter(3, 30, 4.7f, 18f, 0.81f, 2.2f, GROUND, (stone, "rocks"));

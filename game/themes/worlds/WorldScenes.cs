@@ -86,31 +86,39 @@ public static class WorldScenes
     private const float ROAD_TILE = 6f;
     private const float SIDE_TILE = 5f;
 
-    // A flat bed under the road that bends up into low banks; its pattern shows beside the road.
+    /// <summary>Where the road bed starts beside the road: under the curbs, so none of it lies hidden under the road.</summary>
+    public const float BED_INNER_HALF_WIDTH = 1.6f;
+
+    // A flat bed either side of the road that bends up into low banks; its pattern shows beside the road.
     private static Mesh roadBed()
     {
-        const int across = 14;
+        const int across = 8;
         var p = new List<Vector3>();
         var n = new List<Vector3>();
         var uv = new List<Vector2>();
-        float z0 = START_Z, z1 = START_Z + LENGTH;
-        for (int i = 0; i <= across; i++)
-        {
-            float s = (float)i / across * 2f - 1f;
-            float x = s * BED_HALF_WIDTH;
-            float out01 = Math.Clamp((MathF.Abs(x) - BED_FLAT_HALF_WIDTH) / (BED_HALF_WIDTH - BED_FLAT_HALF_WIDTH), 0f, 1f);
-            float y = -0.04f + BANK_HEIGHT * out01 * out01;
-            float slope = 2f * BANK_HEIGHT * out01 / (BED_HALF_WIDTH - BED_FLAT_HALF_WIDTH) * MathF.Sign(x);
-            var normal = Vector3.Normalize(new Vector3(-slope, 1f, 0f));
-            float u = x / 2.5f;
-            p.Add(new Vector3(x, y, z0)); n.Add(normal); uv.Add(new Vector2(u, 0f));
-            p.Add(new Vector3(x, y, z1)); n.Add(normal); uv.Add(new Vector2(u, LENGTH / ROAD_TILE));
-        }
         var idx = new List<int>();
-        for (int i = 0; i < across; i++)
+        float z0 = START_Z, z1 = START_Z + LENGTH;
+        foreach (float sign in new[] { -1f, 1f })
         {
-            int a = 2 * i, b = a + 1, c = a + 3, d = a + 2;
-            idx.AddRange([a, b, c, a, c, d]);
+            int first = p.Count;
+            for (int i = 0; i <= across; i++)
+            {
+                // Left to right on both sides, so every strip winds the same way.
+                float t = (float)i / across;
+                float x = sign < 0 ? -BED_HALF_WIDTH + t * (BED_HALF_WIDTH - BED_INNER_HALF_WIDTH) : BED_INNER_HALF_WIDTH + t * (BED_HALF_WIDTH - BED_INNER_HALF_WIDTH);
+                float out01 = Math.Clamp((MathF.Abs(x) - BED_FLAT_HALF_WIDTH) / (BED_HALF_WIDTH - BED_FLAT_HALF_WIDTH), 0f, 1f);
+                float y = -0.04f + BANK_HEIGHT * out01 * out01;
+                float slope = 2f * BANK_HEIGHT * out01 / (BED_HALF_WIDTH - BED_FLAT_HALF_WIDTH) * MathF.Sign(x);
+                var normal = Vector3.Normalize(new Vector3(-slope, 1f, 0f));
+                float u = x / 2.5f;
+                p.Add(new Vector3(x, y, z0)); n.Add(normal); uv.Add(new Vector2(u, 0f));
+                p.Add(new Vector3(x, y, z1)); n.Add(normal); uv.Add(new Vector2(u, LENGTH / ROAD_TILE));
+            }
+            for (int i = 0; i < across; i++)
+            {
+                int a = first + 2 * i, b = a + 1, c = a + 3, d = a + 2;
+                idx.AddRange([a, b, c, a, c, d]);
+            }
         }
         var m = new Mesh("RoadBed");
         m.SetAll(p.ToArray(), n.ToArray(), uv.ToArray(), [], idx.ToArray());
