@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # One screenshot per level across the worlds and level kinds (normal, map, bonus, paint and break),
-# side by side in one image. Usage: tools/contact-sheets/themes.sh [OUT.png] (default /tmp/themes-sheet.png).
+# side by side in one image. The bot plays each level for a few seconds, so slices show their paint. Usage: tools/contact-sheets/themes.sh [OUT.png] (default /tmp/themes-sheet.png).
 # Needs a display or xvfb-run, and ImageMagick's montage.
 set -euo pipefail
 root="$(cd "$(dirname "$0")/../.." && pwd)"
@@ -11,7 +11,7 @@ trap 'rm -rf "$work"' EXIT
 dotnet build "$root/desktop" -v q -nologo >/dev/null
 run() {
   local label="$1" level="$2" remote="$3"
-  local args=(--data-dir "$work/data-$label" --level "$level" --frames 420 --screenshot "$work/$label.png" --seed 7)
+  local args=(--data-dir "$work/data-$label" --level "$level" --frames 560 --screenshot "$work/$label.png" --seed 7 --autoplay)
   if [ -n "$remote" ]; then
     printf '{"parameters": %s}\n' "$remote" > "$work/remote-$label.json"
     args+=(--remote-config "$work/remote-$label.json")
@@ -21,19 +21,30 @@ run() {
     -fill white -pointsize 18 -gravity north -annotate +0+3 "$label" "$work/$label-tile.png"
 }
 
-# label, level, remote parameters (empty: the defaults, which play paint mode in the worlds)
-run "L1 meadow paint" 1 ""
-run "L4 meadow map" 4 ""
-run "L5 meadow bonus" 5 ""
-run "L12 canyon" 12 ""
-run "L19 canyon map" 19 ""
-run "L23 ruins" 23 ""
-run "L33 city" 33 ""
-run "L42 winter" 42 ""
-run "L2 break, no world" 2 '{"paintMode": 0, "environmentActive": 0}'
-run "L27 break, no world" 27 '{"paintMode": 0, "environmentActive": 0}'
-run "L11 paint, no world" 11 '{"environmentActive": 0}'
-run "L30 bonus city" 30 ""
+# label, level, remote parameters (empty: the defaults, which play paint mode in the worlds).
+# Four at a time: each run is one window of its own.
+shots=(
+  "01 L1 meadow|1|"
+  "02 L4 meadow map|4|"
+  "03 L5 meadow bonus|5|"
+  "04 L12 canyon|12|"
+  "05 L19 canyon map|19|"
+  "06 L23 ruins|23|"
+  "07 L33 city|33|"
+  "08 L30 city bonus|30|"
+  "09 L42 winter|42|"
+  "10 L3 break, no world|3|{\"paintMode\": 0, \"environmentActive\": 0}"
+  "11 L8 break, no world|8|{\"paintMode\": 0, \"environmentActive\": 0}"
+  "12 L11 paint, no world|11|{\"environmentActive\": 0}"
+)
+i=0
+for s in "${shots[@]}"; do
+  IFS='|' read -r label level remote <<<"$s"
+  run "$label" "$level" "$remote" &
+  i=$((i + 1))
+  if [ $((i % 4)) -eq 0 ]; then wait; fi
+done
+wait
 
 montage "$work"/*-tile.png -tile 6x -geometry +3+3 -background '#1E1B2E' "$out"
 echo "contact sheet: $out"
