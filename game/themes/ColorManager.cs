@@ -12,7 +12,7 @@ namespace Halka.Game.Themes;
 /// </summary>
 public sealed partial class ColorManager : Component, IImitationMaterials
 {
-    public static ColorManager? instance;
+    public static ColorManager? instance { get => Game.Current.Get<ColorManager>(); set => Game.Current.Set(value); }
 
     /// <summary>Prop colour of a level theme that names none: the props keep their own colours (alpha 0).</summary>
     public static readonly Color DefaultPropColor = new(0.8980392f, 0.8901961f, 0.80784315f, 0f);
@@ -82,16 +82,16 @@ public sealed partial class ColorManager : Component, IImitationMaterials
     /// <summary>The tuning panel's theme overrides; null while there is no panel (every custom option off, the road shown).</summary>
     public ThemeTuning? tuning;
 
-    // ---- what other parts of the game answer, once they exist --------------------------
+    // ---- what other parts of the game answer, once they exist (each game its own) ------
 
     /// <summary>The paint-ball market's index of the skin for a throw.</summary>
-    public static Func<int, int>? getExactIndexForThis;
-    /// <summary>The paint-ball market: is a paint-ball skin selected.</summary>
-    public static Func<bool>? isThereAnySelectedBall;
+    public static Func<int, int>? getExactIndexForThis { get => Game.Current.getExactIndexForThis; set => Game.Current.getExactIndexForThis = value; }
+    /// <summary>The paint-ball market: is a paint-ball skin selected (the same answer the slice fills read).</summary>
+    public static Func<bool>? isThereAnySelectedBall { get => Game.Current.isThereAnySelectedBall; set => Game.Current.isThereAnySelectedBall = value; }
     /// <summary>The road market: material of the road last selected.</summary>
-    public static Func<Material?>? getLastSelectedRoadMaterial;
+    public static Func<Material?>? getLastSelectedRoadMaterial { get => Game.Current.getLastSelectedRoadMaterial; set => Game.Current.getLastSelectedRoadMaterial = value; }
     /// <summary>The character market: fever texture of the character last selected (null for the default character).</summary>
-    public static Func<Texture2D?>? getLastSelectedCharTexture;
+    public static Func<Texture2D?>? getLastSelectedCharTexture { get => Game.Current.getLastSelectedCharTexture; set => Game.Current.getLastSelectedCharTexture = value; }
 
     // The static painted look of each paint material, made once per material: the slice's own copy
     // filled to the end, so the switch after a fill changes nothing a player can see.

@@ -16,8 +16,6 @@ internal sealed class ThemeBench : IDisposable
     public readonly ColorManager Colors;
     public readonly List<GameObject> Worlds = new();
     public readonly GameObject Special;
-    private readonly bool _environment = GameManager.EnvironmentModeActive;
-    private readonly int _grey = NimboController.GrayScaleColorId;
 
     public static Color C(int i) => new(i / 100f, 0.5f, 1f - i / 100f);
 
@@ -99,14 +97,10 @@ internal sealed class ThemeBench : IDisposable
 
     public void Dispose()
     {
-        GameManager.EnvironmentModeActive = _environment;
-        NimboController.GrayScaleColorId = _grey;
-        ColorManager.instance = null;
         Rig.Dispose();
     }
 }
 
-[Collection(GameStatics.Name)]
 public class ColorManagerTests
 {
     [Theory]

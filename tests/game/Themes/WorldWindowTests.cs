@@ -12,7 +12,6 @@ namespace Halka.Tests.Game.Themes;
 /// The window shows each world's own sky and ground. The expected colours and where to look come
 /// from the same game started headless and stepped the same frames.
 /// </summary>
-[Collection(GameStatics.Name)]
 public class WorldWindowTests
 {
     private const int Frames = 300;
