@@ -9,10 +9,7 @@ namespace Halka.Game.Scene;
 /// </summary>
 public static class TargetTheme
 {
-    public static readonly Color SliceA = Color.FromHex("#FF5A7A");
-    public static readonly Color SliceB = Color.FromHex("#FFC93C");
     public static readonly Color UnpaintedA = Color.FromHex("#F0CAD8");
-    public static readonly Color UnpaintedB = Color.FromHex("#EEDDA8");
     public static readonly Color Obstacle = Color.FromHex("#2B2D42");
     public static readonly Color SecondObstacle = Color.FromHex("#6C3FC6");
     public static readonly Color Rim = new(1f, 1f, 1f, 0.5f);

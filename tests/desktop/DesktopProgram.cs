@@ -23,10 +23,11 @@ public static class DesktopProgram
 
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    public static Result Run(IEnumerable<string> args, string? display = null, TimeSpan? timeout = null)
+    /// <param name="dll">Another copy of the program (one with changed content next to it); the built one when null.</param>
+    public static Result Run(IEnumerable<string> args, string? display = null, TimeSpan? timeout = null, string? dll = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Dll);
+        psi.ArgumentList.Add(dll ?? Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display is not null) psi.Environment["DISPLAY"] = display;
         using var p = Process.Start(psi)!;

@@ -36,6 +36,8 @@ shots=(
   "10 L3 break, no world|3|{\"paintMode\": 0, \"environmentActive\": 0}"
   "11 L8 break, no world|8|{\"paintMode\": 0, \"environmentActive\": 0}"
   "12 L11 paint, no world|11|{\"environmentActive\": 0}"
+  "13 L52 islands|52|"
+  "14 L54 islands map|54|"
 )
 i=0
 for s in "${shots[@]}"; do
@@ -46,5 +48,5 @@ for s in "${shots[@]}"; do
 done
 wait
 
-montage "$work"/*-tile.png -tile 6x -geometry +3+3 -background '#1E1B2E' "$out"
+montage "$work"/*-tile.png -tile 7x -geometry +3+3 -background '#1E1B2E' "$out"
 echo "contact sheet: $out"
