@@ -430,3 +430,35 @@ public class ColorManagerTests
         Assert.Equal(["three", "two"], seen.Order());
     }
 }
+
+public class SetGradientColorsTests
+{
+    [Fact]
+    public void The_gradient_starts_black_over_yellow_and_recolours_only_its_own_mesh()
+    {
+        using var rig = new TargetRig();
+        var world = rig.Engine.World;
+        var shared = new Material(Shaders.GradientSky, "Shared");
+        MeshRenderer make(string name)
+        {
+            var go = new GameObject(world, name);
+            go.AddComponent<MeshFilter>().SharedMesh = MeshGenerator.Quad();
+            var r = go.AddComponent<MeshRenderer>();
+            r.SharedMaterial = shared;
+            return r;
+        }
+        var a = make("A");
+        var b = make("B");
+        var gradient = a.GameObject.AddComponent<SetGradientColors>();
+        rig.Tick(1f / 60f);
+        Assert.Equal(Color.Black, a.SharedMaterial!.GetColor(Shaders.GradientTopColor));
+        Assert.Equal(Color.Yellow, a.SharedMaterial.GetColor(Shaders.GradientBottomColor));
+
+        var top = Color.FromBytes(10, 20, 30);
+        gradient.SetColors(top, Color.White);
+        Assert.Equal(top, a.SharedMaterial.GetColor(Shaders.GradientTopColor));
+        Assert.NotSame(shared, a.SharedMaterial);
+        Assert.Same(shared, b.SharedMaterial);
+        Assert.NotEqual(top, shared.GetColor(Shaders.GradientTopColor));
+    }
+}
