@@ -18,6 +18,8 @@ public sealed class GameHostOptions
     public RemoteConfigSettings? RemoteConfig { get; init; }
     /// <summary>Theme content already loaded; read from <see cref="ContentSource"/> (or the shipped themes) when null.</summary>
     public Themes.ThemeContent? Themes { get; init; }
+    /// <summary>Why nothing may be written to the data directory this run; null when saving works.</summary>
+    public string? SavingDisabled { get; init; }
     /// <summary>Starts at this level number (stored as the player's level) when set.</summary>
     public int? Level { get; init; }
 }
@@ -59,11 +61,13 @@ public sealed class GameHost : IDisposable
 
         var data = new DataDirectory(options.DataDir);
         var prefs = new PrefsStore(data, engine.Log);
+        if (options.SavingDisabled is { } why) prefs.DisableSaving(why);
         prefs.Attach(engine);
         GamePrefs.Bind(prefs, engine.Log);
         if (options.Level is { } start) GamePrefs.SetInt(PrefKeys.LEVEL, start);
 
         var remote = options.RemoteConfig is { } rc ? new RemoteConfigService(engine, data, rc) : null;
+        if (remote is not null && options.SavingDisabled is not null) remote.KeepsActivatedValues = false;
         GameScene.Parts? parts = null;
         engine.LoadScene(world => parts = GameScene.compose(world, content, themes, remote));
         return new GameHost(engine, prefs, parts!, remote);
