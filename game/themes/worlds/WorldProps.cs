@@ -112,13 +112,21 @@ internal static class WorldProps
         {
             float side = i % 2 == 0 ? -1f : 1f;
             var at3 = new Vector3(side * (9f + 16f * p.rnd(5, i)), 2.5f + 7f * p.rnd(6, i), WorldScenes.PROPS_START_Z + (i + p.rnd(7, i)) * span);
-            p.put(at3, 360f * p.rnd(8, i), 0.8f + 0.7f * p.rnd(9, i), (top, "grass"), (under, "rock"));
+            var island = p.put(at3, 360f * p.rnd(8, i), 0.8f + 0.7f * p.rnd(9, i), (top, "grass"), (under, "rock"));
+            var bob = island.AddComponent<PropBob>();
+            bob.amplitude = new Vector3(0f, 0.35f, 0f);
+            bob.speed = 0.05f + 0.04f * p.rnd(15, i);
+            bob.phase = p.rnd(16, i);
         }
         for (int i = 0; i < 24; i++)
         {
             float side = i % 2 == 0 ? 1f : -1f;
             var at3 = new Vector3(side * (7f + 30f * p.rnd(10, i)), 9f + 9f * p.rnd(11, i), WorldScenes.PROPS_START_Z + (i + p.rnd(12, i)) * span * 26 / 24);
-            p.put(at3, 0f, 0.9f + 0.9f * p.rnd(13, i), (i % 3 == 0 ? puff : cloud, "clouds"));
+            var drifting = p.put(at3, 0f, 0.9f + 0.9f * p.rnd(13, i), (i % 3 == 0 ? puff : cloud, "clouds"));
+            var drift = drifting.AddComponent<PropBob>();
+            drift.amplitude = new Vector3(1.5f, 0.2f, 0.6f);
+            drift.speed = 0.02f + 0.02f * p.rnd(17, i);
+            drift.phase = p.rnd(18, i);
         }
         p.scatter(14, 42, 4.6f, 7f, 0.68f, 1.1f, GROUND, (puff, "clouds"));
     }

@@ -174,7 +174,7 @@ public static class WorldScenes
         }
 
         /// <summary>One prop: each part a shared mesh with one of the world's materials.</summary>
-        public void put(Vector3 position, float yawDegrees, float scale, params (Mesh mesh, string material)[] parts)
+        public GameObject put(Vector3 position, float yawDegrees, float scale, params (Mesh mesh, string material)[] parts)
         {
             var go = new GameObject(_world, "Prop", _parent);
             go.Transform.LocalPosition = position;
@@ -186,6 +186,7 @@ public static class WorldScenes
                 part.AddComponent<MeshFilter>().SharedMesh = mesh;
                 part.AddComponent<MeshRenderer>().SharedMaterial = _materials[material];
             }
+            return go;
         }
 
         /// <summary>
