@@ -37,8 +37,9 @@ public sealed partial class ColorManager
         curvyRoadMaterial?.SetTexture(Shaders.TextureSample0, world.curvyRoadTexture);
         yanYuzeyMaterial?.SetTexture(Shaders.TextureSample0, world.yanYuzeyTexture);
         if (mode != GameMode.NORMAL_MODE) specialWorldGo?.SetActive(true);
-        // The index is checked against the world objects when the content loads.
-        else levelWorldParentObjects[world.worldParentIndex].SetActive(true);
+        // Content is checked against the world objects when it loads; a world made in code is checked here.
+        else if ((uint)world.worldParentIndex < (uint)levelWorldParentObjects.Count) levelWorldParentObjects[world.worldParentIndex].SetActive(true);
+        else Engine.Log.Error($"world \"{world.name}\": no world object {world.worldParentIndex} (the scene has {levelWorldParentObjects.Count})");
 
         if (levelThemeOf(world) is not { } level)
         {
