@@ -31,6 +31,9 @@ public static class Program
         // The one seed of the run: the engine's random source and the effects' both start from it.
         int seed = options.Seed ?? Environment.TickCount;
         var engine = new Engine(log, seed);
+        // The wall clock can be jumped forward (the --dev background key); it never runs backwards.
+        var clock = new ShiftableClock();
+        engine.Time.Clock = clock;
         var data = new DataDirectory(options.DataDir);
         string dataDir = data.Root;
         try
@@ -59,13 +62,15 @@ public static class Program
                     DataDir = dataDir,
                     Level = options.Level,
                     RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
+                    Sdk = SdkServices.ForDesktop(engine, data, options),
                 });
             }
-            catch (ContentException e)
+            catch (Exception e) when (e is ContentException or Halka.Platform.Device.DeviceProfileException)
             {
                 Console.Error.WriteLine($"halka: {e.Message}");
                 return 3;
             }
+            if (options.Dev) DevBackgroundKey.Attach(engine, clock, options.AwaySeconds);
             recorder = Halka.Game.Autoplay.RunRecorder.attach(engine.World);
             if (options.Autoplay) Halka.Game.Autoplay.AutoplayBot.attach(engine.World);
         }

@@ -18,6 +18,11 @@ public sealed class GameHostOptions
     public RemoteConfigSettings? RemoteConfig { get; init; }
     /// <summary>Starts at this level number (stored as the player's level) when set.</summary>
     public int? Level { get; init; }
+    /// <summary>
+    /// The outside services the publisher SDK runs on; when given, the SDK starts before the first
+    /// scene, as in the real program. Null leaves the SDK out (tests of the game alone).
+    /// </summary>
+    public Kiv.Internal.KivServices? Sdk { get; init; }
 }
 
 /// <summary>
@@ -55,6 +60,11 @@ public sealed class GameHost : IDisposable
         if (options.Level is { } start) GamePrefs.SetInt(PrefKeys.LEVEL, start);
 
         var remote = options.RemoteConfig is { } rc ? new RemoteConfigService(engine, data, rc) : null;
+        if (options.Sdk is { } sdk)
+        {
+            Kiv.Internal.KivRuntime.Attach(engine, prefs, remote, sdk);
+            engine.AddStartupHooks(typeof(Kiv.Core.AutoInitialize));
+        }
         GameScene.Parts? parts = null;
         engine.LoadScene(world => parts = GameScene.compose(world, content, remote));
         return new GameHost(engine, prefs, parts!, remote);
@@ -62,6 +72,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        if (ReferenceEquals(Kiv.Internal.KivRuntime.Engine, Engine)) Kiv.Internal.KivRuntime.Detach();
         Prefs.Dispose();
     }
 }

@@ -43,6 +43,12 @@ public sealed class HostOptions
     /// <summary>The remote-configuration server file; remote-config.json in the data directory when null.</summary>
     public string? RemoteConfig { get; set; }
 
+    /// <summary>Reachability the device poses with; null answers what this computer has.</summary>
+    public Halka.Platform.Device.NetworkReachability? Network { get; set; }
+
+    /// <summary>Seconds the --dev background key (F8) spends away.</summary>
+    public int AwaySeconds { get; set; } = 30;
+
     /// <summary>Draws the benchmark scene and prints frame times instead of playing.</summary>
     public bool BenchRender { get; set; }
 

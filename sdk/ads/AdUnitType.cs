@@ -1,0 +1,9 @@
+namespace Kiv.Ads;
+
+public enum AdUnitType
+{
+    Banner = 0,
+    Interstitial = 1,
+    Rewarded = 2,
+    AppOpen = 3,
+}
