@@ -33,6 +33,8 @@ public sealed class GDPRWindowController : KivComponent
 
     private bool _closed;
 
+    // Positions are of each widget's anchor corner: top-anchored ones from the card's top, bottom-anchored ones from its bottom.
+
     /// <summary>A new dialog, hidden behind nothing: it is shown as soon as it is made.</summary>
     public static GDPRWindowController Create(World world)
     {
@@ -57,12 +59,12 @@ public sealed class GDPRWindowController : KivComponent
         card.Rect.Place(new Vector2(0.5f), new Vector2(960, 1560), Vector2.Zero);
 
         var logo = card.Add(new Image("Logo", Sprite.Circle()) { Color = AcceptColor, RaycastTarget = false });
-        logo.Rect.Place(new Vector2(0.5f, 1f), new Vector2(150, 150), new Vector2(0, -125));
+        logo.Rect.Place(new Vector2(0.5f, 1f), new Vector2(150, 150), new Vector2(0, -60));
         logoText = logo.Add(Label("LogoLetter", 84, Color.White, TextAnchor.MiddleCenter));
         logoText.Rect.Stretch();
 
         _headerText = card.Add(Label("Header", 68, Ink, TextAnchor.MiddleCenter));
-        _headerText.Rect.Place(new Vector2(0.5f, 1f), new Vector2(860, 130), new Vector2(0, -280));
+        _headerText.Rect.Place(new Vector2(0.5f, 1f), new Vector2(860, 120), new Vector2(0, -240));
 
         _gdprText = card.Add(Label("Body", 42, Ink, TextAnchor.UpperCenter));
         _gdprText.Wrap = true;
@@ -70,20 +72,20 @@ public sealed class GDPRWindowController : KivComponent
         _gdprText.BestFitMin = 26;
         _gdprText.BestFitMax = 46;
         _gdprText.LineSpacing = 1.1f;
-        _gdprText.Rect.Place(new Vector2(0.5f, 1f), new Vector2(840, 640), new Vector2(0, -690));
+        _gdprText.Rect.Place(new Vector2(0.5f, 1f), new Vector2(840, 620), new Vector2(0, -390));
 
-        (_termsButton, _termsText) = LinkButton(card, "Terms", new Vector2(-215, 470));
-        (_privacyButton, _privacyText) = LinkButton(card, "Privacy", new Vector2(215, 470));
+        (_termsButton, _termsText) = LinkButton(card, "Terms", new Vector2(-215, 430));
+        (_privacyButton, _privacyText) = LinkButton(card, "Privacy", new Vector2(215, 430));
 
         _acceptButton = card.Add(new Button("Accept"));
-        _acceptButton.Rect.Place(new Vector2(0.5f, 0f), new Vector2(760, 160), new Vector2(0, 270));
+        _acceptButton.Rect.Place(new Vector2(0.5f, 0f), new Vector2(760, 160), new Vector2(0, 230));
         var face = _acceptButton.Add(new Image("AcceptFace", Sprite.RoundedRectangle(0.5f)) { Color = AcceptColor, RaycastTarget = false });
         face.Rect.Stretch();
         _acceptText = _acceptButton.Add(Label("AcceptLabel", 60, Color.White, TextAnchor.MiddleCenter));
         _acceptText.Rect.Stretch();
 
         _declineButton = card.Add(new Button("Decline"));
-        _declineButton.Rect.Place(new Vector2(0.5f, 0f), new Vector2(760, 120), new Vector2(0, 110));
+        _declineButton.Rect.Place(new Vector2(0.5f, 0f), new Vector2(760, 120), new Vector2(0, 80));
         _declineText = _declineButton.Add(Label("DeclineLabel", 46, Muted, TextAnchor.MiddleCenter));
         _declineText.Rect.Stretch();
     }
@@ -94,7 +96,7 @@ public sealed class GDPRWindowController : KivComponent
     private static (Button, Text) LinkButton(Widget parent, string name, Vector2 position)
     {
         var button = parent.Add(new Button(name));
-        button.Rect.Place(new Vector2(0.5f, 0f), new Vector2(410, 120), position);
+        button.Rect.Place(new Vector2(0.5f, 0f), new Vector2(410, 110), position);
         var text = button.Add(Label(name + "Label", 40, LinkColor, TextAnchor.MiddleCenter));
         text.Rect.Stretch();
         return (button, text);
