@@ -63,6 +63,7 @@ public static class Program
                     Level = options.Level,
                     RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
                     Sdk = SdkServices.ForDesktop(engine, data, options),
+                    StoredConsent = options.Consent,
                 });
             }
             catch (Exception e) when (e is ContentException or Halka.Platform.Device.DeviceProfileException)

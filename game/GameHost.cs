@@ -23,6 +23,8 @@ public sealed class GameHostOptions
     /// scene, as in the real program. Null leaves the SDK out (tests of the game alone).
     /// </summary>
     public Kiv.Internal.KivServices? Sdk { get; init; }
+    /// <summary>A consent answer (1 yes, -1 no) stored before the start, as a returning player has it; for scripted runs.</summary>
+    public int? StoredConsent { get; init; }
 }
 
 /// <summary>
@@ -60,6 +62,7 @@ public sealed class GameHost : IDisposable
         if (options.Level is { } start) GamePrefs.SetInt(PrefKeys.LEVEL, start);
 
         var remote = options.RemoteConfig is { } rc ? new RemoteConfigService(engine, data, rc) : null;
+        if (options.StoredConsent is { } answer) prefs.SetInt(Kiv.Consent.UserConsentManager.ConsentKey, answer);
         if (options.Sdk is { } sdk)
         {
             Kiv.Internal.KivRuntime.Attach(engine, prefs, remote, sdk);
