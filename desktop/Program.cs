@@ -71,7 +71,7 @@ public static class Program
                 Console.Error.WriteLine($"halka: {e.Message}");
                 return 3;
             }
-            if (options.Dev) DevBackgroundKey.Attach(engine, clock, options.AwaySeconds);
+            if (options.Dev) DevBackgroundKey.Attach(engine, clock, options.AwaySeconds, options.AwayAfterFrames);
             recorder = Halka.Game.Autoplay.RunRecorder.attach(engine.World);
             if (options.Autoplay) Halka.Game.Autoplay.AutoplayBot.attach(engine.World);
         }

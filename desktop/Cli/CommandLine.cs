@@ -40,6 +40,7 @@ public static class CommandLine
             _ => throw new CommandLineException($"--consent: expected yes or no (--consent ANSWER), got \"{v}\""),
         }),
         new("--away", "N", "with --dev: seconds F8 spends in the background (1 to 86400; default 30)", (o, v) => o.AwaySeconds = Int(v, "--away N", "a whole number of seconds from 1 to 86400", 1, 86400)),
+        new("--away-after", "N", "with --dev: go to the background once, after N frames, as F8 does", (o, v) => o.AwayAfterFrames = Int(v, "--away-after N", "a whole number of frames 1 or more", 1)),
         new("--demo", null, "show the renderer's demo scene instead of the game", (o, _) => o.Demo = true),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     };
@@ -84,6 +85,8 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
         if (options.Headless && options.BenchRender)
             throw new CommandLineException("--bench-render needs the window; it cannot be used with --headless");
+        if (options.AwayAfterFrames is not null && !options.Dev)
+            throw new CommandLineException("--away-after is a developer tool; use it with --dev");
         if (options.Gallery && !options.Dev)
             throw new CommandLineException("--gallery is a developer screen; use it with --dev");
         return options;

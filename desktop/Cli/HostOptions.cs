@@ -49,6 +49,9 @@ public sealed class HostOptions
     /// <summary>A consent answer stored before the start: 1 yes, -1 no; null leaves the stored one.</summary>
     public int? Consent { get; set; }
 
+    /// <summary>With --dev: the frame after which the game goes to the background once.</summary>
+    public int? AwayAfterFrames { get; set; }
+
     /// <summary>Seconds the --dev background key (F8) spends away.</summary>
     public int AwaySeconds { get; set; } = 30;
 

@@ -68,7 +68,30 @@ public class SdkStartupProgramTests
         }
     }
 
+    [Fact]
+    public void The_developer_background_trip_takes_the_app_open_path()
+    {
+        var dir = Directory.CreateTempSubdirectory("halka-sdk-away-");
+        try
+        {
+            string rc = Path.Combine(dir.FullName, "rc.json");
+            File.WriteAllText(rc, """{"parameters": {"enable_app_open_ads": 1, "app_open_ads_background_wait": 20}}""");
+            var r = DesktopProgram.Run(["--headless", "--dev", "--consent", "yes", "--away", "45", "--away-after", "200", "--frames", "260",
+                "--remote-config", rc, "--data-dir", Path.Combine(dir.FullName, "d")]);
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            var lines = KivLines(r.Stderr);
+            Assert.Contains("[INFO]Kiv/TryShowAOAdsAfterBecomingActive: 45 was spent in background, so let me show you something", lines);
+            Assert.Single(lines, l => l.Contains("Trying to show AO Ad"));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Theory]
+    [InlineData("--consent", "maybe", "--consent: expected yes or no")]
+    [InlineData("--away-after", "10", "--away-after is a developer tool; use it with --dev")]
     [InlineData("--network", "5g", "--network: expected offline, carrier or wifi")]
     public void Bad_sdk_options_are_named(string option, string value, string message)
     {
