@@ -64,6 +64,25 @@ public sealed partial class Kiv : AutoSingletonComponent<Kiv>
         RunStartupStep(nameof(InitGameConfig), InitGameConfig);
         RunStartupStep(nameof(InitSocialSdk), InitSocialSdk);
         RunStartupStep(nameof(StartBackgroundRoutines), StartBackgroundRoutines);
+        RunStartupStep(nameof(AddConsoleActions), AddConsoleActions);
+    }
+
+    /// <summary>The developer console's SDK actions: the privacy screen and clearing the stored answer.</summary>
+    private void AddConsoleActions()
+    {
+        if (KivRuntime.Console is not { } console) return;
+        console.AddAction("Privacy screen", () => ShowGDPR(null));
+        console.AddAction("Withdraw consent", () =>
+        {
+            UserConsentManager.Instance.RemoveConsent();
+            HandleGDPRConsentChanged();
+        });
+    }
+
+    /// <summary>Outside the editor: switches whether the debug console's key opens it.</summary>
+    public void ToggleDebugConsole(bool enabled)
+    {
+        if (KivRuntime.Console is { } console && console.TriggerEnabled != enabled) console.TriggerEnabled = enabled;
     }
 
     // One failing step must not silently cancel the ones after it.

@@ -41,6 +41,9 @@ public static class KivRuntime
 
     public static KivServices Services { get; private set; } = new();
 
+    /// <summary>The in-game debug console of a developer build; null otherwise.</summary>
+    public static Halka.Platform.DevConsole.DebugConsole? Console { get; internal set; }
+
     /// <summary>The engine's log, or a log to stderr when the SDK runs without an engine.</summary>
     public static Halka.Platform.Log EngineLog => Engine?.Log ?? Fallback.Value;
 
@@ -64,6 +67,7 @@ public static class KivRuntime
         Prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));
         RemoteConfig = remoteConfig;
         Services = services ?? new KivServices();
+        Console = null;
     }
 
     public static void Detach()
@@ -72,5 +76,6 @@ public static class KivRuntime
         Prefs = null;
         RemoteConfig = null;
         Services = new KivServices();
+        Console = null;
     }
 }

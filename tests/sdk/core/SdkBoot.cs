@@ -27,7 +27,7 @@ public sealed class SdkBoot : IDisposable
     public static readonly DateTime Start = new(2026, 12, 24, 12, 0, 0, DateTimeKind.Utc);
 
     public SdkBoot(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork,
-        Action<PrefsStore>? storedBefore = null, FakeRemoteConfig? remote = null, DeviceProfile? profile = null, ISocialSdk? social = null)
+        Action<PrefsStore>? storedBefore = null, FakeRemoteConfig? remote = null, DeviceProfile? profile = null, ISocialSdk? social = null, bool devBuild = false)
     {
         Remote = remote ?? new FakeRemoteConfig();
         Runtime = new KivTestRuntime(Remote, rt =>
@@ -45,6 +45,7 @@ public sealed class SdkBoot : IDisposable
                 Social = socialSdk,
                 UrlOpener = Links,
                 ResourcesDir = Path.Combine(AppContext.BaseDirectory, "content"),
+                DevBuild = devBuild,
             };
         });
         Clock = new ManualClock(Start);
