@@ -39,6 +39,7 @@ public static class CommandLine
             "no" => -1,
             _ => throw new CommandLineException($"--consent: expected yes or no (--consent ANSWER), got \"{v}\""),
         }),
+        new("--lang", "CODE", "pose as a device set to this language, such as pt-BR or ar (the consent dialog's language)", (o, v) => o.Lang = Lang(v)),
         new("--away", "N", "with --dev: seconds F8 spends in the background (1 to 86400; default 30)", (o, v) => o.AwaySeconds = Int(v, "--away N", "a whole number of seconds from 1 to 86400", 1, 86400)),
         new("--away-after", "N", "with --dev: go to the background once, after N frames, as F8 does", (o, v) => o.AwayAfterFrames = Int(v, "--away-after N", "a whole number of frames 1 or more", 1)),
         new("--demo", null, "show the renderer's demo scene instead of the game", (o, _) => o.Demo = true),
@@ -152,6 +153,12 @@ public static class CommandLine
     private static Halka.Platform.Device.NetworkReachability Network(string v) =>
         Halka.Platform.Device.DesktopNetwork.Parse(v)
         ?? throw new CommandLineException($"--network: expected offline, carrier or wifi (--network STATE), got \"{v}\"");
+
+    // "pt-BR", "ar", "zh-CN": two or three letters, then optionally a dash and a region.
+    private static string Lang(string v) =>
+        System.Text.RegularExpressions.Regex.IsMatch(v, "^[A-Za-z]{2,3}(-[A-Za-z0-9]{2,4})?$")
+            ? v
+            : throw new CommandLineException($"--lang: expected a language code such as en-US, pt-BR or ar (--lang CODE), got \"{v}\"");
 
     private static string Name(string form) => form.Split(' ')[0];
 }

@@ -52,6 +52,9 @@ public sealed class HostOptions
     /// <summary>With --dev: the frame after which the game goes to the background once.</summary>
     public int? AwayAfterFrames { get; set; }
 
+    /// <summary>The device language the run poses with ("pt-BR"); null answers the system's.</summary>
+    public string? Lang { get; set; }
+
     /// <summary>Seconds the --dev background key (F8) spends away.</summary>
     public int AwaySeconds { get; set; } = 30;
 

@@ -14,6 +14,7 @@ internal static class SdkServices
     public static KivServices ForDesktop(Engine engine, DataDirectory data, HostOptions options)
     {
         var profile = DeviceProfile.Load(data);
+        if (options.Lang is { } lang) profile = profile with { Locale = lang.Replace('-', '_') };
         return new KivServices
         {
             Device = new DesktopDevice(data, profile, (int)WindowHost.CanvasSize.X, (int)WindowHost.CanvasSize.Y, BundleId),

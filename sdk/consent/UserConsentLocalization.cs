@@ -92,14 +92,18 @@ public sealed class UserConsentLocalization
     /// <summary>The entry whose code equals <paramref name="language"/> (any case), else the first of the same language part, else null.</summary>
     public UserConsentLanguage? Find(string language)
     {
-        string wanted = language.ToLowerInvariant();
+        string wanted = Canonical(language.ToLowerInvariant());
         foreach (var e in localizations)
-            if (e.languageIso.ToLowerInvariant() == wanted) return e;
+            if (Canonical(e.languageIso.ToLowerInvariant()) == wanted) return e;
         string part = UserConsentLanguage.LanguagePart(wanted);
         foreach (var e in localizations)
-            if (UserConsentLanguage.LanguagePart(e.languageIso.ToLowerInvariant()) == part) return e;
+            if (UserConsentLanguage.LanguagePart(Canonical(e.languageIso.ToLowerInvariant())) == part) return e;
         return null;
     }
+
+    // Newer systems name Hebrew "he", older ones "iw"; both mean the same entry.
+    private static string Canonical(string code) =>
+        code == "he" || code.StartsWith("he-", StringComparison.Ordinal) ? "iw" + code[2..] : code;
 
     /// <summary>The entry in use; the built-in English when the table has nothing that fits.</summary>
     public UserConsentLanguage Current => Find(currentLanguage) ?? UserConsentLanguage.BuiltInEnglish;
