@@ -66,7 +66,7 @@ public sealed class UserConsentManager
     public UserConsentLocalization Localization => _userConsentLocalization;
 
     /// <summary>The dialog on screen, if any.</summary>
-    public GDPRWindowController? OpenDialog => _open is { IsDestroyed: false } ? _open : null;
+    public GDPRWindowController? OpenDialog => _open is { IsOpen: true } ? _open : null;
 
     /// <summary>The first-launch flow: shows the dialog when no answer was ever stored, else confirms at once.</summary>
     public void HandleGdpr(Action onConfirmed)
