@@ -21,8 +21,8 @@ public sealed class Settings
 {
     public const string ResourceName = "KivSettings";
 
-    private static Settings? _instance;
-    private static string? _loadedFrom;
+    // One per running game, with the folder it was read from.
+    private sealed record Loaded(string Path, Settings Value);
 
     public string AttributionAndroidAppToken { get; init; } = "";
     public string AttributionIOSAppToken { get; init; } = "";
@@ -55,12 +55,14 @@ public sealed class Settings
         get
         {
             string path = PathOf(KivRuntime.ResourcesDir);
-            if (_instance is null || _loadedFrom != path)
+            var context = Halka.Platform.EngineContext.Current;
+            var held = context.Get<Loaded>();
+            if (held is null || held.Path != path)
             {
-                _instance = Load(path);
-                _loadedFrom = path;
+                held = new Loaded(path, Load(path));
+                context.Set(held);
             }
-            return _instance;
+            return held.Value;
         }
     }
 

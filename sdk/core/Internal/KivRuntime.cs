@@ -4,7 +4,7 @@ using Halka.Platform.Services;
 
 namespace Kiv.Internal;
 
-/// <summary>The outside services the SDK calls, as the host provides them; what is left null answers as a plain desktop would.</summary>
+/// <summary>The outside services the SDK calls, as the host provides them.</summary>
 public sealed class KivServices
 {
     public IDeviceInfo? Device { get; init; }
@@ -20,8 +20,10 @@ public sealed class KivServices
 }
 
 /// <summary>
-/// What the SDK runs on: the engine (its world and log), the engine's prefs store and the
-/// remote-configuration service. The host attaches them once at start-up, before the first scene.
+/// What the SDK runs on: the engine (its world and log), the engine's prefs store, the
+/// remote-configuration service and the outside services. The host attaches them once at start-up,
+/// before the first scene. Each engine's context keeps its own attachment, so two games in one
+/// process each see theirs.
 /// </summary>
 public static class KivRuntime
 {
@@ -32,17 +34,41 @@ public static class KivRuntime
         return log;
     });
 
-    public static Engine? Engine { get; private set; }
+    private static readonly KivServices NoServices = new();
+
+    private sealed class Attachment
+    {
+        public Engine? Engine;
+        public PrefsStore? Prefs;
+        public IRemoteConfig? RemoteConfig;
+        public KivServices Services = NoServices;
+        public Halka.Platform.DevConsole.DebugConsole? Console;
+    }
+
+    private static Attachment? Current => EngineContext.Current.Get<Attachment>();
+
+    public static Engine? Engine => Current?.Engine;
     public static World? World => Engine?.World;
-    public static PrefsStore? Prefs { get; private set; }
+    public static PrefsStore? Prefs => Current?.Prefs;
 
     /// <summary>The remote-configuration service; null means nothing is overridden.</summary>
-    public static IRemoteConfig? RemoteConfig { get; set; }
+    public static IRemoteConfig? RemoteConfig
+    {
+        get => Current?.RemoteConfig;
+        set => EngineContext.Current.GetOrCreate(static () => new Attachment()).RemoteConfig = value;
+    }
 
-    public static KivServices Services { get; private set; } = new();
+    public static KivServices Services => Current?.Services ?? NoServices;
 
     /// <summary>The in-game debug console of a developer build; null otherwise.</summary>
-    public static Halka.Platform.DevConsole.DebugConsole? Console { get; internal set; }
+    public static Halka.Platform.DevConsole.DebugConsole? Console
+    {
+        get => Current?.Console;
+        internal set
+        {
+            if (Current is { } a) a.Console = value;
+        }
+    }
 
     /// <summary>The engine's log, or a log to stderr when the SDK runs without an engine.</summary>
     public static Halka.Platform.Log EngineLog => Engine?.Log ?? Fallback.Value;
@@ -61,21 +87,14 @@ public static class KivRuntime
 
     public static string ResourcesDir => Services.ResourcesDir ?? Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>Attaches the SDK to <paramref name="engine"/>'s context, whichever flow is current.</summary>
     public static void Attach(Engine engine, PrefsStore prefs, IRemoteConfig? remoteConfig = null, KivServices? services = null)
     {
-        Engine = engine ?? throw new ArgumentNullException(nameof(engine));
-        Prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));
-        RemoteConfig = remoteConfig;
-        Services = services ?? new KivServices();
-        Console = null;
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(prefs);
+        engine.Context.Set(new Attachment { Engine = engine, Prefs = prefs, RemoteConfig = remoteConfig, Services = services ?? NoServices });
     }
 
-    public static void Detach()
-    {
-        Engine = null;
-        Prefs = null;
-        RemoteConfig = null;
-        Services = new KivServices();
-        Console = null;
-    }
+    /// <summary>Detaches the SDK from the current context.</summary>
+    public static void Detach() => EngineContext.Current.Set<Attachment>(null);
 }

@@ -4,7 +4,6 @@ using Kiv.Consent;
 
 namespace Halka.Tests.Sdk.Consent;
 
-[Collection(KivRuntimeCollection.Name)]
 public class LanguageLookupTests
 {
     private static UserConsentLocalization Table(params string[] isos)
@@ -95,7 +94,6 @@ public class LanguageLookupTests
         Assert.Equal(api, UserConsentLocalization.AndroidApiLevel(os));
 }
 
-[Collection(KivRuntimeCollection.Name)]
 public class ConsentFlowTests
 {
     private static SdkBoot Boot(int? stored = null, string? locale = null) => new(
