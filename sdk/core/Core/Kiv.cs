@@ -128,7 +128,19 @@ public sealed partial class Kiv : AutoSingletonComponent<Kiv>
     /// <summary>Builds the table and raises its fetched event at once, which starts the consent chain inside this call.</summary>
     private static void InitGameConfig() => KivGameConfig.Instance.Init();
 
-    private static void InitSocialSdk() => SocialSdkInitializer.Instance?.Init();
+    /// <summary>
+    /// The social SDK hears of the player only after the consent question: started here when the answer
+    /// is already known, else when it comes; without consent it runs in its limited form.
+    /// </summary>
+    private void InitSocialSdk()
+    {
+        if (_initialConsentFlowCompleted) StartSocialSdk();
+        else _socialSdkAwaitsConsent = true;
+    }
+
+    private bool _socialSdkAwaitsConsent;
+
+    private static void StartSocialSdk() => SocialSdkInitializer.Instance?.Init(limited: !UserConsentManager.Instance.HasUserConsent);
 
     private void StartBackgroundRoutines()
     {
@@ -157,6 +169,11 @@ public sealed partial class Kiv : AutoSingletonComponent<Kiv>
         _initialConsentFlowCompleted = true;
         Log.Info($"<-- NeedsConsent: {UserConsentManager.Instance.HasUserConsent}", nameof(OnGDPRFlowComplete));
         InitAds(0);
+        if (_socialSdkAwaitsConsent)
+        {
+            _socialSdkAwaitsConsent = false;
+            RunStartupStep(nameof(StartSocialSdk), StartSocialSdk);
+        }
         OnSdkInitComplete();
     }
 
@@ -204,6 +221,7 @@ public sealed partial class Kiv : AutoSingletonComponent<Kiv>
     public void HandleGDPRConsentChanged()
     {
         bool consent = UserConsentManager.Instance.HasUserConsent;
+        SocialSdkInitializer.Instance?.SetLimited(!consent);
         OnConsentChanged?.Invoke(consent);
     }
 

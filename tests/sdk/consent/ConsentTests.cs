@@ -232,4 +232,33 @@ public class ConsentFlowTests
         Assert.Equal(["https://kivrikgames.example/terms", "https://kivrikgames.example/privacy", "https://kivrikgames.example/terms"], sdk.Links.Opened);
         Assert.True(dialog.IsOpen);
     }
+
+    [Theory]
+    [InlineData("_acceptButton", false)]
+    [InlineData("_declineButton", true)]
+    public void The_social_sdk_waits_for_the_answer_and_is_limited_without_consent(string press, bool limited)
+    {
+        using var sdk = Boot();
+        sdk.Frames(3);
+        Assert.False(sdk.Social.IsInitialized);
+
+        var dialog = UserConsentManager.Instance.OpenDialog!;
+        ((Halka.Platform.UI.Button)typeof(GDPRWindowController).GetField(press)!.GetValue(dialog)!).Click();
+        sdk.Frames(2);
+
+        Assert.True(sdk.Social.IsInitialized);
+        Assert.Equal(limited, sdk.Social.LimitEventUsage);
+        Assert.Contains($"\"limitEventUsage\":{(limited ? "true" : "false")}", File.ReadAllText(sdk.Social.FilePath));
+    }
+
+    [Fact]
+    public void Withdrawing_on_the_privacy_screen_limits_the_social_sdk_at_once()
+    {
+        using var sdk = Boot(1);
+        sdk.Frames(2);
+        Assert.False(sdk.Social.LimitEventUsage);
+        sdk.Root.ShowGDPR(null);
+        UserConsentManager.Instance.OpenDialog!._declineButton!.Click();
+        Assert.True(sdk.Social.LimitEventUsage);
+    }
 }
