@@ -14,7 +14,22 @@ internal sealed class FontFace
         _ranges = ranges;
     }
 
+    /// <summary>A font made in memory (<paramref name="data"/>, of the kind <paramref name="extension"/> names) and known by <paramref name="key"/>.</summary>
+    public FontFace(string key, (int Lo, int Hi)[] ranges, byte[] data, float lineEms, string extension) : this(key, ranges)
+    {
+        Data = data;
+        _lineEms = lineEms;
+        Extension = extension;
+    }
+
+    /// <summary>The font file, or the key of a font made in memory.</summary>
     public string File { get; }
+
+    /// <summary>The font's bytes when it was made in memory; null for a file.</summary>
+    public byte[]? Data { get; }
+
+    /// <summary>".ttf" or ".otf", for a font made in memory.</summary>
+    public string Extension { get; } = ".ttf";
 
     /// <summary>
     /// Height of the font's ascent plus descent in ems. Rasterisers size glyphs by that height; text
@@ -116,6 +131,9 @@ internal sealed class FontCatalog
     public FontFace? Primary => _faces.Count > 0 ? _faces[0] : null;
 
     public IReadOnlyList<FontFace> Faces => _faces;
+
+    /// <summary>Puts a face before every other, so its characters never go to another font.</summary>
+    public void AddFirst(FontFace face) => _faces.Insert(0, face);
 
     /// <summary>The first known font with a glyph for <paramref name="cp"/>, searching for the script's font once.</summary>
     public FontFace? For(int cp)
