@@ -40,8 +40,8 @@ public static class CommandLine
             _ => throw new CommandLineException($"--consent: expected yes or no (--consent ANSWER), got \"{v}\""),
         }),
         new("--lang", "CODE", "pose as a device set to this language, such as pt-BR or ar (the consent dialog's language)", (o, v) => o.Lang = Lang(v)),
-        new("--away", "N", "with --dev: seconds F8 spends in the background (1 to 86400; default 30)", (o, v) => o.AwaySeconds = Int(v, "--away N", "a whole number of seconds from 1 to 86400", 1, 86400)),
-        new("--away-after", "N", "with --dev: go to the background once, after N frames, as F8 does", (o, v) => o.AwayAfterFrames = Int(v, "--away-after N", "a whole number of frames 1 or more", 1)),
+        new("--away", "N", "with --dev: seconds F9 spends in the background (1 to 86400; default 30)", (o, v) => o.AwaySeconds = Int(v, "--away N", "a whole number of seconds from 1 to 86400", 1, 86400)),
+        new("--away-after", "N", "with --dev: go to the background once, after N frames, as F9 does", (o, v) => o.AwayAfterFrames = Int(v, "--away-after N", "a whole number of frames 1 or more", 1)),
         new("--demo", null, "show the renderer's demo scene instead of the game", (o, _) => o.Demo = true),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     };

@@ -55,7 +55,7 @@ public sealed class HostOptions
     /// <summary>The device language the run poses with ("pt-BR"); null answers the system's.</summary>
     public string? Lang { get; set; }
 
-    /// <summary>Seconds the --dev background key (F8) spends away.</summary>
+    /// <summary>Seconds the --dev background key (F9) spends away.</summary>
     public int AwaySeconds { get; set; } = 30;
 
     /// <summary>Draws the benchmark scene and prints frame times instead of playing.</summary>

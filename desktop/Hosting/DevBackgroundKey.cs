@@ -3,7 +3,7 @@ using Halka.Platform;
 namespace Halka.Desktop;
 
 /// <summary>
-/// --dev: F8 sends the game to the background for --away seconds at once, so the return paths
+/// --dev: F9 sends the game to the background for --away seconds at once, so the return paths
 /// can be tried by hand; --away-after N does the same once, after N frames, for scripted runs.
 /// </summary>
 internal static class DevBackgroundKey
@@ -15,7 +15,7 @@ internal static class DevBackgroundKey
         engine.FrameEnded += () =>
         {
             frames++;
-            if (engine.Input.IsKeyDown(Key.F8) || frames == afterFrames) BackgroundTrip.Run(engine, clock, away);
+            if (engine.Input.IsKeyDown(Key.F9) || frames == afterFrames) BackgroundTrip.Run(engine, clock, away);
         };
     }
 }
