@@ -21,6 +21,7 @@ internal static class SdkServices
             Network = new DesktopNetwork(options.Network),
             Android = new DesktopAndroidBridge(data, profile),
             Social = new LocalSocialSdk(engine, data),
+            Attribution = new LocalAttributionSdk(engine, data),
             UrlOpener = new SystemUrlOpener(engine.Log),
             DevBuild = options.Dev,
         };

@@ -222,6 +222,7 @@ public sealed partial class Kiv : AutoSingletonComponent<Kiv>
     {
         bool consent = UserConsentManager.Instance.HasUserConsent;
         SocialSdkInitializer.Instance?.SetLimited(!consent);
+        if (consent && _attributionAwaitsConsent) InitAttribution();
         OnConsentChanged?.Invoke(consent);
     }
 

@@ -36,6 +36,7 @@ public sealed class SdkBoot : IDisposable
             var p = profile ?? DeviceProfile.None;
             Bridge = new DesktopAndroidBridge(data, p, _ => "en_US.UTF-8");
             Social = new LocalSocialSdk(rt.Engine, data);
+            Attribution = new LocalAttributionSdk(rt.Engine, data);
             ISocialSdk socialSdk = social ?? Social;
             return new KivServices
             {
@@ -43,6 +44,7 @@ public sealed class SdkBoot : IDisposable
                 Network = Network = new FixedNetwork(network),
                 Android = Bridge,
                 Social = socialSdk,
+                Attribution = Attribution,
                 UrlOpener = Links,
                 ResourcesDir = Path.Combine(AppContext.BaseDirectory, "content"),
                 DevBuild = devBuild,
@@ -64,6 +66,7 @@ public sealed class SdkBoot : IDisposable
     public FixedNetwork Network { get; private set; } = null!;
     public DesktopAndroidBridge Bridge { get; private set; } = null!;
     public LocalSocialSdk Social { get; private set; } = null!;
+    public LocalAttributionSdk Attribution { get; private set; } = null!;
     public RecordingUrlOpener Links { get; } = new();
 
     public global::Kiv.Core.Kiv Root => global::Kiv.Core.Kiv.Instance ?? throw new InvalidOperationException("no Kiv object");
