@@ -22,6 +22,7 @@ internal static class SdkServices
             Android = new DesktopAndroidBridge(data, profile),
             Social = new LocalSocialSdk(engine, data),
             Attribution = new LocalAttributionSdk(engine, data),
+            StoreReview = new LocalStoreReview(engine, data),
             UrlOpener = new SystemUrlOpener(engine.Log),
             DevBuild = options.Dev,
         };

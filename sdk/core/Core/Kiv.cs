@@ -64,6 +64,7 @@ public sealed partial class Kiv : AutoSingletonComponent<Kiv>
         RunStartupStep(nameof(InitGameConfig), InitGameConfig);
         RunStartupStep(nameof(InitSocialSdk), InitSocialSdk);
         RunStartupStep(nameof(StartBackgroundRoutines), StartBackgroundRoutines);
+        RunStartupStep(nameof(StartReviewPrefetch), StartReviewPrefetch);
         RunStartupStep(nameof(AddConsoleActions), AddConsoleActions);
     }
 

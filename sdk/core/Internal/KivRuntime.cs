@@ -12,6 +12,7 @@ public sealed class KivServices
     public IAndroidBridge? Android { get; init; }
     public ISocialSdk? Social { get; init; }
     public IAttributionSdk? Attribution { get; init; }
+    public IStoreReview? StoreReview { get; init; }
     /// <summary>Opens the terms and privacy links.</summary>
     public IUrlOpener? UrlOpener { get; init; }
     /// <summary>The folder the SDK's data files ("KivSettings" and the consent texts) are read from.</summary>

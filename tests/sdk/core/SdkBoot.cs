@@ -27,7 +27,7 @@ public sealed class SdkBoot : IDisposable
     public static readonly DateTime Start = new(2026, 12, 24, 12, 0, 0, DateTimeKind.Utc);
 
     public SdkBoot(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork,
-        Action<PrefsStore>? storedBefore = null, FakeRemoteConfig? remote = null, DeviceProfile? profile = null, ISocialSdk? social = null, bool devBuild = false)
+        Action<PrefsStore>? storedBefore = null, FakeRemoteConfig? remote = null, DeviceProfile? profile = null, ISocialSdk? social = null, bool devBuild = false, ReviewErrorCode reviewFails = ReviewErrorCode.NoError)
     {
         Remote = remote ?? new FakeRemoteConfig();
         Runtime = new KivTestRuntime(Remote, rt =>
@@ -37,6 +37,7 @@ public sealed class SdkBoot : IDisposable
             Bridge = new DesktopAndroidBridge(data, p, _ => "en_US.UTF-8");
             Social = new LocalSocialSdk(rt.Engine, data);
             Attribution = new LocalAttributionSdk(rt.Engine, data);
+            Review = new LocalStoreReview(rt.Engine, data) { FailWith = reviewFails };
             ISocialSdk socialSdk = social ?? Social;
             return new KivServices
             {
@@ -45,6 +46,7 @@ public sealed class SdkBoot : IDisposable
                 Android = Bridge,
                 Social = socialSdk,
                 Attribution = Attribution,
+                StoreReview = Review,
                 UrlOpener = Links,
                 ResourcesDir = Path.Combine(AppContext.BaseDirectory, "content"),
                 DevBuild = devBuild,
@@ -67,6 +69,7 @@ public sealed class SdkBoot : IDisposable
     public DesktopAndroidBridge Bridge { get; private set; } = null!;
     public LocalSocialSdk Social { get; private set; } = null!;
     public LocalAttributionSdk Attribution { get; private set; } = null!;
+    public LocalStoreReview Review { get; private set; } = null!;
     public RecordingUrlOpener Links { get; } = new();
 
     public global::Kiv.Core.Kiv Root => global::Kiv.Core.Kiv.Instance ?? throw new InvalidOperationException("no Kiv object");
