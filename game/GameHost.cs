@@ -16,6 +16,8 @@ public sealed class GameHostOptions
     public IContentSource? ContentSource { get; init; }
     /// <summary>The remote-configuration stand-in's settings; without them the remote parameters keep their defaults.</summary>
     public RemoteConfigSettings? RemoteConfig { get; init; }
+    /// <summary>Why nothing may be written to the data directory this run; null when saving works.</summary>
+    public string? SavingDisabled { get; init; }
     /// <summary>Starts at this level number (stored as the player's level) when set.</summary>
     public int? Level { get; init; }
     /// <summary>
@@ -63,6 +65,7 @@ public sealed class GameHost : IDisposable
 
         var data = new DataDirectory(options.DataDir);
         var prefs = new PrefsStore(data, engine.Log);
+        if (options.SavingDisabled is { } why) prefs.DisableSaving(why);
         prefs.Attach(engine);
         GamePrefs.Bind(prefs, engine.Log);
         if (options.Level is { } start) GamePrefs.SetInt(PrefKeys.LEVEL, start);
@@ -74,6 +77,7 @@ public sealed class GameHost : IDisposable
             Kiv.Internal.KivRuntime.Attach(engine, prefs, remote, sdk);
             engine.AddStartupHooks(typeof(Kiv.Core.AutoInitialize));
         }
+        if (remote is not null && options.SavingDisabled is not null) remote.KeepsActivatedValues = false;
         GameScene.Parts? parts = null;
         engine.LoadScene(world => parts = GameScene.compose(world, content, remote));
         return new GameHost(engine, prefs, parts!, remote);

@@ -157,12 +157,12 @@ public sealed class UserConsentLocalization
         try
         {
             int api = AndroidApiLevel(KivRuntime.Device.OperatingSystem);
-            log.Info(Tag + $"Android system ver: {api}");
+            log.Debug(Tag + $"Android system ver: {api}");
             // Both system versions end in a language and a country; this bridge answers them from one locale.
             string locale = KivRuntime.Android.GetDefaultLocale();
             string[] parts = locale.Split('_');
             code = parts.Length >= 2 ? parts[0] + "-" + parts[1] : parts[0];
-            log.Info(Tag + "Android lang: " + code);
+            log.Debug(Tag + "Android lang: " + code);
         }
         catch (Exception e) when (e is JavaBridgeException or InvalidOperationException)
         {
@@ -171,7 +171,7 @@ public sealed class UserConsentLocalization
         string[] segments = code.Split('-');
         if (segments.Length >= 3) code = segments[0] + "-" + segments[1];
         code = code.ToLowerInvariant();
-        log.Info(Tag + "Lang ISO " + code);
+        log.Debug(Tag + "Lang ISO " + code);
         return code;
     }
 
