@@ -22,6 +22,13 @@ public sealed class GameHostOptions
     public string? SavingDisabled { get; init; }
     /// <summary>Starts at this level number (stored as the player's level) when set.</summary>
     public int? Level { get; init; }
+    /// <summary>
+    /// The outside services the publisher SDK runs on; when given, the SDK starts before the first
+    /// scene, as in the real program. Null leaves the SDK out (tests of the game alone).
+    /// </summary>
+    public Kiv.Internal.KivServices? Sdk { get; init; }
+    /// <summary>A consent answer (1 yes, -1 no) stored before the start, as a returning player has it; for scripted runs.</summary>
+    public int? StoredConsent { get; init; }
 }
 
 /// <summary>
@@ -67,6 +74,12 @@ public sealed class GameHost : IDisposable
         if (options.Level is { } start) GamePrefs.SetInt(PrefKeys.LEVEL, start);
 
         var remote = options.RemoteConfig is { } rc ? new RemoteConfigService(engine, data, rc) : null;
+        if (options.StoredConsent is { } answer) prefs.SetInt(Kiv.Consent.UserConsentManager.ConsentKey, answer);
+        if (options.Sdk is { } sdk)
+        {
+            Kiv.Internal.KivRuntime.Attach(engine, prefs, remote, sdk);
+            engine.AddStartupHooks(typeof(Kiv.Core.AutoInitialize));
+        }
         if (remote is not null && options.SavingDisabled is not null) remote.KeepsActivatedValues = false;
         GameScene.Parts? parts = null;
         engine.LoadScene(world => parts = GameScene.compose(world, content, themes, remote));
@@ -75,6 +88,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        if (ReferenceEquals(Kiv.Internal.KivRuntime.Engine, Engine)) Kiv.Internal.KivRuntime.Detach();
         Prefs.Dispose();
     }
 }
