@@ -11,7 +11,7 @@ trap 'rm -rf "$work"' EXIT
 dotnet build "$root/desktop" -v q -nologo >/dev/null
 run() {
   local label="$1" level="$2" remote="$3"
-  local args=(--data-dir "$work/data-$label" --level "$level" --frames 560 --screenshot "$work/$label.png" --seed 7 --autoplay)
+  local args=(--consent yes --data-dir "$work/data-$label" --level "$level" --frames 560 --screenshot "$work/$label.png" --seed 7 --autoplay)
   if [ -n "$remote" ]; then
     printf '{"parameters": %s}\n' "$remote" > "$work/remote-$label.json"
     args+=(--remote-config "$work/remote-$label.json")

@@ -42,7 +42,7 @@ public class WorldWindowTests
     private static Look Shoot(int level, string dir, string display)
     {
         var png = Path.Combine(dir, $"level{level}.png");
-        var r = DesktopProgram.Run(["--seed", "1", "--level", level.ToString(), "--frames", Frames.ToString(), "--screenshot", png,
+        var r = DesktopProgram.Run(["--seed", "1", "--consent", "yes", "--level", level.ToString(), "--frames", Frames.ToString(), "--screenshot", png,
             "--data-dir", Path.Combine(dir, $"run{level}")], display);
         Assert.True(r.ExitCode == 0, $"halka exited {r.ExitCode}: {r.Stderr}");
         var img = PngImage.Load(png);
