@@ -30,17 +30,17 @@ public sealed partial class GameManager
     public Color getBallColor()
     {
         var colors = ColorManager.instance;
+        // Only the level's own kind asks its theme: each ask moves that kind's colour on.
+        bool bonus = isInBonusMode(), map = !bonus && isInMapMode();
         var inputs = new BallColorInputs(
-            bonusLevel: false, bonusColor: Color.White,
-            mapLevel: false, mapColor: Color.White,
+            bonusLevel: bonus, bonusColor: bonus && colors is not null ? colors.getBallColorForBonusLevel() : Color.White,
+            mapLevel: map, mapColor: map && colors is not null ? colors.getBallColorForMapLevel(false) : Color.White,
             paintSkinInNormalMode: gameMode == GameMode.NORMAL_MODE && (Meta.PaintBallMarketManager.instance?.isThereAnySelectedBall() ?? false),
             skinColor: _skinBallColor ??= skinBallColor,
             singleColorStage: gameMode == GameMode.NORMAL_MODE && PaintMode && NimboController.UseSingleColorAfterBonusLevel && isFirstLevelAfterBonus(),
             currentBlockIsOdd: isCurrentBlockEvenOrNot(),
             firstSliceColor: fillColor(colors?.getIcMaterial()),
             secondSliceColor: fillColor(colors?.getIc2Material()));
-        // Bonus and map colours come from their themes once those exist; until then those levels use the
-        // alternating slice colours.
         return BallColorSequence.getBallColor(ref ballColorSwitchValue, ref numberOfThrownBall, in inputs);
     }
 

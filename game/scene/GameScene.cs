@@ -19,9 +19,10 @@ public static class GameScene
         GameObject road, GameObject stageTargetTemplate, ParticleSystem confetti, GameCanvas canvas, ShooterScene.Parts shooter,
         MarketScene.Parts market);
 
-    public static Parts compose(World world, LevelContent content, MarketCatalogue market, RemoteConfigService? remoteConfig)
+    public static Parts compose(World world, LevelContent content, Themes.ThemeContent themes, MarketCatalogue market, RemoteConfigService? remoteConfig)
     {
-        SceneLook.apply(world.Engine.Rendering.Settings);
+        var settings = world.Engine.Rendering.Settings;
+        SceneLook.apply(settings);
 
         var managers = new GameObject(world, "Managers");
         var levels = managers.AddComponent<LevelManager>();
@@ -30,17 +31,19 @@ public static class GameScene
         managers.AddComponent(nimbo);
 
         var road = Road.build(world);
+        var environment = Themes.Worlds.WorldScenes.build(world, themes.worlds[themes.specialWorld].worldParentIndex);
+        var colors = Themes.ThemeMaterials.addTo(managers, themes, environment);
+        colors.backgroundMaterial = settings.SkyMaterial;
+        colors.midCyclinder = road.surface.Transform;
+        colors.miniMididCyclinders.AddRange(road.tiles);
+        colors.defaultRoadMaterial = road.material;
         var rig = PlayerRig.build(world, market.characters);
         var confetti = Effects.buildConfetti(world, rig.player.Transform);
         var wrongShoot = Effects.buildWrongShoot(world);
         var template = StageTargetTemplate.build(world);
         TargetRings.composeStageTarget(template, managers);
         var canvas = GameCanvas.build(world);
-        var colorManager = managers.GetComponent<Themes.ColorManager>();
-        if (colorManager is not null)
-            foreach (var tile in road.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-                if (tile.GameObject.Name == "Tile") colorManager.roadPieces.Add(tile);
-        var shop = MarketScene.compose(world, market, rig, managers.GetComponent<Themes.ColorManager>(), canvas.marketPages());
+        var shop = MarketScene.compose(world, market, rig, colors, canvas.marketPages());
         Targets.PaintSplashes.build(world, null);
 
         var game = new GameManager
@@ -65,6 +68,6 @@ public static class GameScene
         managers.AddComponent(game);
         var shooter = ShooterScene.attach(game, rig.player, rig.cameraContainer.Transform, confetti);
 
-        return new Parts(game, levels, nimbo, rig, road, template, confetti, canvas, shooter, shop);
+        return new Parts(game, levels, nimbo, rig, road.root, template, confetti, canvas, shooter, shop);
     }
 }

@@ -39,11 +39,19 @@ public sealed class MarketManager : Component
     /// <summary>Fever textures of the default character, one drawn at random per ask.</summary>
     public Texture2D? rainbowTexture2, rainbowTexture3;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        Themes.ColorManager.getLastSelectedRoadMaterial = getLastSelectedRoadMaterial;
+        Themes.ColorManager.getLastSelectedCharTexture = getLastSelectedCharTexture;
+    }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        Themes.ColorManager.getLastSelectedRoadMaterial = null;
+        Themes.ColorManager.getLastSelectedCharTexture = null;
     }
 
     // ---- stored values ----------------------------------------------------------------------
