@@ -58,6 +58,7 @@ public static class Program
                 {
                     DataDir = dataDir,
                     Level = options.Level,
+                    DevKeys = options.Dev,
                     RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
                 });
             }

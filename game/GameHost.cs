@@ -18,6 +18,8 @@ public sealed class GameHostOptions
     public RemoteConfigSettings? RemoteConfig { get; init; }
     /// <summary>Starts at this level number (stored as the player's level) when set.</summary>
     public int? Level { get; init; }
+    /// <summary>Developer keys work (the key P fills the fever gauge).</summary>
+    public bool DevKeys { get; init; }
 }
 
 /// <summary>
@@ -56,7 +58,7 @@ public sealed class GameHost : IDisposable
 
         var remote = options.RemoteConfig is { } rc ? new RemoteConfigService(engine, data, rc) : null;
         GameScene.Parts? parts = null;
-        engine.LoadScene(world => parts = GameScene.compose(world, content, remote));
+        engine.LoadScene(world => parts = GameScene.compose(world, content, remote, options.DevKeys));
         return new GameHost(engine, prefs, parts!, remote);
     }
 

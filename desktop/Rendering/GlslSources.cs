@@ -179,6 +179,19 @@ internal static class GlslSources
         }
         """;
 
+    private const string Glow = Common + """
+        uniform vec4 _Color;
+        uniform sampler2D _MainTex;
+        uniform float _OpacityLevel;
+        void main()
+        {
+            vec4 c = texture(_MainTex, v_uv) * _Color;
+            float a = c.a * clamp(_OpacityLevel, 0.0, 1.0) * u_alpha;
+            if (a < 0.004) discard;
+            fragColor = vec4(c.rgb, a);
+        }
+        """;
+
     /// <summary>Full-screen background: a vertical gradient in screen space.</summary>
     public const string SkyVertex = """
         #version 330
@@ -226,6 +239,7 @@ internal static class GlslSources
         Shaders.Road => (SceneVertex, Road),
         Shaders.Tint => (SceneVertex, Tint),
         Shaders.Particle => (SceneVertex, Particle),
+        Shaders.Glow => (SceneVertex, Glow),
         Shaders.GradientSky => (SkyVertex, Sky),
         _ => null,
     };
@@ -233,6 +247,6 @@ internal static class GlslSources
     public static readonly string[] AllNames =
     {
         Shaders.UnlitColor, Shaders.LitRim, Shaders.VertexColor, Shaders.Textured, Shaders.PaintFill,
-        Shaders.Road, Shaders.Tint, Shaders.Particle, Shaders.GradientSky,
+        Shaders.Road, Shaders.Tint, Shaders.Particle, Shaders.Glow, Shaders.GradientSky,
     };
 }
