@@ -239,6 +239,7 @@ internal static class GlslSources
         Shaders.Road => (SceneVertex, Road),
         Shaders.Tint => (SceneVertex, Tint),
         Shaders.Particle => (SceneVertex, Particle),
+        Shaders.ParticleAdditive => (SceneVertex, Particle),
         Shaders.Glow => (SceneVertex, Glow),
         Shaders.GradientSky => (SkyVertex, Sky),
         _ => null,
@@ -247,6 +248,6 @@ internal static class GlslSources
     public static readonly string[] AllNames =
     {
         Shaders.UnlitColor, Shaders.LitRim, Shaders.VertexColor, Shaders.Textured, Shaders.PaintFill,
-        Shaders.Road, Shaders.Tint, Shaders.Particle, Shaders.Glow, Shaders.GradientSky,
+        Shaders.Road, Shaders.Tint, Shaders.Particle, Shaders.ParticleAdditive, Shaders.Glow, Shaders.GradientSky,
     };
 }

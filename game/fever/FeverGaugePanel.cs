@@ -40,6 +40,8 @@ public static class FeverGaugePanel
     public static readonly Vector2 TextStart = new(0, -470);
     public static readonly Vector2 TextEnd = new(0, -300);
     public static readonly Vector2 TextAbove = new(0, -330);
+    /// <summary>The "FEVER!" title while fever runs.</summary>
+    public static readonly Vector2 BannerPosition = new(0, -170);
 
     /// <summary>Builds the gauge under <paramref name="parent"/> and hands its widgets to <paramref name="manager"/>.</summary>
     public static Widget build(Engine engine, Widget parent, PerfectManager manager)
@@ -100,6 +102,16 @@ public static class FeverGaugePanel
         manager.nearMissTextImageOriginalStartTransformPositionReference = reference("TextStart", TextStart);
         manager.nearMissTextImageOriginalEndTransformPositionReference = reference("TextEnd", TextEnd);
         manager.nearMissTextImageAboveTransformPositionReference = reference("TextAbove", TextAbove);
+        var banner = panel.Add(new Text("FeverBanner", "FEVER!") { FontSize = 150, Color = BarFillFrom, Alignment = TextAnchor.MiddleCenter });
+        banner.Rect.Place(new Vector2(0.5f), new Vector2(900, 200), BannerPosition);
+        banner.Outline = true;
+        banner.OutlineWidth = 7f;
+        banner.OutlineColor = ButtonReady;
+        banner.Shadow = true;
+        banner.RaycastTarget = false;
+        banner.Active = false;
+        manager.feverBanner = banner;
+
         foreach (var (text, color) in Pictures)
         {
             var picture = panel.Add(new Text("NearMissText", text) { FontSize = 96, Color = color, Alignment = TextAnchor.MiddleCenter });

@@ -31,6 +31,13 @@ public sealed partial class PerfectManager
     {
         int index = nearMissTextImageList.IndexOf(picture);
         ensureTextCallbacks();
+        // One picture at a time: two on one spot read as neither.
+        foreach (var other in nearMissTextImageList)
+            if (other != picture && other.Active)
+            {
+                Engine.Tweens.Kill(other.Rect);
+                textDone(other);
+            }
         var r = picture.Rect;
         var tweens = Engine.Tweens;
         int type = NimboController.FeverModeNearMissTextAnimationTypeValue;
@@ -66,6 +73,16 @@ public sealed partial class PerfectManager
             _textMoved[i] = () => textMoved(picture, _textDone[nearMissTextImageList.IndexOf(picture)]);
             _textDone[i] = () => textDone(picture);
         }
+    }
+
+    private void hideTexts()
+    {
+        foreach (var picture in nearMissTextImageList)
+            if (picture.Active)
+            {
+                Engine.Tweens.Kill(picture.Rect);
+                textDone(picture);
+            }
     }
 
     // Second step: type 2 drifts up; the others shrink into the fever button.

@@ -3,6 +3,7 @@ using System.Numerics;
 using Halka.Game.Controller;
 using Halka.Game.Shooter;
 using Halka.Platform;
+using Halka.Platform.Tweens;
 using Halka.Platform.UI;
 
 namespace Halka.Game.Fever;
@@ -55,6 +56,9 @@ public sealed partial class PerfectManager : Component
     public float dis_Z = 0.25f;
     public float explosionParticleLifeTime = 0.4f;
     public float cameraShakeAndMagicChargeLifeTime = 1.0f;
+
+    /// <summary>The title shown while fever runs.</summary>
+    public Widget? feverBanner;
 
     /// <summary>The camera the fever shakes and recoils.</summary>
     public Transform? mainCamera;
@@ -196,6 +200,9 @@ public sealed partial class PerfectManager : Component
     private void commit()
     {
         feverStarts++;
+        showBanner();
+        hideTexts();
+        Log.Info("fever started: " + perfectMode.GetType().Name + " at frame " + Time.FrameCount.ToString(CultureInfo.InvariantCulture));
         BallPool.instance?.deActiveAllBalls();
         PaintBallPool.instance?.deActiveAllBalls();
         perfectMode.doPerfect();
@@ -211,6 +218,7 @@ public sealed partial class PerfectManager : Component
         if (game!.gameMode == GameMode.SPECIAL_MODE) return;
         float dt = Time.DeltaTime;
         perfectTimer = MathF.Max(0f, isShooting ? perfectTimer + dt : perfectTimer - CHARGE_DECAY * dt);
+
         showCharge();
         if (perfectTimer >= PERFECT_TIME && hasStageTarget())
         {
@@ -272,6 +280,7 @@ public sealed partial class PerfectManager : Component
         isShooting = false;
         isInPerfecMode = false;
         perfectTimer = 0f;
+        hideBanner();
         if (!isNearMissVariant)
         {
             perfectRoad?.SetActive(false);
@@ -295,6 +304,7 @@ public sealed partial class PerfectManager : Component
         {
             perfectMode.stopPerfect();
             isInPerfecMode = false;
+            hideBanner();
         }
         // The charge belongs to the stage it was built on.
         perfectTimer = 0f;
@@ -306,6 +316,7 @@ public sealed partial class PerfectManager : Component
     public void loadLevel()
     {
         stopSequence();
+        hideBanner();
         if (!feverEnabled)
         {
             perfectRoad?.SetActive(false);
@@ -346,6 +357,7 @@ public sealed partial class PerfectManager : Component
         if (isInPerfecMode) perfectMode.stopPerfect();
         isInPerfecMode = false;
         stopSequence();
+        hideBanner();
         if (isNearMissVariant)
         {
             showButton(true);
@@ -378,6 +390,36 @@ public sealed partial class PerfectManager : Component
         current_near_miss_count = previous_near_miss_count = 0;
         showCount();
         nearMissButtonAnimation?.stop();
+    }
+
+    public const float BANNER_POP_SECONDS = 0.35f;
+    public const float BANNER_BEAT_SECONDS = 0.3f;
+
+    private void showBanner()
+    {
+        if (feverBanner is not { } banner) return;
+        var tweens = Engine.Tweens;
+        tweens.Kill(banner.Rect);
+        banner.Active = true;
+        banner.Rect.LocalScale = new Vector2(0.3f);
+        tweens.To(banner.Rect, static r => r.LocalScale, static (r, v) => r.LocalScale = v, Vector2.One, BANNER_POP_SECONDS)
+            .SetEase(Ease.OutBack).OnComplete(_bannerBeat ??= bannerBeat);
+    }
+
+    private Action? _bannerBeat;
+
+    private void bannerBeat()
+    {
+        if (feverBanner is not { Active: true } banner) return;
+        Engine.Tweens.To(banner.Rect, static r => r.LocalScale, static (r, v) => r.LocalScale = v, new Vector2(1.08f), BANNER_BEAT_SECONDS)
+            .SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    private void hideBanner()
+    {
+        if (feverBanner is not { } banner) return;
+        Engine.Tweens.Kill(banner.Rect);
+        banner.Active = false;
     }
 
     private void showButton(bool shown)

@@ -20,7 +20,7 @@ public static class FeverScene
 
     /// <summary>The default character's fever colours and their darker partners.</summary>
     public static readonly Color[] FeverColors = [Color.FromHex("#FF4E8A"), Color.FromHex("#FFD23F"), Color.FromHex("#3BE0C0")];
-    public static readonly Color[] FeverDarkerColors = [Color.FromHex("#A8124F"), Color.FromHex("#E07A00"), Color.FromHex("#0F7F8C")];
+    public static readonly Color[] FeverDarkerColors = [Color.FromHex("#E0207A"), Color.FromHex("#FF9A1F"), Color.FromHex("#1FB8D8")];
     public static readonly Color BeamColor = Color.FromHex("#FFF3B0");
     public static readonly Color RoadGlow = Color.FromHex("#FFD23F");
 
@@ -46,9 +46,9 @@ public static class FeverScene
         return manager;
     }
 
-    private static Material glowMaterial(string name)
+    private static Material glowMaterial(string name, bool additive = true)
     {
-        var m = new Material(Shaders.Particle, name);
+        var m = new Material(additive ? Shaders.ParticleAdditive : Shaders.Particle, name);
         m.SetTexture(Shaders.MainTex, TextureGenerator.SoftDot());
         return m;
     }
@@ -106,21 +106,26 @@ public static class FeverScene
         var charge = go.AddComponent<MagicCharge>();
 
         var glow = system(world, "Glow", go.Transform);
-        shape(glow, ParticleShapeKind.Sphere, 0.25f, rate: 50, life: (0.4f, 0.7f), speed: (0.1f, 0.4f), size: (0.5f, 0.9f), max: 60);
+        shape(glow, ParticleShapeKind.Sphere, 0.35f, rate: 16, life: (0.4f, 0.7f), speed: (0.1f, 0.4f), size: (0.3f, 0.5f), max: 20);
+        glow.StartColor = new Color(1f, 1f, 1f, 0.45f);
         var flare = system(world, "Flare", go.Transform);
-        shape(flare, ParticleShapeKind.Sphere, 0.1f, rate: 20, life: (0.25f, 0.4f), speed: (0f, 0.1f), size: (1.0f, 1.4f), max: 20);
+        shape(flare, ParticleShapeKind.Sphere, 0.1f, rate: 6, life: (0.25f, 0.4f), speed: (0f, 0.1f), size: (0.6f, 0.8f), max: 6);
+        flare.StartColor = new Color(1f, 1f, 1f, 0.35f);
+        flare.Transform.LocalPosition = new Vector3(0f, 0.3f, 0f);
         var ring = system(world, "Ring", go.Transform);
-        shape(ring, ParticleShapeKind.Circle, 0.7f, rate: 90, life: (0.35f, 0.55f), speed: (-1.4f, -0.9f), size: (0.1f, 0.18f), max: 80);
+        shape(ring, ParticleShapeKind.Circle, 0.75f, rate: 70, life: (0.35f, 0.55f), speed: (-1.4f, -0.9f), size: (0.08f, 0.14f), max: 60);
         ring.Shape.FromShell = true;
         ring.Transform.LocalPosition = new Vector3(0f, 0.2f, 0f);
         var sparks = system(world, "Sparks", go.Transform);
-        shape(sparks, ParticleShapeKind.Sphere, 0.15f, rate: 70, life: (0.3f, 0.6f), speed: (1.5f, 3f), size: (0.04f, 0.08f), max: 60);
+        shape(sparks, ParticleShapeKind.Sphere, 0.15f, rate: 50, life: (0.3f, 0.6f), speed: (1.5f, 3f), size: (0.04f, 0.07f), max: 40);
         var motes = system(world, "Motes", go.Transform);
         shape(motes, ParticleShapeKind.Circle, 0.5f, rate: 40, life: (0.6f, 0.9f), speed: (0.1f, 0.3f), size: (0.06f, 0.12f), max: 50);
         motes.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         motes.GravityModifier = -0.25f;
         var halo = system(world, "Halo", go.Transform);
-        shape(halo, ParticleShapeKind.Point, 0f, rate: 8, life: (0.5f, 0.7f), speed: (0f, 0f), size: (2.0f, 2.6f), max: 8);
+        shape(halo, ParticleShapeKind.Point, 0f, rate: 4, life: (0.5f, 0.7f), speed: (0f, 0f), size: (1.1f, 1.4f), max: 4);
+        halo.StartColor = new Color(1f, 1f, 1f, 0.3f);
+        halo.Transform.LocalPosition = new Vector3(0f, 0.35f, 0f);
 
         charge.parentParticle_0 = glow;
         charge.parentParticle_1 = flare;
@@ -154,18 +159,20 @@ public static class FeverScene
         var go = new GameObject(world, "StreamBall" + index, parent);
         go.SetActive(false);
         var core = go.AddComponent<ParticleSystem>();
-        core.Material = glowMaterial("StreamBallCore");
-        shape(core, ParticleShapeKind.Point, 0f, rate: 50, life: (0.08f, 0.12f), speed: (0f, 0f), size: (0.32f, 0.4f), max: 12);
+        core.Material = glowMaterial("StreamBallCore", additive: false);
+        shape(core, ParticleShapeKind.Point, 0f, rate: 50, life: (0.08f, 0.12f), speed: (0f, 0f), size: (0.28f, 0.34f), max: 12);
 
         var trail = system(world, "Trail", go.Transform);
         shape(trail, ParticleShapeKind.Sphere, 0.05f, rate: 160, life: (0.25f, 0.4f), speed: (0f, 0.2f), size: (0.14f, 0.24f), max: 90);
         trail.SimulationSpace = SimulationSpace.World;
+        trail.Material = glowMaterial("StreamTrail", additive: false);
         trail.SizeOverLifetime = FloatCurve.Linear(1f, 0.3f);
         var sparkle = system(world, "Sparkle", go.Transform);
         shape(sparkle, ParticleShapeKind.Sphere, 0.1f, rate: 40, life: (0.2f, 0.35f), speed: (0.5f, 1.2f), size: (0.04f, 0.07f), max: 20);
         sparkle.SimulationSpace = SimulationSpace.World;
         var halo = system(world, "Halo", go.Transform);
-        shape(halo, ParticleShapeKind.Point, 0f, rate: 20, life: (0.15f, 0.2f), speed: (0f, 0f), size: (0.7f, 0.8f), max: 6);
+        shape(halo, ParticleShapeKind.Point, 0f, rate: 20, life: (0.15f, 0.2f), speed: (0f, 0f), size: (0.5f, 0.6f), max: 6);
+        halo.StartColor = new Color(1f, 1f, 1f, 0.35f);
         return go;
     }
 
@@ -175,7 +182,7 @@ public static class FeverScene
         var go = new GameObject(world, "StreamBurst" + index, parent);
         go.SetActive(false);
         var burst = go.AddComponent<ParticleSystem>();
-        burst.Material = glowMaterial("StreamBurst");
+        burst.Material = glowMaterial("StreamBurst", additive: false);
         shape(burst, ParticleShapeKind.Sphere, 0.1f, rate: 0, life: (0.25f, 0.4f), speed: (2.5f, 5f), size: (0.08f, 0.16f), max: 40);
         burst.Looping = false;
         burst.Duration = 0.4f;
@@ -184,7 +191,7 @@ public static class FeverScene
         burst.GravityModifier = 0.6f;
 
         var puffs = system(world, "Puffs", go.Transform);
-        shape(puffs, ParticleShapeKind.Sphere, 0.2f, rate: 0, life: (0.25f, 0.35f), speed: (0.5f, 1.2f), size: (0.4f, 0.7f), max: 8);
+        shape(puffs, ParticleShapeKind.Sphere, 0.2f, rate: 0, life: (0.25f, 0.35f), speed: (0.5f, 1.2f), size: (0.25f, 0.45f), max: 8);
         puffs.Looping = false;
         puffs.Duration = 0.4f;
         puffs.SetBursts(new ParticleBurst(0f, 6));

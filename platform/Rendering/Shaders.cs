@@ -26,6 +26,8 @@ public static class Shaders
     public const string Tint = "Unlit/Tint";
     /// <summary>Camera-facing particle quads: vertex colour times "_MainTex", blended by alpha.</summary>
     public const string Particle = "Particle/Billboard";
+    /// <summary>Like <see cref="Particle"/>, but adding its light to what is behind it: glows, sparks, beams.</summary>
+    public const string ParticleAdditive = "Particle/Additive";
     /// <summary>A glowing overlay: "_MainTex" times "_Color", its alpha scaled by "_OpacityLevel" (0 hides it).</summary>
     public const string Glow = "Unlit/Glow";
 
@@ -68,6 +70,7 @@ public static class Shaders
         [Road] = [C(Color0, 0.3f, 0.3f, 0.35f), C(Color1, 0.8f, 0.8f, 0.85f), T(TextureSample0)],
         [Tint] = [C(Color, 1, 1, 1), T(MainTex)],
         [Particle] = [C(Color, 1, 1, 1), T(MainTex)],
+        [ParticleAdditive] = [C(Color, 1, 1, 1), T(MainTex)],
         [Glow] = [C(Color, 1, 1, 1), T(MainTex), F(OpacityLevel, 0)],
     };
 
@@ -81,6 +84,6 @@ public static class Shaders
     {
         if (!Declared.TryGetValue(m.Shader, out var decls)) return;
         foreach (var d in decls) m.AddDefault(d.Name, d.Kind, d.Value);
-        if (m.Shader is Tint or Particle or Glow && m.RenderQueue < 3000) m.RenderQueue = 3000;
+        if (m.Shader is Tint or Particle or ParticleAdditive or Glow && m.RenderQueue < 3000) m.RenderQueue = 3000;
     }
 }
