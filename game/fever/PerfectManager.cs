@@ -354,7 +354,12 @@ public sealed partial class PerfectManager : Component
     {
         if (!feverEnabled || inBonusLevel) return;
         isShooting = false;
-        if (isInPerfecMode) perfectMode.stopPerfect();
+        if (isInPerfecMode)
+        {
+            // Fever makes the player immune; only the tuning panel ends an attempt inside it.
+            Log.Warning("PerfectManager: the attempt failed during fever");
+            perfectMode.stopPerfect();
+        }
         isInPerfecMode = false;
         stopSequence();
         hideBanner();

@@ -116,6 +116,7 @@ internal sealed class GameRun : IDisposable
         GameManager.EnvironmentModeActive = true;
         GameManager.DoubleObstacleDurationMultiplier = 1f;
         GameManager.canPlayerBeKilledQuery = null;
+        Halka.Game.Fever.PerfectManager.instance = null;
     }
 
     public void Dispose()

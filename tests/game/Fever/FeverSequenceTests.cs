@@ -1,0 +1,144 @@
+using System.Numerics;
+using Halka.Game;
+using Halka.Game.Controller;
+using Halka.Game.Fever;
+using Halka.Game.Targets;
+using Halka.Platform;
+using Halka.Tests.Game.Controller;
+
+namespace Halka.Tests.Game.Fever;
+
+/// <summary>What a fever does to the stage, from its start to the next stage.</summary>
+[Collection(GameStatics.Name)]
+public class FeverSequenceTests
+{
+    private static PerfectManager Fever(GameRun run) => run.Host.Scene.fever;
+
+    private static List<Transform> ShownObstacles(Blocks ring) =>
+        Enumerable.Range(0, ring.Transform.ChildCount).Select(ring.Transform.GetChild).Where(t => t.GameObject.ActiveSelf).ToList();
+
+    [Fact]
+    public void Near_miss_fever_paints_the_whole_target_and_moves_on_without_a_shot()
+    {
+        using var run = new GameRun();
+        run.RunToShooting();
+        var pm = Fever(run);
+        var game = run.Game;
+        var bc = game.getCurrentBlockController()!;
+        var obstacles = ShownObstacles(bc.outerCircle!);
+        Assert.NotEmpty(obstacles);
+        int score = game.score;
+        for (int i = 0; i < 5; i++) game.SetNearMiss();
+
+        pm.nearMissButton!.Click();
+        Assert.True(pm.isInPerfecMode);
+        Assert.False(pm.nearMissButton.Active);
+        Assert.True(pm.feverBanner!.Active);
+        Assert.False(pm.canPlayerShoot());
+        Assert.False(pm.canPlayerBeKilled());
+        Assert.True(pm.mustDoShootingAnimationInPerfectMode());
+
+        // The rings stand still from the start.
+        var turn = bc.outerCircle!.Transform.LocalRotation;
+        run.RunFor(0.5);
+        Assert.Equal(turn, bc.outerCircle.Transform.LocalRotation);
+        Assert.True(pm.magicChargeBlueGo!.ActiveSelf);
+
+        // After the charge and the beam the obstacles are thrown off, one dropper each.
+        run.RunFor(0.9);
+        Assert.False(pm.magicChargeBlueGo.ActiveSelf);
+        Assert.Equal(obstacles.Count, pm.perfectModeGravityDropperList.Count);
+        Assert.All(obstacles, o => Assert.IsType<PerfectModeGravityDropper>(o.Parent!.GameObject.GetComponent<PerfectModeGravityDropper>()));
+        Assert.True(bc.isPaintingAll);
+
+        for (int i = 0; i < 600 && game.currentStage == 0; i++) run.Tick();
+        Assert.Equal(1, game.currentStage);
+        Assert.Equal(PerfectManager.STREAM_BALLS, pm.streamBallsSent);
+        Assert.False(pm.isInPerfecMode);
+        Assert.False(pm.feverBanner.Active);
+        Assert.Equal(0, pm.current_near_miss_count);
+        Assert.True(pm.nearMissButton.Active);
+        Assert.True(game.score >= score + 36, $"{score} -> {game.score}");
+        var inner = bc.innerCircle!.Transform;
+        Assert.All(Enumerable.Range(0, inner.ChildCount), i => Assert.True(SliceEffects.isPainted(inner.GetChild(i)), $"slice {i}"));
+        // The stage end put every thrown obstacle back under its ring.
+        Assert.Empty(pm.perfectModeGravityDropperList);
+        Assert.All(obstacles, o => Assert.Same(bc.outerCircle.Transform, o.Parent));
+        Assert.Equal(0, game.gameOverCount);
+    }
+
+    [Fact]
+    public void Destroy_obstacle_fever_drops_the_obstacles_and_puts_them_back_at_stage_end()
+    {
+        using var run = new GameRun(beforeStart: () => NimboController.FeverModeId = 1);
+        run.RunToShooting();
+        var pm = Fever(run);
+        var bc = run.Game.getCurrentBlockController()!;
+        var ring = bc.outerCircle!;
+        var obstacles = ShownObstacles(ring);
+        var rest = obstacles.Select(o => (o.GetSiblingIndex(), o.LocalRotation)).ToList();
+
+        pm.isShooting = true;
+        run.RunFor(2.05);
+        Assert.True(pm.isInPerfecMode);
+        run.RunFor(0.5);
+        Assert.Equal(obstacles.Count, pm.perfectModeGravityDropperList.Count);
+        float before = obstacles[0].Position.Y;
+        run.RunFor(1.5);
+        Assert.True(obstacles[0].Position.Y < before - 1f, "thrown obstacles fall");
+        Assert.True(obstacles[0].GameObject.ActiveInHierarchy);
+
+        run.Game.stageCompleted(false);
+        Assert.False(pm.isInPerfecMode);
+        Assert.Empty(pm.perfectModeGravityDropperList);
+        Assert.Equal(rest, obstacles.Select(o => (o.GetSiblingIndex(), o.LocalRotation)).ToList());
+        Assert.All(obstacles, o => Assert.Same(ring.Transform, o.Parent));
+    }
+
+    [Fact]
+    public void Grouping_on_drops_neighbours_together()
+    {
+        using var run = new GameRun(beforeStart: () =>
+        {
+            NimboController.FeverModeId = 1;
+            NimboController.FeverModeObstacleDestructionTypeValue = 1;
+        });
+        run.RunToShooting();
+        var pm = Fever(run);
+        var bc = run.Game.getCurrentBlockController()!;
+        // The test stages show obstacles 0, 1 and 2: one run, one dropper.
+        var groups = pm.getGroupListForBlockController(bc);
+        Assert.Equal([[0, 1, 2]], groups.Select(g => g.Select(t => t.GetSiblingIndex()).ToArray()).ToArray());
+    }
+
+    [Theory]
+    // Around the seam the plain average (175) would throw these left.
+    [InlineData(new[] { 34, 35, 0, 1 }, 1)]
+    [InlineData(new[] { 2, 3, 4 }, -1)]
+    [InlineData(new[] { 20, 21 }, 1)]
+    public void A_dropper_gets_one_push_by_the_mean_angle_of_its_group(int[] positions, int sign)
+    {
+        using var run = new GameRun();
+        run.RunToShooting();
+        var pm = Fever(run);
+        var ring = run.Game.getCurrentBlockController()!.outerCircle!;
+        ring.StopRotation();
+        ring.Transform.LocalRotation = Quaternion.Identity;
+        var group = positions.Select(ring.Transform.GetChild).ToList();
+
+        long steps = run.Engine.Physics.StepCount;
+        pm.doGravityEffect(PerfectManager.dropOrigin(ring.blockController!), [group]);
+        var dropper = Assert.Single(pm.perfectModeGravityDropperList);
+        Assert.Equal(sign, dropper.throwSign);
+        var body = dropper.GetComponent<Rigidbody>()!;
+        while (run.Engine.Physics.StepCount == steps) run.Tick();
+        int n = (int)(run.Engine.Physics.StepCount - steps);
+
+        // One step of the force: dv = F dt / m, then drag every step.
+        float dt = run.Engine.Time.FixedDeltaTime, m = body.Mass, keep = MathF.Pow(1f + body.Drag * dt, n);
+        float fx = body.Velocity.X * keep * m / dt;
+        Assert.Equal(MathF.Round(fx), fx, 2);
+        Assert.InRange(fx * sign, 50f, 79f);
+        Assert.All(group, s => Assert.Same(dropper.Transform, s.Parent));
+    }
+}
