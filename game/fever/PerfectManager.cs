@@ -89,7 +89,6 @@ public sealed partial class PerfectManager : Component
         isInPerfecMode = false;
         updatePlayerChoiceForPerfectMode();
         perfectModeGravityDropperList = new List<PerfectModeGravityDropper>();
-        Log.Info("perfectMode : " + perfectMode.GetType().Name);
         if (nearMissTtextImageOriginalPositionTransform is { } rest) nearMissTextImageOriginalPosition = rest.Rect.AnchoredPosition;
         perfectTimer = 0f;
         setOpacity(0f);
@@ -105,6 +104,7 @@ public sealed partial class PerfectManager : Component
     public void updatePlayerChoiceForPerfectMode()
     {
         perfectMode = NimboController.FeverModeId == 1 ? new DestroyObstacleMode() : new NearMissMode();
+        Log.Info("perfectMode : " + perfectMode.GetType().Name);
     }
 
     // ---- shared reads -------------------------------------------------------------------------
