@@ -21,7 +21,7 @@ public sealed partial class GameManager
     /// Overrides the fever mode's answer to whether an obstacle may end the attempt (tests set it). Unset, the
     /// fever mode answers false while it makes the player immune; without one the player is always killable.
     /// </summary>
-    public static Func<bool>? canPlayerBeKilledQuery;
+    public static Func<bool>? canPlayerBeKilledQuery { get => Game.Current.canPlayerBeKilledQuery; set => Game.Current.canPlayerBeKilledQuery = value; }
 
     /// <summary>A near miss in normal mode; the fever gauge listens.</summary>
     public event Action? nearMissDone;

@@ -20,7 +20,7 @@ public sealed partial class PerfectManager : Component
     public const float CHARGE_DECAY = 0.5f;
     public const float ROAD_OVERLAY_AHEAD = 1.5f;
 
-    public static PerfectManager? instance;
+    public static PerfectManager? instance { get => Game.Current.Get<PerfectManager>(); set => Game.Current.Set(value); }
 
     // ---- scene data ---------------------------------------------------------------------------
 

@@ -6,7 +6,6 @@ using Halka.Tests.Game.Controller;
 namespace Halka.Tests.Game.Fever;
 
 /// <summary>The bot plays with the destroy-obstacle fever chosen by the remote configuration.</summary>
-[Collection(GameStatics.Name)]
 public class FeverBotTests
 {
     [Fact]

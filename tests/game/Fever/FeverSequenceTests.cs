@@ -9,7 +9,6 @@ using Halka.Tests.Game.Controller;
 namespace Halka.Tests.Game.Fever;
 
 /// <summary>What a fever does to the stage, from its start to the next stage.</summary>
-[Collection(GameStatics.Name)]
 public class FeverSequenceTests
 {
     private static PerfectManager Fever(GameRun run) => run.Host.Scene.fever;

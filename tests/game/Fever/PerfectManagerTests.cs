@@ -8,7 +8,6 @@ using Halka.Tests.Game.Controller;
 namespace Halka.Tests.Game.Fever;
 
 /// <summary>The fever gauge and the destroy-obstacle charge, on the real game started headless.</summary>
-[Collection(GameStatics.Name)]
 public class PerfectManagerTests
 {
     private static PerfectManager Fever(GameRun run) => run.Host.Scene.fever;

@@ -10,7 +10,6 @@ namespace Halka.Tests.Game.Scene;
 /// it checks from the window's own log that it was taken that far into the fever. (The charge round the
 /// rig shows at frame 1217; tools/contact-sheets/fever.sh shows the whole sequence.)
 /// </summary>
-[Collection(GameStatics.Name)]
 public partial class FeverWindowTests
 {
     public const int FeverStart = 1192;
