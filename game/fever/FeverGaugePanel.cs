@@ -40,7 +40,7 @@ public static class FeverGaugePanel
     public static readonly Vector2 TextStart = new(0, -470);
     public static readonly Vector2 TextEnd = new(0, -300);
     public static readonly Vector2 TextAbove = new(0, -330);
-    /// <summary>The "FEVER!" title while fever runs.</summary>
+    /// <summary>The "FEVER!" title while fever runs, from the gauge's place.</summary>
     public static readonly Vector2 BannerPosition = new(0, -170);
 
     /// <summary>Builds the gauge under <paramref name="parent"/> and hands its widgets to <paramref name="manager"/>.</summary>
@@ -102,8 +102,9 @@ public static class FeverGaugePanel
         manager.nearMissTextImageOriginalStartTransformPositionReference = reference("TextStart", TextStart);
         manager.nearMissTextImageOriginalEndTransformPositionReference = reference("TextEnd", TextEnd);
         manager.nearMissTextImageAboveTransformPositionReference = reference("TextAbove", TextAbove);
-        var banner = panel.Add(new Text("FeverBanner", "FEVER!") { FontSize = 150, Color = BarFillFrom, Alignment = TextAnchor.MiddleCenter });
-        banner.Rect.Place(new Vector2(0.5f), new Vector2(900, 200), BannerPosition);
+        // Beside the gauge, not in it: the destroy-obstacle fever shows its title with the gauge hidden.
+        var banner = parent.Add(new Text("FeverBanner", "FEVER!") { FontSize = 150, Color = BarFillFrom, Alignment = TextAnchor.MiddleCenter });
+        banner.Rect.Place(new Vector2(0.5f, 1f), new Vector2(900, 200), PanelPosition + BannerPosition);
         banner.Outline = true;
         banner.OutlineWidth = 7f;
         banner.OutlineColor = ButtonReady;

@@ -180,6 +180,25 @@ public class PerfectManagerTests
     }
 
     [Fact]
+    public void The_developer_key_fills_the_gauge_only_in_a_developer_build()
+    {
+        using var run = new GameRun();
+        run.RunToShooting();
+        var pm = Fever(run);
+        run.Engine.Input.PostKeyDown(Key.P);
+        run.Tick();
+        Assert.Equal(0, pm.current_near_miss_count);
+
+        pm.debugKeysEnabled = true;
+        run.Engine.Input.PostKeyUp(Key.P);
+        run.Tick();
+        run.Engine.Input.PostKeyDown(Key.P);
+        run.Tick();
+        Assert.Equal(5, pm.current_near_miss_count);
+        Assert.True(pm.isPerfectButtonClickable());
+    }
+
+    [Fact]
     public void The_fever_button_waits_while_the_rig_travels_and_in_a_bonus_level()
     {
         using var run = new GameRun();
