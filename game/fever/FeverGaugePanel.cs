@@ -70,7 +70,7 @@ public static class FeverGaugePanel
 
         var button = panel.Add(new Button("FeverButton"));
         button.Rect.Place(new Vector2(0.5f), new Vector2(ButtonSize), ButtonPosition);
-        var halo = button.Add(new Image("Halo", Sprite.Circle()) { Color = Halo with { A = 0.5f } });
+        var halo = button.Add(new Image("Halo", Sprite.Ring(0.22f)) { Color = Halo with { A = 0.5f } });
         halo.Rect.Place(new Vector2(0.5f), new Vector2(ButtonSize * 1.35f), Vector2.Zero);
         halo.RaycastTarget = false;
         halo.Active = false;

@@ -37,9 +37,14 @@ public class FeverSequenceTests
         Assert.False(pm.canPlayerBeKilled());
         Assert.True(pm.mustDoShootingAnimationInPerfectMode());
 
-        // The rings stand still from the start.
+        // The rings stand still from the start, and a held touch fires nothing.
         var turn = bc.outerCircle!.Transform.LocalRotation;
+        var rig = run.Host.Scene.shooter.player;
+        int fired = rig.ballsFired;
+        run.Engine.Input.PostPointerDown(new Vector2(270f, 820f));
         run.RunFor(0.5);
+        Assert.Equal(fired, rig.ballsFired);
+        run.Engine.Input.PostPointerUp(new Vector2(270f, 820f));
         Assert.Equal(turn, bc.outerCircle.Transform.LocalRotation);
         Assert.True(pm.magicChargeBlueGo!.ActiveSelf);
 

@@ -179,6 +179,42 @@ public class PerfectManagerTests
         Assert.Equal(0, pm.feverStarts);
     }
 
+    [Theory]
+    // Type 0 rises 125 from its rest place and flies into the button; 2 pops to the place above and drifts 20
+    // higher; any other pops to the end place and flies into the button.
+    [InlineData(0, "rest+125", "button", "rest")]
+    [InlineData(2, "above", "above+20", "start")]
+    [InlineData(3, "end", "button", "start")]
+    public void A_near_miss_picture_moves_by_the_remote_animation_type(int type, string popTo, string endAt, string restsAt)
+    {
+        using var run = new GameRun(beforeStart: () => NimboController.FeverModeNearMissTextAnimationTypeValue = type);
+        run.RunToShooting();
+        var pm = Fever(run);
+        System.Numerics.Vector2 place(string name) => name switch
+        {
+            "rest+125" => pm.nearMissTextImageOriginalPosition + new System.Numerics.Vector2(0, 125),
+            "rest" => pm.nearMissTextImageOriginalPosition,
+            "above" => pm.nearMissTextImageAboveTransformPositionReference!.Rect.AnchoredPosition,
+            "above+20" => pm.nearMissTextImageAboveTransformPositionReference!.Rect.AnchoredPosition + new System.Numerics.Vector2(0, 20),
+            "end" => pm.nearMissTextImageOriginalEndTransformPositionReference!.Rect.AnchoredPosition,
+            "button" => pm.nearMissButton!.Rect.AnchoredPosition,
+            _ => pm.nearMissTextImageOriginalStartTransformPositionReference!.Rect.AnchoredPosition,
+        };
+        run.Game.SetNearMiss();
+        var picture = pm.nearMissTextImageList[0];
+        Assert.True(picture.Active);
+        // Sampled a frame before each step ends (eased moves are then within a pixel or two of their end).
+        run.RunFor(0.385);
+        Assert.True(System.Numerics.Vector2.Distance(place(popTo), picture.Rect.AnchoredPosition) < 2f, $"{picture.Rect.AnchoredPosition} after the pop");
+        Assert.Equal(1.15f, picture.Rect.LocalScale.X, 1);
+        run.RunFor(0.33);
+        if (type == 2) Assert.True(picture.Active);
+        else Assert.True(System.Numerics.Vector2.Distance(place(endAt), picture.Rect.AnchoredPosition) < 3f, $"{picture.Rect.AnchoredPosition} at the end");
+        run.RunFor(0.3);
+        Assert.False(picture.Active);
+        Assert.Equal(place(restsAt), picture.Rect.AnchoredPosition);
+    }
+
     [Fact]
     public void The_developer_key_fills_the_gauge_only_in_a_developer_build()
     {
