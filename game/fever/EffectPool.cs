@@ -34,12 +34,4 @@ public sealed class EffectPool(World world, GameObject template, Transform? pare
         go.SetActive(false);
         _parked.Push(go);
     }
-
-    /// <summary>Makes copies until <paramref name="count"/> are parked.</summary>
-    public void prewarm(int count)
-    {
-        var made = new List<GameObject>(count);
-        for (int i = _parked.Count; i < count; i++) made.Add(take());
-        foreach (var go in made) give(go);
-    }
 }

@@ -43,7 +43,7 @@ public static class FeverGaugePanel
     /// <summary>The "FEVER!" title while fever runs, from the gauge's place.</summary>
     public static readonly Vector2 BannerPosition = new(0, -170);
 
-    /// <summary>Builds the gauge under <paramref name="parent"/> and hands its widgets to <paramref name="manager"/>.</summary>
+    /// <summary>Builds the gauge (and the fever title beside it) under <paramref name="parent"/> and hands its widgets to <paramref name="manager"/>; returns the gauge.</summary>
     public static Widget build(Engine engine, Widget parent, PerfectManager manager)
     {
         var panel = parent.Add(new Widget("FeverGauge"));

@@ -33,9 +33,6 @@ public sealed partial class PerfectManager
         _sequence = StartRoutine(nearMissSequence());
     }
 
-    /// <summary>True while the near-miss sequence runs (up to the start of the paint-all finish).</summary>
-    public bool isSequenceRunning => _sequence.IsRunning;
-
     private IEnumerator nearMissSequence()
     {
         var bc = FeverRings.current();

@@ -70,8 +70,8 @@ public sealed partial class PerfectManager
         for (int i = 0; i < n; i++)
         {
             var picture = nearMissTextImageList[i];
-            _textMoved[i] = () => textMoved(picture, _textDone[nearMissTextImageList.IndexOf(picture)]);
-            _textDone[i] = () => textDone(picture);
+            var done = _textDone[i] = () => textDone(picture);
+            _textMoved[i] = () => textMoved(picture, done);
         }
     }
 

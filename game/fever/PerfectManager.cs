@@ -170,7 +170,7 @@ public sealed partial class PerfectManager : Component
     }
 
     /// <summary>True when a touch at <paramref name="screen"/> (screen units, y down) lands on the shown fever button.</summary>
-    public bool isOnFeverButton(System.Numerics.Vector2 screen) =>
+    public bool isOnFeverButton(Vector2 screen) =>
         nearMissButton is { ActiveInHierarchy: true } button && button.ContainsScreenPoint(screen);
 
     public bool isPerfectButtonClickable()

@@ -15,11 +15,7 @@ public sealed class PerfectModeGravityDropper : Component
     /// <summary>Spin given with the push so the pieces tumble as they fall (radians per second).</summary>
     public const float SPIN_MIN = 2.5f, SPIN_MAX = 6f;
 
-    private readonly List<Transform> _carried = new(8);
     private float[] _angles = new float[36];
-
-    /// <summary>The slices this dropper carries.</summary>
-    public IReadOnlyList<Transform> carried => _carried;
 
     /// <summary>The sideways sign of the last throw: +1 towards +x, -1 towards -x.</summary>
     public int throwSign { get; private set; }
@@ -30,14 +26,12 @@ public sealed class PerfectModeGravityDropper : Component
         // The body stands at the group's middle, so the pieces tumble about themselves, not about the ring's hub.
         Transform.Position = newPos + groupOffset(newPos, children);
         Transform.WorldRotation = Quaternion.Identity;
-        _carried.Clear();
         if (_angles.Length < children.Count) _angles = new float[children.Count];
         for (int i = 0; i < children.Count; i++)
         {
             var slice = children[i];
             _angles[i] = slice.EulerAngles.Z;
             slice.SetParent(Transform, true);
-            _carried.Add(slice);
         }
         float mean = ObstacleGrouping.circularMeanDegrees(_angles.AsSpan(0, children.Count));
         throwSign = mean > 180f ? 1 : -1;
@@ -77,7 +71,6 @@ public sealed class PerfectModeGravityDropper : Component
             slice.resetToOriginalPosition();
             slice.GameObject.SetActive(false);
         }
-        _carried.Clear();
         if (GetComponent<Rigidbody>() is { } body) body.ResetMotion();
     }
 }
