@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Halka.Game.Controller;
 using Halka.Game.Shooter;
+using Halka.Game.Targets;
 using Halka.Platform;
 using Halka.Platform.Tweens;
 using Halka.Platform.UI;
@@ -147,7 +148,22 @@ public sealed partial class PerfectManager : Component
     private void showCount()
     {
         if (nearMissCurrentCountText is { } text) text.Content = current_near_miss_count.ToString(CultureInfo.InvariantCulture);
-        if (nearMissFillImage is { } fill) fill.FillAmount = (float)current_near_miss_count / requiredNearMisses;
+        if (nearMissFillImage is { } fill)
+        {
+            Engine.Tweens.Kill(fill);
+            fill.FillAmount = (float)current_near_miss_count / requiredNearMisses;
+        }
+    }
+
+    // The bar empties over the near-miss fever, so the player sees it run out as the target fills.
+    private void drainGauge()
+    {
+        if (nearMissFillImage is not { } fill) return;
+        var bc = FeverRings.current();
+        float paint = BlockController.POSITION_COUNT * (Player.instance?.TIME_INTERVAL_BETWEEN_TWO_BALL ?? 0.1f) * (bc?.speedMultiplier ?? 1f);
+        float seconds = cameraShakeAndMagicChargeLifeTime + BEAM_SECONDS + paint;
+        Engine.Tweens.Kill(fill);
+        Engine.Tweens.To(fill, static i => i.FillAmount, static (i, v) => i.FillAmount = v, 0f, seconds).SetEase(Ease.Linear);
     }
 
     /// <summary>A near miss in normal play: one more on the gauge, and a text picture.</summary>
@@ -193,6 +209,7 @@ public sealed partial class PerfectManager : Component
             button.Rect.LocalScale = Vector2.One;
         }
         nearMissButtonAnimation?.stop();
+        drainGauge();
         commit();
     }
 

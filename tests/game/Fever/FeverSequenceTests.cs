@@ -54,6 +54,8 @@ public class FeverSequenceTests
         Assert.Equal(obstacles.Count, pm.perfectModeGravityDropperList.Count);
         Assert.All(obstacles, o => Assert.IsType<PerfectModeGravityDropper>(o.Parent!.GameObject.GetComponent<PerfectModeGravityDropper>()));
         Assert.True(bc.isPaintingAll);
+        // The bar runs out as the fever goes on.
+        Assert.InRange(pm.nearMissFillImage!.FillAmount, 0.2f, 0.8f);
 
         for (int i = 0; i < 600 && game.currentStage == 0; i++) run.Tick();
         Assert.Equal(1, game.currentStage);
