@@ -16,10 +16,19 @@ public sealed class GameHostOptions
     public IContentSource? ContentSource { get; init; }
     /// <summary>The remote-configuration stand-in's settings; without them the remote parameters keep their defaults.</summary>
     public RemoteConfigSettings? RemoteConfig { get; init; }
+    /// <summary>Why nothing may be written to the data directory this run; null when saving works.</summary>
+    public string? SavingDisabled { get; init; }
     /// <summary>Starts at this level number (stored as the player's level) when set.</summary>
     public int? Level { get; init; }
     /// <summary>Developer keys work (the key P fills the fever gauge).</summary>
     public bool DevKeys { get; init; }
+    /// <summary>
+    /// The outside services the publisher SDK runs on; when given, the SDK starts before the first
+    /// scene, as in the real program. Null leaves the SDK out (tests of the game alone).
+    /// </summary>
+    public Kiv.Internal.KivServices? Sdk { get; init; }
+    /// <summary>A consent answer (1 yes, -1 no) stored before the start, as a returning player has it; for scripted runs.</summary>
+    public int? StoredConsent { get; init; }
 }
 
 /// <summary>
@@ -58,11 +67,19 @@ public sealed class GameHost : IDisposable
 
         var data = new DataDirectory(options.DataDir);
         var prefs = new PrefsStore(data, engine.Log);
+        if (options.SavingDisabled is { } why) prefs.DisableSaving(why);
         prefs.Attach(engine);
         GamePrefs.Bind(prefs, engine.Log);
         if (options.Level is { } start) GamePrefs.SetInt(PrefKeys.LEVEL, start);
 
         var remote = options.RemoteConfig is { } rc ? new RemoteConfigService(engine, data, rc) : null;
+        if (options.StoredConsent is { } answer) prefs.SetInt(Kiv.Consent.UserConsentManager.ConsentKey, answer);
+        if (options.Sdk is { } sdk)
+        {
+            Kiv.Internal.KivRuntime.Attach(engine, prefs, remote, sdk);
+            engine.AddStartupHooks(typeof(Kiv.Core.AutoInitialize));
+        }
+        if (remote is not null && options.SavingDisabled is not null) remote.KeepsActivatedValues = false;
         GameScene.Parts? parts = null;
         engine.LoadScene(world => parts = GameScene.compose(world, content, remote, options.DevKeys));
         return new GameHost(engine, prefs, parts!, remote);
@@ -70,6 +87,7 @@ public sealed class GameHost : IDisposable
 
     public void Dispose()
     {
+        if (ReferenceEquals(Kiv.Internal.KivRuntime.Engine, Engine)) Kiv.Internal.KivRuntime.Detach();
         Prefs.Dispose();
     }
 }
