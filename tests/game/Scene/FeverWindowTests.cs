@@ -22,7 +22,9 @@ public partial class FeverWindowTests
     {
         var data = Path.Combine(dir, $"run{frames}");
         var png = Path.Combine(dir, $"shot{frames}.png");
-        var r = DesktopProgram.Run(["--autoplay", "--seed", "3", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png, "--data-dir", data], display);
+        // Twenty seconds of play drawn in software: one plain sample a pixel, and time to spare on a busy machine.
+        var r = DesktopProgram.Run(["--autoplay", "--seed", "3", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png,
+            "--data-dir", data, "--supersample", "1"], display, TimeSpan.FromMinutes(4));
         Assert.True(r.ExitCode == 0, $"halka exited {r.ExitCode}: {r.Stderr}");
         var m = FeverStarted().Match(r.Stderr);
         Assert.True(m.Success, "no fever started in the window run");
