@@ -101,6 +101,44 @@ public class FeverSequenceTests
         Assert.All(obstacles, o => Assert.Same(ring.Transform, o.Parent));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void On_a_double_obstacle_stage_fever_stops_and_drops_both_obstacle_rings(bool doubleObstacle)
+    {
+        var content = TestLevels.withStageCounts(2);
+        foreach (var level in content.easyPatterns.levelList)
+            foreach (var stage in level.stages)
+            {
+                stage.outerCircle2Duration = 2f;
+                stage.outerCircle2MovementType = Halka.Game.Levels.MovementType.FullRotation;
+                stage.outerCircle2_blockToBeOpenedIndexes.AddRange([10, 11]);
+            }
+        using var run = new GameRun(content, beforeStart: () =>
+        {
+            NimboController.FeverModeId = 1;
+            NimboController.DoubleObstacleActive = doubleObstacle;
+        });
+        run.RunToShooting();
+        var pm = Fever(run);
+        var bc = run.Game.getCurrentBlockController()!;
+        // The stage's second ring shows in either design; only the double-obstacle one is fever's to stop and drop.
+        Assert.True(bc.isSecondCircleActive);
+        int outer = ShownObstacles(bc.outerCircle!).Count;
+        int second = doubleObstacle ? ShownObstacles(bc.outerCircleType1!).Count : 0;
+
+        pm.isShooting = true;
+        run.RunFor(2.05);
+        Assert.True(pm.isInPerfecMode);
+        var outerTurn = bc.outerCircle!.Transform.LocalRotation;
+        var secondTurn = bc.outerCircleType1!.Transform.LocalRotation;
+        run.RunFor(0.3);
+        Assert.Equal(outerTurn, bc.outerCircle.Transform.LocalRotation);
+        if (doubleObstacle) Assert.Equal(secondTurn, bc.outerCircleType1.Transform.LocalRotation);
+        run.RunFor(0.2);
+        Assert.Equal(outer + second, pm.perfectModeGravityDropperList.Count);
+    }
+
     [Fact]
     public void Grouping_on_drops_neighbours_together()
     {
