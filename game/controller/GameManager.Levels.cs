@@ -121,6 +121,12 @@ public sealed partial class GameManager
             }
         }
 
+        if (Themes.ColorManager.instance is { } colors)
+        {
+            colors.arrangeBackgroundForLevel(true);
+            colors.changeRoadForLevel();
+            colors.arrangeEnvironmentForLevel(true);
+        }
         Player.instance?.resetData();
         PerfectManager.instance?.loadLevel();
         GameOverPanel.instance?.updateGameOverLevelText(L);

@@ -15,8 +15,8 @@ public sealed class NearMissMode : IPerfectMode
     public void doPerfect()
     {
         if (!FeverRings.stop()) return;
-        // The rainbow materials would take the selected character's fill texture here
-        // (ColorManager.updateGokkusagiTextureFromSettings) once the market chooses characters.
+        // The automatic painting shows the selected character's pattern.
+        Themes.ColorManager.instance?.updateGokkusagiTextureFromSettings();
         PerfectManager.instance?.doNearMissPerfectAnimation();
     }
 

@@ -217,7 +217,7 @@ public static class FeverScene
     {
         var go = new GameObject(world, "PerfectRoad", parent);
         go.Transform.Position = new Vector3(0f, ROAD_OVERLAY_Y, PlayerRig.BASE_POSITION.Z + PerfectManager.ROAD_OVERLAY_AHEAD);
-        var material = new Material(Shaders.Glow, "PerfectRoad");
+        var material = new Material(Shaders.Overlay, "PerfectRoad");
         material.SetColor(Shaders.Color, RoadGlow);
         material.SetTexture(Shaders.MainTex, chevrons());
         material.SetFloat(Shaders.OpacityLevel, 0f);

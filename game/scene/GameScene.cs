@@ -20,9 +20,10 @@ public static class GameScene
         Fever.PerfectManager fever);
 
     /// <param name="devKeys">Developer keys work (the key that fills the fever gauge).</param>
-    public static Parts compose(World world, LevelContent content, RemoteConfigService? remoteConfig, bool devKeys = false)
+    public static Parts compose(World world, LevelContent content, Themes.ThemeContent themes, RemoteConfigService? remoteConfig, bool devKeys = false)
     {
-        SceneLook.apply(world.Engine.Rendering.Settings);
+        var settings = world.Engine.Rendering.Settings;
+        SceneLook.apply(settings);
 
         var managers = new GameObject(world, "Managers");
         var levels = managers.AddComponent<LevelManager>();
@@ -31,6 +32,12 @@ public static class GameScene
         managers.AddComponent(nimbo);
 
         var road = Road.build(world);
+        var environment = Themes.Worlds.WorldScenes.build(world, themes.worlds[themes.specialWorld].worldParentIndex);
+        var colors = Themes.ThemeMaterials.addTo(managers, themes, environment);
+        colors.backgroundMaterial = settings.SkyMaterial;
+        colors.midCyclinder = road.surface.Transform;
+        colors.miniMididCyclinders.AddRange(road.tiles);
+        colors.defaultRoadMaterial = road.material;
         var rig = PlayerRig.build(world);
         var confetti = Effects.buildConfetti(world, rig.player.Transform);
         var wrongShoot = Effects.buildWrongShoot(world);
@@ -62,6 +69,6 @@ public static class GameScene
         var shooter = ShooterScene.attach(game, rig.player, rig.cameraContainer.Transform, confetti);
         var fever = FeverScene.build(world, canvas.feverGaugeHost!, rig.camera.Transform, devKeys);
 
-        return new Parts(game, levels, nimbo, rig, road, template, confetti, canvas, shooter, fever);
+        return new Parts(game, levels, nimbo, rig, road.root, template, confetti, canvas, shooter, fever);
     }
 }

@@ -50,9 +50,10 @@ public partial class FeverWindowTests
         {
             var (flood, start) = Shoot(dir.FullName, display, FloodFrame);
             Assert.InRange(FloodFrame - start, 100, 160);
-            // The theme paints pink and yellow; green comes only from the rainbow finish.
-            int green = Count(flood, 150, 260, 240, 240, p => p.G > 178 && p.R < 153 && p.B < 153);
-            Assert.True(green > 2000, $"only {green} rainbow-green pixels on the target during the finish");
+            // Before fever none of the target's pixels is green or cyan (paint, obstacles, road, the world
+            // behind); the rainbow finish brings both.
+            int greenCyan = Count(flood, 150, 260, 240, 240, p => p.G > 178 && p.R < 153);
+            Assert.True(greenCyan > 1500, $"only {greenCyan} rainbow green and cyan pixels on the target during the finish");
         }
         finally
         {
