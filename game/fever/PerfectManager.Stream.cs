@@ -21,6 +21,8 @@ public sealed partial class PerfectManager
     private readonly List<EffectPool> _ballPools = new(), _explosionPools = new();
     private readonly List<ParticleSystem> _systems = new(4);
     private readonly Stack<StreamBall> _freeBalls = new();
+    // The colours each pooled copy last took: a copy is recoloured only when the character's colours change.
+    private readonly Dictionary<GameObject, (Color c, Color d)> _tints = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Stream balls sent since the scene was made.</summary>
     public int streamBallsSent { get; private set; }
@@ -70,8 +72,16 @@ public sealed partial class PerfectManager
         }
     }
 
+    private bool tinted(GameObject copy, Color c, Color d)
+    {
+        if (_tints.TryGetValue(copy, out var t) && t.c == c && t.d == d) return true;
+        _tints[copy] = (c, d);
+        return false;
+    }
+
     private void colourBall(GameObject ball, Color c, Color d)
     {
+        if (tinted(ball, c, d)) return;
         _systems.Clear();
         ball.GetComponentsInChildren(_systems, includeInactive: true);
         if (_systems.Count > 0) _systems[0].StartColor = c;
@@ -82,6 +92,7 @@ public sealed partial class PerfectManager
 
     private void colourExplosion(GameObject explosion, Color c, Color d)
     {
+        if (tinted(explosion, c, d)) return;
         _systems.Clear();
         explosion.GetComponentsInChildren(_systems, includeInactive: true);
         if (_systems.Count > 0) setGradient(_systems[0], [new(Color.White, 0f), new(c, 0.459f), new(d, 1f)], BurstAlpha);
