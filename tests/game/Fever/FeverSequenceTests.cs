@@ -101,6 +101,40 @@ public class FeverSequenceTests
         Assert.All(obstacles, o => Assert.Same(ring.Transform, o.Parent));
     }
 
+    [Fact]
+    public void With_two_stream_templates_the_balls_alternate_templates_and_colours()
+    {
+        using var run = new GameRun();
+        run.RunToShooting();
+        var pm = Fever(run);
+        pm.particleTemplates.RemoveAt(2);
+        pm.explosionParticleTemplates.RemoveAt(2);
+        for (int i = 0; i < 5; i++) run.Game.SetNearMiss();
+        pm.usePerfectButtonClicked();
+
+        // Each ball is a copy named after its template, shown as it leaves the rig.
+        var shown = new HashSet<GameObject>();
+        var sent = new List<(string name, Color colour)>();
+        for (int f = 0; f < 240 && sent.Count < PerfectManager.STREAM_BALLS; f++)
+        {
+            run.Tick();
+            var world = run.Engine.World;
+            for (int r = 0; r < world.RootCount; r++)
+            {
+                var go = world.GetRoot(r);
+                if (!go.Name.StartsWith("StreamBall", StringComparison.Ordinal)) continue;
+                if (go.ActiveSelf && shown.Add(go)) sent.Add((go.Name, go.GetComponent<ParticleSystem>()!.StartColor.A));
+                else if (!go.ActiveSelf) shown.Remove(go);
+            }
+        }
+        Assert.Equal(PerfectManager.STREAM_BALLS, sent.Count);
+        for (int n = 0; n < sent.Count; n++)
+        {
+            Assert.Equal("StreamBall" + (n % 2), sent[n].name);
+            Assert.Equal(pm.perfectColorList[n % 2], sent[n].colour);
+        }
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
