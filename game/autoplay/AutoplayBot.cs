@@ -79,6 +79,7 @@ public sealed class AutoplayBot : Component
     {
         Button? button = null;
         if (LevelCompletedPanel.instance is { isShowing: true } done) button = done.nextButton;
+        else if (BonusLevelPanel.instance is { isShowing: true } bonus) button = bonus.continueButton;
         else if (GameOverPanel.instance is { isShowing: true } over)
             button = over.continueButton is { ActiveInHierarchy: true } cont ? cont : over.restartButton;
         if (button is null)
