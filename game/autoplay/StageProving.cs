@@ -76,6 +76,9 @@ public sealed class StageProving
         game.currentLevelInfo = new LevelInfo { stages = { stage.copy(), new StageInfo() }, shootingType = shootingType };
         game.currentStage = 0;
         game.gameOverCount = 0;
+        // A fresh attempt's score, with its texts made ahead as a level load makes them.
+        game.score = 0;
+        game.scoreCaptions.prepare(0, GameManager.LEVEL);
         shooter.player.setPositionToBase();
         shooter.balls.deActiveAllBalls();
         shooter.paintBalls.deActiveAllBalls();
