@@ -50,8 +50,6 @@ public sealed class ArrivalPredictor
 
     public RingTrack track(int slot) => _track[slot];
 
-    public float speedOf(int slot) => (float)_track[slot].speed;
-
     /// <summary>
     /// True when a ball arriving between <paramref name="earliest"/> and <paramref name="latest"/> seconds from now
     /// misses every active obstacle of the observed rings.
