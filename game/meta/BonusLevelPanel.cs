@@ -27,8 +27,8 @@ public sealed class BonusLevelPanel : Component
         var card = root.Add(new Image("Card", Sprite.RoundedRectangle(0.08f)) { Color = UiParts.PanelColor });
         card.Rect.Place(new Vector2(0.5f), new Vector2(860, 900), new Vector2(0, 80));
         UiParts.label(card, "BonusCaption", "BONUS", 96, new Vector2(0.5f, 1f), new Vector2(800, 140), new Vector2(0, -150));
-        bonusEarnedGoldCountText = UiParts.label(card, "BonusEarnedGold", "", 180, new Vector2(0.5f, 1f), new Vector2(800, 240), new Vector2(0, -360));
-        UiParts.label(card, "GoldCaption", "GOLD", 64, new Vector2(0.5f, 1f), new Vector2(800, 100), new Vector2(0, -530));
+        bonusEarnedGoldCountText = UiParts.label(card, "BonusEarnedGold", "", 180, new Vector2(0.5f, 1f), new Vector2(800, 240), new Vector2(0, -330));
+        UiParts.label(card, "GoldCaption", "GOLD", 64, new Vector2(0.5f, 1f), new Vector2(800, 100), new Vector2(0, -600));
         continueButton = UiParts.button(root, "ContinueButton", "Continue", UiParts.ButtonColor, new Vector2(0, -560));
         continueButton.OnClick.AddListener(continueAfterBonusLevelClicked);
         root.Active = false;
