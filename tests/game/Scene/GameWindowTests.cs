@@ -81,7 +81,7 @@ public class GameWindowTests
     public sealed class DoubleObstacle
     {
         [Fact]
-        public void A_double_obstacle_stage_shows_both_rings_over_alternating_slices_and_its_obstacles_turn()
+        public async Task A_double_obstacle_stage_shows_both_rings_over_alternating_slices_and_its_obstacles_turn()
         {
             using var displayFixture = new DisplayFixture();
             var display = displayFixture.Require();
@@ -91,14 +91,14 @@ public class GameWindowTests
                 int level = FirstDoubleObstacleLevel(Path.Combine(dir.FullName, "search"));
                 const int first = 330, second = 360;
                 // The two windows run at once.
-                var shots = Task.WhenAll(new[] { first, second }.Select(frames => Task.Run(() =>
+                var shots = await Task.WhenAll(new[] { first, second }.Select(frames => Task.Run(() =>
                 {
                     var png = Path.Combine(dir.FullName, $"game{frames}.png");
                     var r = DesktopProgram.Run(["--seed", "1", "--level", level.ToString(), "--frames", frames.ToString(), "--screenshot", png,
                         "--data-dir", Path.Combine(dir.FullName, $"run{frames}")], display);
                     Assert.True(r.ExitCode == 0, $"halka exited {r.ExitCode}: {r.Stderr}");
                     return PngImage.Load(png);
-                }))).GetAwaiter().GetResult();
+                })));
 
                 var engine = new Engine(seed: 1);
                 using var host = GameHost.start(engine, new GameHostOptions { DataDir = Path.Combine(dir.FullName, "replay"), Level = level });
