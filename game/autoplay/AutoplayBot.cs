@@ -11,7 +11,7 @@ namespace Halka.Game.Autoplay;
 /// Plays like a skilled player from what is on screen: each frame it holds fire when a ball fired next would
 /// arrive clear of every obstacle, predicting the obstacle rings from how they turned in the last frames, and
 /// lets go otherwise. It takes the
-/// second chance when offered, restarts otherwise, and presses Next on the result screen.
+/// second chance when offered, restarts otherwise, and presses Next (or Continue) on the result screens.
 /// </summary>
 public sealed class AutoplayBot : Component
 {

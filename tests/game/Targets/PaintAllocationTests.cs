@@ -3,6 +3,7 @@ using Halka.Platform;
 
 namespace Halka.Tests.Game.Targets;
 
+[Collection(SteadyFrameAllocation.Name)]
 public class PaintAllocationTests
 {
     [Fact]
