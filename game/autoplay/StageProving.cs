@@ -46,7 +46,7 @@ public sealed class StageProving
     {
         this.engine = engine;
         GameScene.Parts? parts = null;
-        engine.LoadScene(world => parts = GameScene.compose(world, content, remoteConfig: null));
+        engine.LoadScene(world => parts = GameScene.compose(world, content, Themes.ThemeContentLoader.shipped(), remoteConfig: null));
         scene = parts!;
         game = scene.game;
         levels = scene.levels;

@@ -27,7 +27,7 @@ public sealed partial class GameManager
     public int getObstacleNormalLevelExactIndex()
     {
         int index = LevelCycle.obstacleNormalExactIndex(LEVEL, bonusLevelInterval);
-        Log.Info("getObstacleNormalLevelExactIndex: " + index.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("getObstacleNormalLevelExactIndex: " + index.ToString(CultureInfo.InvariantCulture));
         return index;
     }
 
@@ -120,6 +120,12 @@ public sealed partial class GameManager
             }
         }
 
+        if (Themes.ColorManager.instance is { } colors)
+        {
+            colors.arrangeBackgroundForLevel(true);
+            colors.changeRoadForLevel();
+            colors.arrangeEnvironmentForLevel(true);
+        }
         Player.instance?.resetData();
         GameOverPanel.instance?.updateGameOverLevelText(L);
     }

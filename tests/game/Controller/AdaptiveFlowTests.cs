@@ -55,9 +55,9 @@ public class AdaptiveFlowTests
 
         run.Game.playNextLevelClicked(true);
 
-        Assert.Contains("12 level: 1", run.Logged.Lines);
-        Assert.Contains("CHECK FOR ADAPTIVE: 12", run.Logged.Lines);
-        Assert.Contains("seviyeyi arttır çok kolay olmuş bu seviye", run.Logged.Lines);
+        Assert.True(run.Logs("12 level: 1"));
+        Assert.True(run.Logs("CHECK FOR ADAPTIVE: 12"));
+        Assert.True(run.Logs("seviyeyi arttır çok kolay olmuş bu seviye"));
         Assert.Equal(12, AdaptiveLevels.Instance.LastAdaptiveLevel);
         Assert.Equal(1, AdaptiveLevels.Instance.CurrentAdaptiveIndex);
         Assert.Equal(15, GameManager.LEVEL);
