@@ -45,6 +45,8 @@ public sealed class StageProving
     public StageProving(Engine engine, LevelContent content)
     {
         this.engine = engine;
+        // Stages are proven by shooting alone: a fever could clear one without a ball.
+        NimboController.FeverModeId = 0;
         GameScene.Parts? parts = null;
         engine.LoadScene(world => parts = GameScene.compose(world, content, Themes.ThemeContentLoader.shipped(), remoteConfig: null));
         scene = parts!;
