@@ -67,7 +67,7 @@ public sealed class GameHost : IDisposable
         // Content is checked before anything is bound or built, so a fault leaves no half-made game.
         var content = options.Content ?? LevelContentLoader.load(options.ContentSource ?? DirectoryContentSource.NextToBinaries());
         var themes = options.Themes ?? (options.ContentSource is { } source ? Themes.ThemeContentLoader.load(source) : Themes.ThemeContentLoader.shipped());
-        var market = options.Market ?? MarketCatalogueLoader.load(options.ContentSource ?? DirectoryContentSource.NextToBinaries());
+        var market = options.Market ?? (options.ContentSource is { } marketSource ? MarketCatalogueLoader.load(marketSource) : MarketCatalogueLoader.shipped());
         if (options.Level is { } level && level < 1)
             throw new ArgumentOutOfRangeException(nameof(options), level, "--level: expected a level number of 1 or more");
 

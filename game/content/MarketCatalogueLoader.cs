@@ -15,6 +15,12 @@ public static class MarketCatalogueLoader
     public const int FEVER_COLOURS = 3;
     public const int MAX_COST = 1_000_000;
 
+    // The shipped files are read once per process; the catalogue is never changed after loading.
+    private static readonly Lazy<MarketCatalogue> Shipped = new(() => load(DirectoryContentSource.NextToBinaries()));
+
+    /// <summary>The catalogue next to the binaries.</summary>
+    public static MarketCatalogue shipped() => Shipped.Value;
+
     public static MarketCatalogue load(IContentSource source)
     {
         var c = new MarketCatalogue
