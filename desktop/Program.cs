@@ -1,6 +1,7 @@
 using Halka.Game;
 using Halka.Game.Content;
 using Halka.Platform;
+using Halka.Platform.Scripting;
 using Halka.Platform.Services;
 
 namespace Halka.Desktop;
@@ -43,6 +44,20 @@ public static class Program
             return 2;
         }
 
+        InputScript? script = null;
+        if (options.Input is { } inputFile)
+        {
+            try
+            {
+                script = InputScript.Load(inputFile);
+            }
+            catch (InputScriptException e)
+            {
+                Console.Error.WriteLine($"halka: {e.Message}");
+                return 2;
+            }
+        }
+
         using var logFile = OpenLogFile(data, log);
         log.Debug($"seed {seed}");
         GameHost? game = null;
@@ -70,6 +85,7 @@ public static class Program
             if (options.Autoplay) Halka.Game.Autoplay.AutoplayBot.attach(engine.World);
         }
 
+        if (script is not null) InputScriptPlayer.Attach(engine, script);
         try
         {
             if (options.Headless)
@@ -78,11 +94,19 @@ public static class Program
                 foreach (var clip in ClipSynth.StandardSet()) silent.Register(clip);
                 engine.Audio = silent;
                 int code = HeadlessHost.Run(engine, options);
+                DumpUi(engine, options);
                 // The run's outcome is the last line of standard output; logs go to standard error.
                 if (recorder is not null) Console.Out.WriteLine(recorder.summary().toJson());
                 return code;
             }
-            return RunWindow(engine, options);
+            int shown = RunWindow(engine, options);
+            DumpUi(engine, options);
+            return shown;
+        }
+        catch (InputScriptException e)
+        {
+            Console.Error.WriteLine($"halka: {e.Message}");
+            return 2;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {
@@ -116,6 +140,13 @@ public static class Program
         {
             (audio as IDisposable)?.Dispose();
         }
+    }
+
+    private static void DumpUi(Engine engine, HostOptions options)
+    {
+        if (options.DumpUi is not { } file) return;
+        UiDump.Write(engine.Ui, file, engine.Time.FrameCount);
+        engine.Log.Info($"ui dump: {file}");
     }
 
     /// <summary>The log also goes to log.txt in the data directory; a folder we cannot write to only costs the file.</summary>
