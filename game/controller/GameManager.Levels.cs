@@ -66,6 +66,10 @@ public sealed partial class GameManager
         numberOfThrownBall = -1;
         returnShootingBalls();
         int L = LEVEL;
+        var ui = UiManager.instance;
+        ui?.showOrHideLevelBars(true);
+        ui?.hideBonusTextAnimation();
+        ui?.updateLevelText();
         scoreCaptions.prepare(score, L);
         setText(levelText, "LEVEL " + L.ToString(CultureInfo.InvariantCulture));
         setText(scoreText, score.ToString(CultureInfo.InvariantCulture));
@@ -91,6 +95,7 @@ public sealed partial class GameManager
                 target.startFanningInnerCircle();
             }
             else gameState = GameState.INNER_CIRCLE_FANNING;
+            ui?.showOrHideLevelBars(false);
             lastCompletedBonusLevel = 0;
         }
         else
@@ -118,10 +123,11 @@ public sealed partial class GameManager
                     target.startFanningInnerCircle();
                 }
             }
+            ui?.setCurrentStage(0, stages.Count);
         }
 
         Player.instance?.resetData();
-        GameOverPanel.instance?.updateGameOverLevelText(L);
+        ui?.updateGameOverLevelText();
     }
 
     private LevelInfo chooseLevel()

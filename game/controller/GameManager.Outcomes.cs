@@ -21,6 +21,7 @@ public sealed partial class GameManager
     /// <summary>First touch on the start area: shooting begins.</summary>
     public void startGame()
     {
+        UiManager.instance?.showGamePanel();
         gameState = GameState.INGAME;
         isSecondChanceAvailable = true;
     }
@@ -61,6 +62,7 @@ public sealed partial class GameManager
             }
             else
             {
+                UiManager.instance?.setCurrentStage(currentStage, stageCount);
                 int finished = currentStage - 1;
                 if (finished < blockControllerList.Count) stopObstacleRings(blockControllerList[finished]);
                 rig?.moveForward(isStageCompletedInPerfectMode);
@@ -96,7 +98,7 @@ public sealed partial class GameManager
     public void showLevelCompleted()
     {
         hideAllCircles();
-        if (gameMode == GameMode.NORMAL_MODE) LevelCompletedPanel.instance?.show(LEVEL, BEST_SCORE);
+        if (gameMode == GameMode.NORMAL_MODE) UiManager.instance?.ShowLevelCompletedPanel(true);
     }
 
     /// <summary>The bonus ring is done; runs once per level number.</summary>
@@ -171,8 +173,9 @@ public sealed partial class GameManager
         returnShootingBalls();
         setText(gameOverBestScoreText, BEST_SCORE.ToString(CultureInfo.InvariantCulture));
         setText(gameOverScoreText, score.ToString(CultureInfo.InvariantCulture));
-        if (gameMode != GameMode.NORMAL_MODE) return;
-        GameOverPanel.instance?.show(isSecondChanceAvailable);
+        if (gameMode != GameMode.NORMAL_MODE || UiManager.instance is not { } ui) return;
+        if (isSecondChanceAvailable && ui.rewards.isRewardedReady()) ui.ShowOrHideGameOverPanelWithSecondChance(true);
+        else ui.showGameOverWithoutSecondChancePanel();
     }
 
     /// <summary>The second-chance reward arrived: the failed attempt goes on from where it stopped.</summary>

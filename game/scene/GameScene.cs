@@ -53,11 +53,12 @@ public static class GameScene
             levelText = canvas.levelText,
             scoreText = canvas.scoreText,
             bestScoreText = canvas.bestScoreText,
-            gameOverBestScoreText = canvas.gameOverPanel!.gameOverBestScoreText,
-            gameOverScoreText = canvas.gameOverPanel.gameOverScoreText,
+            gameOverBestScoreText = canvas.ui!.gameOverBestScoreText,
+            gameOverScoreText = canvas.ui.gameOverScoreText,
         };
         managers.AddComponent(game);
         var shooter = ShooterScene.attach(game, rig.player, rig.cameraContainer.Transform, confetti);
+        canvas.ui.startArea?.OnPress.AddListener(shooter.start.pressed);
 
         return new Parts(game, levels, nimbo, rig, road, template, confetti, canvas, shooter);
     }
