@@ -86,7 +86,7 @@ public sealed partial class UiManager : Component
 
     // ---- helpers -----------------------------------------------------------------------
 
-    internal static bool isShowing(Widget? w) => w is { Active: true };
+    public static bool isShowing(Widget? w) => w is { Active: true };
 
     internal static void show(Widget? w)
     {
