@@ -66,6 +66,7 @@ public sealed partial class GameManager
         numberOfThrownBall = -1;
         returnShootingBalls();
         int L = LEVEL;
+        SettingsPanel.instance?.hideSettingsPanel();
         var ui = UiManager.instance;
         ui?.showOrHideLevelBars(true);
         ui?.hideBonusTextAnimation();

@@ -21,6 +21,7 @@ public sealed partial class GameManager
     /// <summary>First touch on the start area: shooting begins.</summary>
     public void startGame()
     {
+        SettingsPanel.instance?.hideSettingsPanel();
         UiManager.instance?.showGamePanel();
         gameState = GameState.INGAME;
         isSecondChanceAvailable = true;

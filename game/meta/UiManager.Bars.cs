@@ -32,8 +32,8 @@ public sealed partial class UiManager
     /// <summary>The start screen's "HOLD TO PLAY", which gives way to the first-time hint.</summary>
     public Text? playHint;
     public Image? holdHintHand;
-    /// <summary>The in-game overlay's place for the fever gauge panel.</summary>
-    public Widget? feverSlot;
+    /// <summary>Where the fever gauge panel is hosted: the in-game overlay's whole area, so it shows only in play.</summary>
+    public Widget? feverGaugeHost;
 
     private int _shownGold = int.MinValue;
     private bool _hintDone;

@@ -16,7 +16,7 @@ public sealed partial class UiManager : Component
 {
     public const float SHINE_DEGREES_PER_SECOND = 20f;
 
-    public static UiManager? instance;
+    public static UiManager? instance { get => Game.Current.Get<UiManager>(); set => Game.Current.Set(value); }
 
     // ---- screens -------------------------------------------------------------------------
 

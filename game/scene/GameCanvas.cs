@@ -11,12 +11,15 @@ public sealed class GameCanvas : Component
 {
     public static readonly Vector2 REFERENCE_RESOLUTION = new(1080, 1920);
 
-    public static GameCanvas? instance;
+    public static GameCanvas? instance { get => Game.Current.Get<GameCanvas>(); set => Game.Current.Set(value); }
 
     public Canvas? mainCanvas;
     public Text? levelText, scoreText, bestScoreText;
+    /// <summary>Holds the fever gauge: inside the in-game overlay, above its captions.</summary>
+    public Widget? feverGaugeHost;
     public LoadingPanel? loadingPanel;
     public UiManager? ui;
+    public SettingsPanel? settings;
 
     protected override void Awake() => instance = this;
 
@@ -41,7 +44,9 @@ public sealed class GameCanvas : Component
 
         GamePanelView.build(ui, main, out var levelText, out var scoreText, out var bestScoreText);
         (canvas.levelText, canvas.scoreText, canvas.bestScoreText) = (levelText, scoreText, bestScoreText);
+        canvas.feverGaugeHost = ui.feverGaugeHost;
         StartPanelView.build(ui, main);
+        canvas.settings = SettingsView.build(ui, root);
         OverlayView.buildHints(ui, main);
         LevelCompletedView.build(ui, main);
         GameOverView.build(ui, main);

@@ -13,11 +13,11 @@ run=0
 
 halka() { run=$((run + 1)); dotnet "$dll" --data-dir "$work/data$run" --seed 5 "$@"; }
 
-# The first frame (in steps of 10) at which a headless run shows the widget at path $1, searching from $2 to $3.
+# The first frame (in steps of $4 frames) at which a headless run shows the widget at path $1, searching from $2 to $3.
 first_frame() {
-  local path=$1 from=$2 to=$3 f
-  shift 3
-  for ((f = from; f <= to; f += 10)); do
+  local path=$1 from=$2 to=$3 step=$4 f
+  shift 4
+  for ((f = from; f <= to; f += step)); do
     halka --headless --frames "$f" --dump-ui "$work/probe.json" "$@" >/dev/null 2>&1
     if grep -q "\"path\": \"$path\"" "$work/probe.json"; then echo "$f"; return; fi
   done
@@ -37,29 +37,29 @@ script() { echo "[$1]" > "$work/$2.json"; echo "$work/$2.json"; }
 
 shots=()
 shot "loading" 90
-ready=$(first_frame holdHint 200 400)
+ready=$(first_frame holdHint 200 400 10)
 shot "start" $((ready + 5))
 ready=$((ready + 5))
 
 hold=$(script "{\"frame\": $ready, \"press\": [270, 760]}" hold)
 shot "in game" $((ready + 40)) --input "$hold"
 # Level 3 cannot be won by holding: the first stage fails.
-over=$(first_frame gameOverPanel "$ready" $((ready + 900)) --level 3 --input "$hold")
+over=$(first_frame gameOverPanel "$ready" $((ready + 900)) 10 --level 3 --input "$hold")
 shot "game over, countdown" $((over + 170)) --level 3 --input "$hold"
 
 again=$(script "{\"frame\": $ready, \"press\": [270, 760]}, {\"frame\": $((over + 5)), \"release\": true},
   {\"frame\": $((over + 30)), \"click\": \"gameOverPanel/card/secondChanceContainer/secondChanceButton\"},
   {\"frame\": $((over + 60)), \"press\": [270, 760]}" again)
-lost=$(first_frame gameOverWithoutSecondChancePanel $((over + 60)) $((over + 1200)) --level 3 --input "$again")
+lost=$(first_frame gameOverWithoutSecondChancePanel $((over + 60)) $((over + 1200)) 10 --level 3 --input "$again")
 shot "game over, no second chance" $((lost + 25)) --level 3 --input "$again"
 
 # Holding wins the first level and a bonus level.
-done_at=$(first_frame levelCompletedPanel "$ready" $((ready + 1500)) --input "$hold")
+done_at=$(first_frame levelCompletedPanel "$ready" $((ready + 2400)) 20 --input "$hold")
 shot "level completed" $((done_at + 45)) --input "$hold"
 
-bonus_text=$(first_frame bonusTextAnimation 200 600 --level 5)
+bonus_text=$(first_frame bonusTextAnimation 200 600 10 --level 5)
 shot "bonus level starts" $((bonus_text + 30)) --level 5
-bonus=$(first_frame bonusLevelPanel "$ready" $((ready + 1500)) --level 5 --input "$hold")
+bonus=$(first_frame bonusLevelPanel "$ready" $((ready + 2700)) 20 --level 5 --input "$hold")
 shot "bonus result" $((bonus + 40)) --level 5 --input "$hold"
 
 market=$(script "{\"frame\": $ready, \"click\": \"startPanel/marketButton\"},

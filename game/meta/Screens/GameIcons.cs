@@ -32,6 +32,32 @@ public static class GameIcons
         .Polygon(new(0.1f, 0.6f), new(0.9f, 0.6f), new(0.86f, 0.8f), new(0.7f, 0.88f), new(0.3f, 0.88f), new(0.14f, 0.8f))
         .Polygon(new(0.43f, 0.42f), new(0.57f, 0.42f), new(0.57f, 0.66f), new(0.43f, 0.66f)), "icon-chest");
 
+    public static readonly Sprite SoundOn = Sprite.Icon(speaker(true), "icon-sound-on");
+    public static readonly Sprite SoundOff = Sprite.Icon(speaker(false), "icon-sound-off");
+    public static readonly Sprite VibrationOn = Sprite.Icon(phone(true), "icon-vibration-on");
+    public static readonly Sprite VibrationOff = Sprite.Icon(phone(false), "icon-vibration-off");
+    public static readonly Sprite Shield = Sprite.Icon(new VectorPath()
+        .Polygon(new(0.5f, 0.94f), new(0.86f, 0.8f), new(0.84f, 0.46f), new(0.72f, 0.24f), new(0.5f, 0.06f), new(0.28f, 0.24f), new(0.16f, 0.46f), new(0.14f, 0.8f))
+        .Polygon(new(0.5f, 0.82f), new(0.75f, 0.72f), new(0.73f, 0.47f), new(0.64f, 0.31f), new(0.5f, 0.19f)), "icon-shield");
+
+    private static VectorPath speaker(bool on)
+    {
+        var p = new VectorPath().Polygon(new(0.1f, 0.36f), new(0.28f, 0.36f), new(0.52f, 0.14f), new(0.52f, 0.86f), new(0.28f, 0.64f), new(0.1f, 0.64f));
+        if (on) return p.Line(new(0.64f, 0.36f), new(0.7f, 0.5f), 0.07f).Line(new(0.7f, 0.5f), new(0.64f, 0.64f), 0.07f)
+            .Line(new(0.76f, 0.24f), new(0.88f, 0.5f), 0.07f).Line(new(0.88f, 0.5f), new(0.76f, 0.76f), 0.07f);
+        return p.Line(new(0.62f, 0.34f), new(0.9f, 0.66f), 0.08f).Line(new(0.62f, 0.66f), new(0.9f, 0.34f), 0.08f);
+    }
+
+    private static VectorPath phone(bool on)
+    {
+        var p = new VectorPath()
+            .Polygon(new(0.32f, 0.08f), new(0.68f, 0.08f), new(0.68f, 0.92f), new(0.32f, 0.92f))
+            .Polygon(new(0.38f, 0.2f), new(0.62f, 0.2f), new(0.62f, 0.82f), new(0.38f, 0.82f));
+        if (on) return p.Line(new(0.2f, 0.3f), new(0.2f, 0.7f), 0.06f).Line(new(0.8f, 0.3f), new(0.8f, 0.7f), 0.06f)
+            .Line(new(0.08f, 0.38f), new(0.08f, 0.62f), 0.06f).Line(new(0.92f, 0.38f), new(0.92f, 0.62f), 0.06f);
+        return p.Line(new(0.14f, 0.14f), new(0.86f, 0.86f), 0.08f);
+    }
+
     /// <summary>Rays round a centre: the shine behind a reward.</summary>
     public static readonly Sprite Shine = Sprite.Icon(shine(12), "icon-shine");
 

@@ -24,14 +24,14 @@ public static class GamePanelView
         ui.notActiveStageColor = InactiveStage;
 
         var bar = panel.Add(new Widget("levelBarGamePanel"));
-        bar.Rect.Place(new Vector2(0.5f, 1f), new Vector2(700, 220), new Vector2(0, -150), new Vector2(0.5f, 1f));
+        bar.Rect.Place(new Vector2(0.5f, 1f), new Vector2(700, 200), new Vector2(0, -60), new Vector2(0.5f, 1f));
         levelText = UiStyle.label(bar, "levelText", "", 64, new Vector2(0.5f, 1f), new Vector2(600, 84), new Vector2(0, -42));
         var dots = bar.Add(new Widget("stages"));
-        dots.Rect.Place(new Vector2(0.5f, 1f), new Vector2(560, 60), new Vector2(0, -120));
+        dots.Rect.Place(new Vector2(0.5f, 1f), new Vector2(560, 60), new Vector2(0, -100));
         stageRow(dots, "", out var s1, out var s2, out var s3, out var l2, out var l3);
         (ui.stage_1_image, ui.stage_2_image, ui.stage_3_image, ui.stage_2_lineImage, ui.stage_3_lineImage) = (s1, s2, s3, l2, l3);
 
-        scoreText = UiStyle.label(panel, "scoreText", "", 150, new Vector2(0.5f, 1f), new Vector2(700, 180), new Vector2(0, -400));
+        scoreText = UiStyle.label(panel, "scoreText", "", 130, new Vector2(0.5f, 1f), new Vector2(700, 150), new Vector2(0, -290));
 
         var best = UiStyle.image(panel, "bestPill", UiStyle.Rounded, UiStyle.Pill, new Vector2(0f, 1f), new Vector2(300, 84), new Vector2(190, -92));
         UiStyle.image(best, "bestIcon", GameIcons.Star, UiStyle.Gold, new Vector2(0f, 0.5f), new Vector2(50, 50), new Vector2(48, 0));
@@ -39,10 +39,8 @@ public static class GamePanelView
         bestScoreText = UiStyle.label(best, "bestScoreText", "", 46, new Vector2(1f, 0.5f), new Vector2(120, 70), new Vector2(-80, 0));
         bestScoreText.Alignment = TextAnchor.MiddleRight;
 
-        // The fever gauge panel is a self-contained group hosted here, at the right edge.
-        var fever = panel.Add(new Widget("feverSlot"));
-        fever.Rect.Place(new Vector2(1f, 0.5f), new Vector2(200, 700), new Vector2(-30, 120));
-        ui.feverSlot = fever;
+        // The fever gauge is a self-contained group placed in the overlay's own space, under the score.
+        ui.feverGaugeHost = UiStyle.fill(panel, "feverGaugeHost");
     }
 
     /// <summary>Three dots joined by two lines, centred in <paramref name="row"/>.</summary>

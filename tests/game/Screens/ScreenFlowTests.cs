@@ -5,7 +5,6 @@ using Halka.Game.Shooter;
 namespace Halka.Tests.Game.Screens;
 
 /// <summary>The screens' flows end to end, through scripted input and the UI dump.</summary>
-[Collection(GameStatics.Name)]
 public class ScreenFlowTests
 {
     private const string Hold = """[{"frame": 1, "press": [270, 760]}]""";
@@ -243,5 +242,29 @@ public class ScreenFlowTests
         Assert.False(sheet.Active);
         Assert.Equal(rest, sheet.Rect.AnchoredY, 1);
         Assert.Contains("startPanel/marketButton", s.Dump().Keys);
+    }
+
+    [Fact]
+    public void The_gear_unfolds_the_settings_and_a_second_press_within_0_6_s_is_ignored()
+    {
+        using var s = new ScreenRun();
+        s.RunToReady();
+        // The level's load folds the settings away; that fold has ended by now.
+        s.RunFor(SettingsPanel.ANIMATION_SECONDS);
+        Assert.DoesNotContain("startPanel/soundButton", s.Dump().Keys);
+
+        s.Play("""[{"frame": 1, "click": "startPanel/settingsButton"}, {"frame": 20, "click": "startPanel/settingsButton"}]""");
+        s.RunFor(1.0);
+        var open = s.Dump();
+        Assert.Contains("startPanel/vibrationButton", open.Keys);
+        Assert.Contains("startPanel/soundButton", open.Keys);
+        Assert.Contains("startPanel/privacyButton", open.Keys);
+        Assert.Equal(GameState.READY_FOR_SHOOT, s.Game.gameState);
+
+        bool sound = Halka.Game.Values.SoundStatus;
+        s.Play("""[{"frame": 1, "click": "startPanel/soundButton"}, {"frame": 5, "click": "startPanel/settingsButton"}]""");
+        s.RunFor(1.0);
+        Assert.Equal(!sound, Halka.Game.Values.SoundStatus);
+        Assert.DoesNotContain("startPanel/soundButton", s.Dump().Keys);
     }
 }
