@@ -9,9 +9,9 @@ work=$(mktemp -d /tmp/halka-screens.XXXXXX)
 trap 'rm -rf "$work"' EXIT
 dotnet build "$root/desktop" -nologo -v q >/dev/null
 dll="$root/desktop/bin/Debug/net10.0/halka.dll"
-run=0
 
-halka() { run=$((run + 1)); dotnet "$dll" --data-dir "$work/data$run" --seed 5 "$@"; }
+# Every run starts from a fresh data directory, as a new install does.
+halka() { dotnet "$dll" --data-dir "$(mktemp -d "$work/data.XXXXXX")" --seed 5 "$@"; }
 
 # The first frame (in steps of $4 frames) at which a headless run shows the widget at path $1, searching from $2 to $3.
 first_frame() {
@@ -28,7 +28,7 @@ first_frame() {
 shot() {
   local name=$1 frames=$2
   shift 2
-  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --data-dir "$work/shot-$name" --seed 5 --frames "$frames" \
+  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --data-dir "$(mktemp -d "$work/shot.XXXXXX")" --seed 5 --frames "$frames" \
     --screenshot "$work/$name.png" "$@" >/dev/null 2>&1
   shots+=(-label "$name" "$work/$name.png")
 }
