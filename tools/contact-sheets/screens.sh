@@ -59,8 +59,10 @@ shot "level completed" $((done_at + 45)) --input "$hold"
 
 bonus_text=$(first_frame bonusTextAnimation 200 600 10 --level 5)
 shot "bonus level starts" $((bonus_text + 30)) --level 5
-bonus=$(first_frame bonusLevelPanel "$ready" $((ready + 2700)) 20 --level 5 --input "$hold")
-shot "bonus result" $((bonus + 40)) --level 5 --input "$hold"
+# The bonus ring unfolds for about 2 s before it waits for the touch.
+bonus_hold=$(script "{\"frame\": $((bonus_text + 180)), \"press\": [270, 760]}" bonus-hold)
+bonus=$(first_frame bonusLevelPanel $((bonus_text + 180)) $((bonus_text + 2700)) 30 --level 5 --input "$bonus_hold")
+shot "bonus result" $((bonus + 40)) --level 5 --input "$bonus_hold"
 
 market=$(script "{\"frame\": $ready, \"click\": \"startPanel/marketButton\"},
   {\"frame\": $((ready + 60)), \"click\": \"marketPanelInner/roadsButton\"},
