@@ -21,6 +21,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>The larger rasters, for text drawn bigger than the base; glyphs go to the smallest that is at least the drawn size.</summary>
     public static readonly int[] LargeSizes = { 128, 256 };
 
+    /// <summary>What big text is made of: numbers, capitals and their punctuation.</summary>
+    public const string LargeCharacters = " 0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZ+-%!?.,:";
+
     /// <summary>The raster size a glyph drawn <paramref name="pixels"/> tall is taken from.</summary>
     public static int SizeFor(float pixels)
     {
@@ -59,6 +62,10 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         // The characters every screen uses, loaded up front so the first frame needs no reload.
         for (int cp = 32; cp < 127; cp++) Request(cp);
         for (int cp = 160; cp < 256; cp++) Request(cp);
+        // The characters of big numbers and titles, in one raster per large size: loaded together, the
+        // packer's atlas has room for each.
+        foreach (int size in LargeSizes)
+            foreach (char c in LargeCharacters) RequestLarge(c, size);
         Flush();
         Metrics = new AtlasMetrics(this);
     }
@@ -88,6 +95,17 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         _assigned[cp] = font;
     }
 
+    private void RequestLarge(int cp, int size)
+    {
+        if (!_assigned.TryGetValue(cp, out var baseFont) || baseFont is null) return;
+        var key = (baseFont.Face.File, size);
+        if (!_large.TryGetValue(key, out var large)) _large[key] = large = new LoadedFont { Face = baseFont.Face, Size = size };
+        if (large.Codepoints.Contains(cp)) return;
+        large.Codepoints.Add(cp);
+        large.Dirty = true;
+        _anyDirty = true;
+    }
+
     /// <summary>Reloads the fonts that gained characters. Needs the GL context (call while drawing).</summary>
     public bool Flush()
     {
@@ -104,7 +122,15 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             {
                 Raylib.GenTextureMipmaps(ref f.Font.Texture);
                 Raylib.SetTextureFilter(f.Font.Texture, Raylib_cs.TextureFilter.Trilinear);
-                for (int i = 0; i < f.Font.GlyphCount; i++) f.Index[f.Font.Glyphs[i].Value] = i;
+                for (int i = 0; i < f.Font.GlyphCount; i++)
+                {
+                    // The packer sizes its atlas from the glyphs' area; one it could not fit has no rectangle
+                    // and draws from the base raster instead.
+                    var rec = f.Font.Recs[i];
+                    int value = f.Font.Glyphs[i].Value;
+                    bool placed = float.IsFinite(rec.X) && float.IsFinite(rec.Y) && (rec.Width > 0 && rec.Height > 0 || value == ' ');
+                    if (placed || f.Size == BaseSize) f.Index[value] = i;
+                }
             }
             else
             {
@@ -133,15 +159,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         int size = SizeFor(pixels);
         if (size != BaseSize && _assigned.TryGetValue(cp, out var baseFont) && baseFont is not null)
         {
-            var key = (baseFont.Face.File, size);
-            if (!_large.TryGetValue(key, out var large)) _large[key] = large = new LoadedFont { Face = baseFont.Face, Size = size };
-            if (large.Loaded && large.Index.TryGetValue(cp, out int li)) return Glyph(large, li, out font, out source, out offset, out advance);
-            if (!large.Codepoints.Contains(cp))
-            {
-                large.Codepoints.Add(cp);
-                large.Dirty = true;
-                _anyDirty = true;
-            }
+            if (_large.TryGetValue((baseFont.Face.File, size), out var large) && large.Loaded && large.Index.TryGetValue(cp, out int li))
+                return Glyph(large, li, out font, out source, out offset, out advance);
+            RequestLarge(cp, size);
         }
         if (_assigned.TryGetValue(cp, out var f) && f is { Loaded: true } && f.Index.TryGetValue(cp, out int i))
             return Glyph(f, i, out font, out source, out offset, out advance);

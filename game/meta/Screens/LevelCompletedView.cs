@@ -46,7 +46,7 @@ public static class LevelCompletedView
         caption.Rect.Place(new Vector2(0.5f, 1f), new Vector2(740, 80), Vector2.Zero, new Vector2(0.5f, 1f));
         ui.bonusLevelTextGo = caption;
         UiStyle.image(caption, "bonusIcon", GameIcons.Coin, UiStyle.Gold, new Vector2(0f, 0.5f), new Vector2(64, 64), new Vector2(40, 0));
-        UiStyle.label(caption, "bonusCaption", "BONUS LEVEL", 50, new Vector2(0f, 0.5f), new Vector2(600, 70), new Vector2(90, 0), UiStyle.DarkInk, shadow: false)
+        UiStyle.label(caption, "bonusCaption", "BONUS LEVEL", 50, new Vector2(0f, 0.5f), new Vector2(600, 70), new Vector2(390, 0), UiStyle.DarkInk, shadow: false)
             .Alignment = Halka.Platform.Typography.TextAnchor.MiddleLeft;
         var track = UiStyle.image(bonus, "bonusLevelBG", UiStyle.Rounded, UiStyle.Track, new Vector2(0.5f, 0f), new Vector2(740, 90), new Vector2(0, 60));
         ui.bonusLevelBG = track;
