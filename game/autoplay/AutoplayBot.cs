@@ -81,9 +81,12 @@ public sealed class AutoplayBot : Component
     private bool answerScreens(BotPointer f, float dt)
     {
         var ui = UiManager.instance;
-        if (ui is null) return false;
         Widget? button = null;
-        if (UiManager.isShowing(ui.gameOverPanel))
+        // The consent question comes first on a first launch; the bot agrees, as most players do.
+        if (Kiv.Internal.KivRuntime.Engine == Engine && Kiv.Consent.UserConsentManager.Instance.OpenDialog is { IsOpen: true } consent)
+            button = consent._acceptButton;
+        else if (ui is null) return false;
+        else if (UiManager.isShowing(ui.gameOverPanel))
         {
             if (ui.secondChanceButton is { ActiveInHierarchy: true } cont) button = cont;
             else if (ui.restartButtonAreaGo is { ActiveInHierarchy: true } giveUp) button = giveUp;
@@ -93,7 +96,7 @@ public sealed class AutoplayBot : Component
         else if (ui.isAnyPanelActive() && !UiManager.isShowing(ui.marketPanelBg)) button = null;
         else if (GameManager.instance is { gameState: GameState.READY_FOR_SHOOT } && _tourStep < MarketTour.Length) button = marketTourButton(ui);
 
-        bool waiting = ui.isAnyPanelActive() || UiManager.isShowing(ui.bonusLevelPanel);
+        bool waiting = button is not null || ui is not null && (ui.isAnyPanelActive() || UiManager.isShowing(ui.bonusLevelPanel));
         if (button is null && !waiting)
         {
             _screenTime = 0f;

@@ -27,7 +27,7 @@ public sealed partial class GameManager
     public int getObstacleNormalLevelExactIndex()
     {
         int index = LevelCycle.obstacleNormalExactIndex(LEVEL, bonusLevelInterval);
-        Log.Info("getObstacleNormalLevelExactIndex: " + index.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("getObstacleNormalLevelExactIndex: " + index.ToString(CultureInfo.InvariantCulture));
         return index;
     }
 
@@ -127,6 +127,12 @@ public sealed partial class GameManager
             ui?.setCurrentStage(0, stages.Count);
         }
 
+        if (Themes.ColorManager.instance is { } colors)
+        {
+            colors.arrangeBackgroundForLevel(true);
+            colors.changeRoadForLevel();
+            colors.arrangeEnvironmentForLevel(true);
+        }
         Player.instance?.resetData();
         ui?.updateGameOverLevelText();
     }

@@ -16,7 +16,8 @@ public sealed partial class GameManager
     {
         if (gameState != GameState.INGAME) return;
         if (!PaintMode && blocks is not null) GlassBreaker.breakSlice(gb, meshExplosion, blocks, extraYPosForExplosion, Engine.Random);
-        score += LEVEL;
+        // Held at the largest score instead of wrapping negative.
+        score = (int)Math.Min((long)score + LEVEL, int.MaxValue);
         if (scoreText is not null) setText(scoreText, scoreCaptions.of(score));
         if (score > BEST_SCORE)
         {
@@ -29,16 +30,17 @@ public sealed partial class GameManager
     public Color getBallColor()
     {
         var colors = ColorManager.instance;
+        // Only the level's own kind asks its theme: each ask moves that kind's colour on.
+        bool bonus = isInBonusMode(), map = !bonus && isInMapMode();
         var inputs = new BallColorInputs(
-            bonusLevel: false, bonusColor: Color.White,
-            mapLevel: false, mapColor: Color.White,
+            bonusLevel: bonus, bonusColor: bonus && colors is not null ? colors.getBallColorForBonusLevel() : Color.White,
+            mapLevel: map, mapColor: map && colors is not null ? colors.getBallColorForMapLevel(false) : Color.White,
             paintSkinInNormalMode: false, skinColor: null,
             singleColorStage: gameMode == GameMode.NORMAL_MODE && PaintMode && NimboController.UseSingleColorAfterBonusLevel && isFirstLevelAfterBonus(),
             currentBlockIsOdd: isCurrentBlockEvenOrNot(),
             firstSliceColor: fillColor(colors?.getIcMaterial()),
             secondSliceColor: fillColor(colors?.getIc2Material()));
-        // Bonus, map and paint-skin colours come from their themes and the paint-ball market once those exist;
-        // until then those levels use the alternating slice colours.
+        // Paint-skin colours come from the paint-ball market once it exists.
         return BallColorSequence.getBallColor(ref ballColorSwitchValue, ref numberOfThrownBall, in inputs);
     }
 

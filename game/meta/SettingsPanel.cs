@@ -32,7 +32,8 @@ public sealed class SettingsPanel : Component
         (soundButton?.Parent as Button)?.OnClick.AddListener(SoundButtonClicked);
         // Folded at start, at once, and the first press is taken straight away.
         SettingsButtonClicked();
-        foreach (var b in buttons()) Engine.Tweens.Complete(b);
+        foreach (var b in buttons())
+            if (b is not null) Engine.Tweens.Complete(b);
         CancelInvoke(animationEnded);
         CancelInvoke(hideButtons);
         hideButtons();

@@ -45,7 +45,7 @@ public class ScreenWindowTests
         var dump = Path.Combine(dir.FullName, name + ".json");
         var input = Path.Combine(dir.FullName, name + "-input.json");
         File.WriteAllText(input, script);
-        var r = DesktopProgram.Run(["--seed", "5", "--frames", frames.ToString(), "--screenshot", png, "--dump-ui", dump, "--input", input,
+        var r = DesktopProgram.Run(["--consent", "yes", "--seed", "5", "--frames", frames.ToString(), "--screenshot", png, "--dump-ui", dump, "--input", input,
             "--data-dir", Path.Combine(dir.FullName, "data"), .. extra], display);
         Assert.True(r.ExitCode == 0, $"halka exited {r.ExitCode}: {r.Stderr}");
         using var doc = JsonDocument.Parse(File.ReadAllText(dump));

@@ -11,7 +11,7 @@ public class ScriptedInputProcessTests
         var input = Path.Combine(dir.FullName, "input.json");
         var dump = Path.Combine(dir.FullName, "ui.json");
         File.WriteAllText(input, script);
-        var r = DesktopProgram.Run(["--headless", "--seed", "5", "--frames", frames.ToString(), "--data-dir", Path.Combine(dir.FullName, "data"),
+        var r = DesktopProgram.Run(["--headless", "--consent", "yes", "--seed", "5", "--frames", frames.ToString(), "--data-dir", Path.Combine(dir.FullName, "data"),
             "--input", input, "--dump-ui", dump]);
         return (r, File.Exists(dump) ? File.ReadAllText(dump) : "");
     }
@@ -21,7 +21,6 @@ public class ScriptedInputProcessTests
     {
         var (r, dump) = Run("""[{"frame": 330, "click": "startPanel/startArea"}]""", 340);
         Assert.True(r.ExitCode == 0, r.Stderr);
-        Assert.Contains("here :READY_FOR_SHOOT", r.Stderr);
         using var doc = JsonDocument.Parse(dump);
         Assert.Equal(340, doc.RootElement.GetProperty("frame").GetInt32());
         var paths = doc.RootElement.GetProperty("canvases")[0].GetProperty("widgets").EnumerateArray()

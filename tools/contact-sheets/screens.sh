@@ -11,7 +11,7 @@ dotnet build "$root/desktop" -nologo -v q >/dev/null
 dll="$root/desktop/bin/Debug/net10.0/halka.dll"
 
 # Every run starts from a fresh data directory, as a new install does.
-halka() { dotnet "$dll" --data-dir "$(mktemp -d "$work/data.XXXXXX")" --seed 5 "$@"; }
+halka() { dotnet "$dll" --data-dir "$(mktemp -d "$work/data.XXXXXX")" --consent yes --seed 5 "$@"; }
 
 # The first frame (in steps of $4 frames) at which a headless run shows the widget at path $1, searching from $2 to $3.
 first_frame() {
@@ -28,7 +28,7 @@ first_frame() {
 shot() {
   local name=$1 frames=$2
   shift 2
-  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --data-dir "$(mktemp -d "$work/shot.XXXXXX")" --seed 5 --frames "$frames" \
+  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --data-dir "$(mktemp -d "$work/shot.XXXXXX")" --consent yes --seed 5 --frames "$frames" \
     --screenshot "$work/$name.png" "$@" >/dev/null 2>&1
   shots+=(-label "$name" "$work/$name.png")
 }
@@ -41,7 +41,7 @@ shot_showing() {
   for d in 0 -40 40 -80 80 -120 120 -160 160 -200 200; do
     f=$((frame + d))
     ((f < 2)) && continue
-    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --data-dir "$(mktemp -d "$work/shot.XXXXXX")" --seed 5 --frames "$f" \
+    xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --data-dir "$(mktemp -d "$work/shot.XXXXXX")" --consent yes --seed 5 --frames "$f" \
       --screenshot "$work/$name.png" --dump-ui "$work/$name.json" "$@" >/dev/null 2>&1
     if grep -q "\"path\": \"$path\"" "$work/$name.json"; then shots+=(-label "$name" "$work/$name.png"); return; fi
   done
