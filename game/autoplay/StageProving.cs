@@ -69,7 +69,7 @@ public sealed class StageProving
         // The start screen's touch area, where the bot's first press of a stage lands.
         var startArea = engine.Ui.CreateCanvas("MainCanvas").Add(new Halka.Platform.UI.TouchArea("startArea"));
         startArea.Rect.Stretch();
-        startArea.OnPress.AddListener(shooter.start.pressed);
+        shooter.start.startArea = startArea;
         AutoplayBot.attach(world);
         engine.Tick(Dt);
 

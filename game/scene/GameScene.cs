@@ -65,7 +65,7 @@ public static class GameScene
         };
         managers.AddComponent(game);
         var shooter = ShooterScene.attach(game, rig.player, rig.cameraContainer.Transform, confetti);
-        canvas.ui.startArea?.OnPress.AddListener(shooter.start.pressed);
+        shooter.start.startArea = canvas.ui.startArea;
 
         return new Parts(game, levels, nimbo, rig, road.root, template, confetti, canvas, shooter);
     }

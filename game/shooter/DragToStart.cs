@@ -1,4 +1,5 @@
 using Halka.Platform;
+using Halka.Platform.UI;
 using Halka.Game.Controller;
 
 namespace Halka.Game.Shooter;
@@ -10,6 +11,19 @@ public sealed class DragToStart : Component
     private static readonly string[] PressLines = Enum.GetNames<GameState>().Select(n => "here :" + n).ToArray();
 
     private static string pressLine(GameState s) => (int)s >= 0 && (int)s < PressLines.Length ? PressLines[(int)s] : "here :" + s;
+
+    /// <summary>The start screen's touch area; a press starts the level only where nothing lies over it.</summary>
+    public TouchArea? startArea;
+
+    // In the frame of the press, as the game hears it: the UI's own phase comes after this frame's updates,
+    // and the first shot of a hold must be judged from the same frame as before.
+    protected override void Update()
+    {
+        if (startArea is null || !Engine.Input.PointerDown) return;
+        var hit = Engine.Ui.HitTest(Engine.Input.PressPosition);
+        if (hit is null || hit != startArea && !hit.IsDescendantOf(startArea) || !startArea.IsInteractable()) return;
+        pressed();
+    }
 
     /// <summary>A press went down on the start area.</summary>
     public void pressed()

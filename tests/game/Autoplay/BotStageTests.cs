@@ -80,7 +80,7 @@ public sealed class BotStageTests
             // The start screen's touch area, which the bot's first press lands on.
             var area = Launch.Engine.Ui.CreateCanvas("MainCanvas").Add(new TouchArea("startArea"));
             area.Rect.Stretch();
-            area.OnPress.AddListener(Shooter.start.pressed);
+            Shooter.start.startArea = area;
             Recorder = RunRecorder.attach(world);
             if (bot) AutoplayBot.attach(world);
             Launch.Tick(1);
