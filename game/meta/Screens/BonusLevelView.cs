@@ -17,12 +17,12 @@ public static class BonusLevelView
         var card = panel.Add(new Widget("card"));
         card.Rect.Place(new Vector2(0.5f), new Vector2(880, 1060), new Vector2(0, 60));
         ui.bonusLevelCard = card;
-        ui.rotatingShine = UiStyle.image(card, "rotatingShine", GameIcons.Shine, UiStyle.Gold with { A = 0.55f }, new Vector2(0.5f, 1f), new Vector2(1100, 1100), new Vector2(0, -60));
+        ui.rotatingShine = UiStyle.image(card, "rotatingShine", GameIcons.Shine, UiStyle.Gold with { A = 0.5f }, new Vector2(0.5f, 1f), new Vector2(900, 900), new Vector2(0, -120));
         UiStyle.card(card, "cardFace", new Vector2(880, 720), new Vector2(0, -170));
 
         var ribbon = UiStyle.image(card, "ribbon", UiStyle.Rounded, UiStyle.Gold, new Vector2(0.5f, 0.5f), new Vector2(760, 150), new Vector2(0, 190));
         UiStyle.label(ribbon, "bonusCaption", "BONUS COMPLETE", 70, new Vector2(0.5f), new Vector2(700, 120), Vector2.Zero);
-        UiStyle.image(card, "coin", GameIcons.Coin, UiStyle.Gold, new Vector2(0.5f, 1f), new Vector2(340, 340), new Vector2(0, -260));
+        UiStyle.image(card, "coin", GameIcons.Coin, UiStyle.Gold, new Vector2(0.5f, 1f), new Vector2(300, 300), new Vector2(0, -120));
 
         ui.bonusEarnedGoldCountText = UiStyle.label(card, "bonusEarnedGoldCountText", "", 150, new Vector2(0.5f, 0.5f), new Vector2(700, 170), new Vector2(0, 20), UiStyle.GoldDark, shadow: false);
 
