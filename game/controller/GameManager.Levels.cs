@@ -5,6 +5,7 @@ using Halka.Game.Targets;
 using Halka.Platform;
 using Halka.Game.Levels;
 using Halka.Game.Shooter;
+using Halka.Game.Fever;
 
 namespace Halka.Game.Controller;
 
@@ -134,6 +135,7 @@ public sealed partial class GameManager
             colors.arrangeEnvironmentForLevel(true);
         }
         Player.instance?.resetData();
+        PerfectManager.instance?.loadLevel();
         ui?.updateGameOverLevelText();
     }
 

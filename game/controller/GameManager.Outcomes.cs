@@ -8,6 +8,7 @@ using Halka.Game.Scene;
 using Halka.Game.Targets;
 using Halka.Game.Themes;
 using Halka.Game.Shooter;
+using Halka.Game.Fever;
 
 namespace Halka.Game.Controller;
 
@@ -34,6 +35,7 @@ public sealed partial class GameManager
         numberOfThrownBall = -1;
         ballColorSwitchValue = true;
         returnShootingBalls();
+        PerfectManager.instance?.ShootFinished();
         storeBestScore();
         gameState = GameState.MENU;
         currentStage++;
@@ -50,6 +52,7 @@ public sealed partial class GameManager
         }
         else
         {
+            PerfectManager.instance?.stageCompleted();
             int stageCount = currentLevelInfo?.stages.Count ?? 0;
             if (currentStage == stageCount)
             {
@@ -112,6 +115,7 @@ public sealed partial class GameManager
             return;
         }
         lastDestroyedDiamondCount = destroyedDiamondCount;
+        PerfectManager.instance?.ShootFinished();
         storeBestScore();
         gameState = GameState.MENU;
         foreach (var target in blockControllerList) target.bonusCircle?.StopRotation();
@@ -136,6 +140,7 @@ public sealed partial class GameManager
         AdaptiveLevels.Instance.GameOver(L);
 
         gameState = GameState.MENU;
+        PerfectManager.instance?.gameOver();
         returnShootingBalls();
         if (Player.instance is { } rig) rig.playIdleAnim();
         else characterAnimator?.Play(CharacterAnimations.IDLE);
@@ -179,6 +184,13 @@ public sealed partial class GameManager
         else ui.showGameOverWithoutSecondChancePanel();
     }
 
+    /// <summary>Drops the result a fail still has due, for tools that lay the next attempt themselves.</summary>
+    public void dropPendingFailResult()
+    {
+        CancelInvoke(delayedGameOver);
+        isFailedAttemptPending = false;
+    }
+
     /// <summary>The second-chance reward arrived: the failed attempt goes on from where it stopped.</summary>
     public void secondChanceUsed()
     {
@@ -192,5 +204,6 @@ public sealed partial class GameManager
         isSecondChanceAvailable = false;
         gameState = GameState.INGAME;
         resumeShooterAfterSecondChance();
+        PerfectManager.instance?.secondChanceUsed();
     }
 }

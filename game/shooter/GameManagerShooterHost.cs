@@ -12,8 +12,8 @@ public sealed class GameManagerShooterHost(GameManager game) : IShooterHost
 
     public bool isInGame => game.gameState == GameState.INGAME;
 
-    // The fever rules join this gate with the fever.
-    public bool canPlayerShoot => isInGame && !(Meta.UiManager.instance?.isAnyPanelActive() ?? false);
+    // Open panels and the fever's own rules stop a shot.
+    public bool canPlayerShoot => isInGame && !(Meta.UiManager.instance?.isAnyPanelActive() ?? false) && (Fever.PerfectManager.instance?.canPlayerShoot() ?? true);
 
     public bool paintMode => GameManager.PaintMode;
     public bool isInBonusMode() => game.isInBonusMode();
