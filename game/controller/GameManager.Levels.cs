@@ -68,6 +68,11 @@ public sealed partial class GameManager
         returnShootingBalls();
         Meta.PaintBallMarketManager.instance?.preparePaintBallColorList();
         int L = LEVEL;
+        SettingsPanel.instance?.hideSettingsPanel();
+        var ui = UiManager.instance;
+        ui?.showOrHideLevelBars(true);
+        ui?.hideBonusTextAnimation();
+        ui?.updateLevelText();
         scoreCaptions.prepare(score, L);
         setText(levelText, "LEVEL " + L.ToString(CultureInfo.InvariantCulture));
         setText(scoreText, score.ToString(CultureInfo.InvariantCulture));
@@ -93,6 +98,7 @@ public sealed partial class GameManager
                 target.startFanningInnerCircle();
             }
             else gameState = GameState.INNER_CIRCLE_FANNING;
+            ui?.showOrHideLevelBars(false);
             lastCompletedBonusLevel = 0;
         }
         else
@@ -120,6 +126,7 @@ public sealed partial class GameManager
                     target.startFanningInnerCircle();
                 }
             }
+            ui?.setCurrentStage(0, stages.Count);
         }
 
         if (Themes.ColorManager.instance is { } colors)
@@ -130,7 +137,7 @@ public sealed partial class GameManager
         }
         Player.instance?.resetData();
         PerfectManager.instance?.loadLevel();
-        GameOverPanel.instance?.updateGameOverLevelText(L);
+        ui?.updateGameOverLevelText();
         Meta.PaintBallMarketManager.instance?.checkForUnlockedBalls();
     }
 

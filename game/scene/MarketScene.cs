@@ -16,7 +16,7 @@ public static class MarketScene
 
     /// <summary>The market panel's containers the grids go in, one progress and one grid panel a tab.</summary>
     public sealed record Pages(Widget charProgress, Widget charGrid, Widget roadProgress, Widget roadGrid, Widget ballProgress, Widget ballGrid,
-        Widget? marketButtonMarker, Text? goldText, Widget? coinLayer);
+        Widget? marketButtonMarker, Text? goldText, Widget? coinLayer, Widget? coinCounter = null, Widget? screen = null);
 
     public static Parts compose(World world, MarketCatalogue catalogue, PlayerRig.Parts rig, ColorManager? colors, Pages? pages)
     {
@@ -74,7 +74,8 @@ public static class MarketScene
             MarketGrids.paintBallPage(pages.ballProgress, pages.ballGrid, paint, paint.paintBallMarketItemList);
             market.marketButtonMarker = pages.marketButtonMarker;
             market.goldText = pages.goldText;
-            if (pages.coinLayer is { } layer) coinFlight(root, layer, pages.goldText, rig.camera);
+            if (pages.coinLayer is { } layer) coinFlight(root, layer, pages.coinCounter, rig.camera);
+            if (pages.screen is { } screen) MarketGrids.unlockedBallsPanel(screen, paint);
         }
         return new Parts(market, paint, portraits);
     }

@@ -26,7 +26,7 @@ public static class MarketGrids
     private static readonly Sprite Pill = Sprite.RoundedRectangle(0.5f, "market-pill");
     private static readonly Sprite Dot = Sprite.Circle("market-dot");
     private static readonly Sprite Tick = Sprite.Icon(Icons.Check, "market-check");
-    private static readonly Sprite Padlock = Sprite.Icon(Icons.Lock, "market-lock");
+    private static readonly Sprite Padlock = Screens.GameIcons.Lock;
 
     /// <summary>The character tab: progress with the selected character's picture, and the scrolling grid.</summary>
     public static Widget characterPage(Widget progressPanel, Widget gridPanel, MarketManager market, IReadOnlyList<MarketItem> items, MarketPortraits portraits)
@@ -126,19 +126,19 @@ public static class MarketGrids
         item.bg = cell.Add(new Image("Background", Rounded) { Color = Card, RaycastTarget = false });
         item.bg.Rect.Stretch();
         item.characterImage = cell.Add(new Image("Picture", Dot) { Color = Color.White, RaycastTarget = false });
-        item.characterImage.Rect.Place(new Vector2(0.5f, 1f), new Vector2(190, 230), new Vector2(0, -130));
-        var name = label(cell, "Name", item.displayName, 36, new Vector2(0.5f, 1f), new Vector2(280, 50), new Vector2(0, -270), Ink);
+        item.characterImage.Rect.Place(new Vector2(0.5f, 1f), new Vector2(240, 250), new Vector2(0, -16));
+        label(cell, "Name", item.displayName, 38, new Vector2(0.5f, 1f), new Vector2(280, 46), new Vector2(0, -266), Ink);
 
         var selected = cell.Add(new Image("Selected", Tick) { Color = Green, RaycastTarget = false });
-        selected.Rect.Place(new Vector2(1f, 1f), new Vector2(70, 70), new Vector2(-40, -40));
+        selected.Rect.Place(new Vector2(1f, 1f), new Vector2(64, 64), new Vector2(-14, -14));
         item.selectedImage = selected;
 
         var buy = cell.Add(new Button("BuyButton"));
-        buy.Rect.Place(new Vector2(0.5f, 0f), new Vector2(250, 80), new Vector2(0, 55));
+        buy.Rect.Place(new Vector2(0.5f, 0f), new Vector2(250, 78), new Vector2(0, 18));
         var buyFace = buy.Add(new Image("BuyFace", Pill) { Color = Ink, RaycastTarget = false });
         buyFace.Rect.Stretch();
-        var coin = buy.Add(new Image("Coin", Dot) { Color = Gold, RaycastTarget = false });
-        coin.Rect.Place(new Vector2(0f, 0.5f), new Vector2(46, 46), new Vector2(40, 0));
+        var coin = buy.Add(new Image("Coin", Screens.GameIcons.Coin) { Color = Gold, RaycastTarget = false });
+        coin.Rect.Place(new Vector2(0f, 0.5f), new Vector2(46, 46), new Vector2(22, 0));
         if (item.unlockType == UnlockType.withMission)
         {
             coin.Sprite = Padlock;
@@ -149,10 +149,10 @@ public static class MarketGrids
         item.buyLayerBtn = buy;
 
         var select = cell.Add(new Button("SelectButton"));
-        select.Rect.Place(new Vector2(0.5f, 0f), new Vector2(250, 80), new Vector2(0, 55));
+        select.Rect.Place(new Vector2(0.5f, 0f), new Vector2(250, 78), new Vector2(0, 18));
         var selectFace = select.Add(new Image("SelectFace", Pill) { Color = Blue, RaycastTarget = false });
         selectFace.Rect.Stretch();
-        label(select, "SelectLabel", "SELECT", 38, new Vector2(0.5f), new Vector2(250, 80), Vector2.Zero, Color.White);
+        label(select, "SelectLabel", "SELECT", 38, new Vector2(0.5f), new Vector2(250, 78), Vector2.Zero, Color.White);
         select.OnClick.AddListener(item.SelectCharacter);
         item.selectLayerBtn = select;
     }
@@ -161,20 +161,51 @@ public static class MarketGrids
     {
         var button = content.Add(new Button("Ball" + item.id));
         var ball = button.Add(new Image("Ball", Dot) { Color = Color.White, RaycastTarget = false });
-        ball.Rect.Place(new Vector2(0.5f, 1f), new Vector2(130, 130), new Vector2(0, -70));
+        ball.Rect.Place(new Vector2(0.5f, 1f), new Vector2(130, 130), new Vector2(0, -15));
         item.ballImage = ball;
         var ring = button.Add(new Image("Selected", Sprite.Ring(0.14f, "market-ring")) { Color = Green, RaycastTarget = false });
-        ring.Rect.Place(new Vector2(0.5f, 1f), new Vector2(160, 160), new Vector2(0, -70));
+        ring.Rect.Place(new Vector2(0.5f, 1f), new Vector2(160, 160), new Vector2(0, 0));
         item.selectedImage = ring;
         var lockPart = button.Add(new Widget("Lock"));
         lockPart.Rect.Stretch();
         var shade = lockPart.Add(new Image("Shade", Dot) { Color = new Color(0.2f, 0.16f, 0.35f, 0.55f), RaycastTarget = false });
-        shade.Rect.Place(new Vector2(0.5f, 1f), new Vector2(130, 130), new Vector2(0, -70));
+        shade.Rect.Place(new Vector2(0.5f, 1f), new Vector2(130, 130), new Vector2(0, -15));
         var padlock = lockPart.Add(new Image("Padlock", Padlock) { Color = Color.White, RaycastTarget = false });
-        padlock.Rect.Place(new Vector2(0.5f, 1f), new Vector2(56, 56), new Vector2(0, -70));
-        item.whenToUnlockText = label(lockPart, "UnlockLevel", "", 32, new Vector2(0.5f, 0f), new Vector2(170, 50), new Vector2(0, 20), Muted);
+        padlock.Rect.Place(new Vector2(0.5f, 1f), new Vector2(56, 56), new Vector2(0, -52));
+        item.whenToUnlockText = label(lockPart, "UnlockLevel", "", 32, new Vector2(0.5f, 0f), new Vector2(170, 46), new Vector2(0, 4), Muted);
         item.lockInfoPart = lockPart;
         button.OnClick.AddListener(item.gridItemClicked);
+    }
+
+    /// <summary>
+    /// The announcement of three newly unlocked paint balls: their colours and a button that opens the
+    /// market on the paint-ball tab. Hidden until a level load unlocks three at once.
+    /// </summary>
+    public static Widget unlockedBallsPanel(Widget screen, PaintBallMarketManager market)
+    {
+        var panel = screen.Add(new Image("ballSkinUnlockedPanel", Sprite.Solid) { Color = new Color(0.10f, 0.07f, 0.22f, 0.62f) });
+        panel.Rect.Stretch();
+        var card = panel.Add(new Image("card", Rounded) { Color = Card });
+        card.Rect.Place(new Vector2(0.5f), new Vector2(860, 760), Vector2.Zero);
+        label(card, "title", "NEW COLOURS!", 84, new Vector2(0.5f, 1f), new Vector2(800, 120), new Vector2(0, -110), Ink);
+        label(card, "subtitle", "Pick them in the shop", 44, new Vector2(0.5f, 1f), new Vector2(800, 70), new Vector2(0, -200), Muted);
+        for (int i = 0; i < market.bsupBalls.Length; i++)
+        {
+            var ball = card.Add(new Image("bsup_ball_" + (i + 1), Dot) { Color = Color.White, RaycastTarget = false });
+            ball.Rect.Place(new Vector2(0.5f), new Vector2(170, 170), new Vector2(-230 + i * 230, 20));
+            market.bsupBalls[i] = ball;
+        }
+        var go = card.Add(new Button("goToMarketButton"));
+        go.Rect.Place(new Vector2(0.5f, 0f), new Vector2(520, 130), new Vector2(0, 120));
+        var face = go.Add(new Image("goToMarketFace", Pill) { Color = Green });
+        face.Rect.Stretch();
+        go.TargetGraphic = face;
+        go.PressedTint = new Color(0.9f, 0.9f, 0.9f, 1f);
+        label(go, "goToMarketLabel", "TO THE SHOP", 56, new Vector2(0.5f), new Vector2(520, 130), Vector2.Zero, Color.White);
+        go.OnClick.AddListener(market.goToMarketClickedFromUnlockedPanel);
+        panel.Active = false;
+        market.ballSkinUnlockedPanel = panel;
+        return panel;
     }
 
     private static Text label(Widget parent, string name, string content, float size, Vector2 anchor, Vector2 box, Vector2 position, Color color)
