@@ -52,6 +52,18 @@ public static class Program
         else if (options.Demo) Demo.DemoScene.Build(engine);
         else
         {
+            Halka.Platform.Services.Ads.AdSimSettings ads;
+            try
+            {
+                ads = Halka.Platform.Services.Ads.AdSimSettings.Load(options.AdsSim ?? data.File(Halka.Platform.Services.Ads.AdSimSettings.FileName));
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine($"halka: --ads-sim: {e.Message}");
+                return 2;
+            }
+            // Nobody presses close without a window.
+            if (options.Headless) ads = ads with { AutoClose = true };
             try
             {
                 game = GameHost.start(engine, new GameHostOptions
@@ -59,6 +71,7 @@ public static class Program
                     DataDir = dataDir,
                     Level = options.Level,
                     RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
+                    Ads = ads,
                 });
             }
             catch (ContentException e)
@@ -66,6 +79,7 @@ public static class Program
                 Console.Error.WriteLine($"halka: {e.Message}");
                 return 3;
             }
+            if (options.AdsShow is { } format) AdShowcase.Attach(engine, format);
             recorder = Halka.Game.Autoplay.RunRecorder.attach(engine.World);
             if (options.Autoplay) Halka.Game.Autoplay.AutoplayBot.attach(engine.World);
         }

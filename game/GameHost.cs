@@ -18,6 +18,8 @@ public sealed class GameHostOptions
     public RemoteConfigSettings? RemoteConfig { get; init; }
     /// <summary>Starts at this level number (stored as the player's level) when set.</summary>
     public int? Level { get; init; }
+    /// <summary>The simulated ad network's settings; without them the game runs with no ad network.</summary>
+    public Halka.Platform.Services.Ads.AdSimSettings? Ads { get; init; }
 }
 
 /// <summary>
@@ -38,6 +40,8 @@ public sealed class GameHost : IDisposable
     public PrefsStore Prefs { get; }
     public GameScene.Parts Scene { get; }
     public RemoteConfigService? Remote { get; }
+    /// <summary>The simulated ad network, when the game runs with one.</summary>
+    public Halka.Platform.Services.Ads.SimulatedAdNetwork? Ads { get; private init; }
 
     /// <summary>Starts the game in <paramref name="engine"/>. A content fault throws <see cref="ContentException"/> before anything is built.</summary>
     public static GameHost start(Engine engine, GameHostOptions? options = null)
@@ -56,12 +60,15 @@ public sealed class GameHost : IDisposable
 
         var remote = options.RemoteConfig is { } rc ? new RemoteConfigService(engine, data, rc) : null;
         GameScene.Parts? parts = null;
+        var ads = options.Ads is { } adSim ? Services.AdsStartup.attach(engine, prefs, data, adSim, remote) : null;
         engine.LoadScene(world => parts = GameScene.compose(world, content, remote));
-        return new GameHost(engine, prefs, parts!, remote);
+        if (ads is not null) Services.AdsStartup.start();
+        return new GameHost(engine, prefs, parts!, remote) { Ads = ads };
     }
 
     public void Dispose()
     {
+        Ads?.Dispose();
         Prefs.Dispose();
     }
 }
