@@ -12,6 +12,9 @@ public class RewardedAd : AdBase
     public static event Action? OnRewardedLoaded;
 
     public bool IsFetching;
+
+    /// <summary>Where the next show is offered (the placement the network's impression record carries).</summary>
+    public string Placement { get; set; } = "";
     protected bool _isShowing;
 
     public RewardedAd(string adUnit, bool autoFetch) : base(adUnit, autoFetch) { }

@@ -97,6 +97,7 @@ public sealed partial class SimulatedAdNetwork
                 return;
             }
             u.Loading = true;
+            net._loadsRequested[(int)AdFormat.Banner]++;
             net.After(net.Between(Sim.LatencyMin, Sim.LatencyMax), () =>
             {
                 if (!Alive(u)) return;
@@ -110,7 +111,7 @@ public sealed partial class SimulatedAdNetwork
             var sim = Sim;
             object? bid = u.Bid;
             u.Bid = null;
-            if (net._random.Value < sim.LoadFailRate)
+            if (net._random.Value < sim.LoadFailRate | net.TakeInjected(net._failLoads, AdFormat.Banner))
             {
                 Failed(u, new AdError(AdError.NetworkError, "network error (injected)"));
                 return;

@@ -131,6 +131,7 @@ public sealed partial class SimulatedAdNetwork
                 return;
             }
             u.Loading = true;
+            net._loadsRequested[(int)Format]++;
             var sim = Sim;
             net.After(net.Between(sim.LatencyMin, sim.LatencyMax), () => Complete(adUnitId, u));
         });
@@ -141,7 +142,7 @@ public sealed partial class SimulatedAdNetwork
             var sim = Sim;
             object? bid = u.Bid;
             u.Bid = null;
-            if (net._random.Value < sim.LoadFailRate)
+            if (net._random.Value < sim.LoadFailRate | net.TakeInjected(net._failLoads, Format))
             {
                 Fail(id, new AdError(AdError.NetworkError, "network error (injected)"));
                 return;
@@ -216,7 +217,7 @@ public sealed partial class SimulatedAdNetwork
             u.Ad = null;
             u.Creative = null;
             u.ExpiresAt = double.PositiveInfinity;
-            if (net._random.Value < Sim.DisplayFailRate)
+            if (net._random.Value < Sim.DisplayFailRate | net.TakeInjected(net._failDisplays, Format))
             {
                 DisplayFail(adUnitId, new AdError(AdError.DisplayFailed, "the advert failed to play (injected)"), shown);
                 return;

@@ -74,6 +74,24 @@ public sealed partial class SimulatedAdNetwork : IAdMediation, IDisposable
     /// <summary>Work waiting on the network's clock (latencies, refreshes, expiries are not counted).</summary>
     public int Pending => _schedule.Count;
 
+    private readonly int[] _failLoads = new int[4], _failDisplays = new int[4], _loadsRequested = new int[4];
+
+    /// <summary>Makes the next <paramref name="count"/> loads of the format fail with a network error.</summary>
+    public void FailNextLoads(AdFormat format, int count) => _failLoads[(int)format] += count;
+
+    /// <summary>Makes the next <paramref name="count"/> shows of a ready advert of the format fail to display.</summary>
+    public void FailNextDisplays(AdFormat format, int count) => _failDisplays[(int)format] += count;
+
+    /// <summary>Loads the network has started for the format (a load asked for while one runs is not counted).</summary>
+    public int LoadsRequested(AdFormat format) => _loadsRequested[(int)format];
+
+    private bool TakeInjected(int[] counters, AdFormat format)
+    {
+        if (counters[(int)format] <= 0) return false;
+        counters[(int)format]--;
+        return true;
+    }
+
     /// <summary>The format on screen now (full-screen only), or null.</summary>
     public AdFormat? Showing => _showing?.Channel.Format;
 

@@ -298,6 +298,7 @@ public sealed partial class KivAds : AutoSingleton<KivAds>
                 onComplete?.Invoke(earned);
             };
             _lastRewardedPlace = rewardedPlace ?? "";
+            wrapper.Placement = _lastRewardedPlace;
             _onBeforeRewardedShown?.Invoke();
             wrapper.Show();
             return;

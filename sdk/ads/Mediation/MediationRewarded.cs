@@ -58,7 +58,7 @@ public sealed class MediationRewarded : RewardedAd
     {
         base.Show();
         _receivedReward = false;
-        _ads.Show(_adUnit);
+        _ads.Show(_adUnit, Placement);
     }
 
     public override bool IsLoaded() => !_destroyed && _ads.IsReady(_adUnit);
