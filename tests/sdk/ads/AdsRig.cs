@@ -30,8 +30,8 @@ public sealed class AdsRig : IDisposable
     {
         Remote = remote ?? new FakeRemoteConfig();
         Runtime = new KivTestRuntime(Remote);
+        // A new configuration is a new run: the floor stepping forgets its cached settings by itself.
         KivGameConfig.Instance.Init();
-        Kiv.Digger.Digger.ResetCaches();
         KivAds.Instance.Shutdown();
         Network = new SimulatedAdNetwork(Engine, settings ?? Instant, Runtime.Dir.File(AdNetworkLog.FileName));
         AdNetwork.Attach(Network, new SimulatedHeaderBidder(Network), ids ?? new AdIdentifiers
@@ -85,7 +85,6 @@ public sealed class AdsRig : IDisposable
     {
         KivAds.Instance.Shutdown();
         AdNetwork.Detach();
-        Kiv.Digger.Digger.ResetCaches();
         Kiv.Digger.Digger.FirstSessionSource = null;
         AdConditions.Counters = null;
         Network.Dispose();
