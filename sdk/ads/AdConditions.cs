@@ -207,6 +207,20 @@ public sealed class AdConditions
         return pass;
     }
 
+    /// <summary>
+    /// Seconds until the clock rules (grace, interval) let an interstitial through, and which rule
+    /// holds it; 0 and "clear" when neither does. Changes nothing, so an overlay may ask every frame.
+    /// </summary>
+    public (float Seconds, string Rule) TimeUntilAllowed()
+    {
+        float now = Clock;
+        float grace = _lastRewardedShownTime + GraceSeconds - now;
+        float interval = _lastInterstitialShownTime + GetCurrentAdInterval() - now;
+        if (grace > 0 && grace >= interval) return (grace, "grace");
+        if (interval >= 0) return (interval, "interval");
+        return (0, "clear");
+    }
+
     public void InterstitialDisplayed()
     {
         _lastInterstitialShownTime = Clock;

@@ -26,14 +26,14 @@ public sealed class AdsRig : IDisposable
         Rewarded = new AdFormatSimSettings { Fill = 1, LatencyMin = 0, LatencyMax = 0, CpmMin = 5, CpmMax = 20, DurationSeconds = 2 },
     };
 
-    public AdsRig(AdSimSettings? settings = null, FakeRemoteConfig? remote = null, bool start = true, AdIdentifiers? ids = null)
+    public AdsRig(AdSimSettings? settings = null, FakeRemoteConfig? remote = null, bool start = true, AdIdentifiers? ids = null, string? dataDir = null)
     {
         Remote = remote ?? new FakeRemoteConfig();
-        Runtime = new KivTestRuntime(Remote);
+        Runtime = new AdsRuntime(Remote, dataDir);
         // A new configuration is a new run: the floor stepping forgets its cached settings by itself.
         KivGameConfig.Instance.Init();
         KivAds.Instance.Shutdown();
-        Network = new SimulatedAdNetwork(Engine, settings ?? Instant, Runtime.Dir.File(AdNetworkLog.FileName));
+        Network = new SimulatedAdNetwork(Engine, settings ?? Instant, Runtime.File(AdNetworkLog.FileName));
         AdNetwork.Attach(Network, new SimulatedHeaderBidder(Network), ids ?? new AdIdentifiers
         {
             SdkKey = "key",
@@ -45,7 +45,7 @@ public sealed class AdsRig : IDisposable
         if (start) KivAds.Instance.Init(KivAds.MediationMode.Mediation);
     }
 
-    public KivTestRuntime Runtime { get; }
+    public AdsRuntime Runtime { get; }
     public FakeRemoteConfig Remote { get; }
     public Engine Engine => Runtime.Engine;
     public SimulatedAdNetwork Network { get; }
@@ -89,5 +89,36 @@ public sealed class AdsRig : IDisposable
         AdConditions.Counters = null;
         Network.Dispose();
         Runtime.Dispose();
+    }
+}
+
+/// <summary>An engine, a prefs store in a folder (fresh, or one a previous run left) and a captured log, attached to the SDK.</summary>
+public sealed class AdsRuntime : IDisposable
+{
+    private readonly TempDir? _owned;
+
+    public AdsRuntime(FakeRemoteConfig remote, string? dataDir)
+    {
+        if (dataDir is null) _owned = new TempDir("halka-ads");
+        DirPath = dataDir ?? _owned!.Path;
+        Engine = new Engine(new Halka.Platform.Log { Level = LogLevel.Debug });
+        Engine.Log.AddSink(Lines);
+        Prefs = new PrefsStore(new DataDirectory(DirPath), Engine.Log);
+        Kiv.Internal.KivRuntime.Attach(Engine, Prefs, remote);
+        Kiv.Components.Log.SetLogLevel(Kiv.Components.LogLevel.Debug);
+    }
+
+    public string DirPath { get; }
+    public string File(string name) => System.IO.Path.Combine(DirPath, name);
+    public Engine Engine { get; }
+    public PrefsStore Prefs { get; }
+    public CaptureLogSink Lines { get; } = new();
+
+    public void Dispose()
+    {
+        Kiv.Internal.KivRuntime.Detach();
+        Kiv.Components.Log.SetLogLevel(Kiv.Components.LogLevel.Error);
+        Prefs.Dispose();
+        _owned?.Dispose();
     }
 }
