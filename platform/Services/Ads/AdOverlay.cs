@@ -22,6 +22,7 @@ internal sealed class AdOverlay
     private Canvas? _canvas;
     private Widget? _full;
     private Image? _fullTop, _fullIcon;
+    private Text? _fullInitial, _bannerInitial;
     private Text? _fullProduct, _fullTagline, _fullCall, _fullBadge, _countdown, _closeLabel, _status;
     private Button? _closeButton, _callButton;
     private Widget? _banner;
@@ -62,12 +63,15 @@ internal sealed class AdOverlay
         }
     }
 
-    public void ShowFullscreen(AdFormat format, AdCreative creative)
+    public void ShowFullscreen(AdFormat format, AdCreative creative, string placement = "")
     {
         _ = Canvas;
         _fullTop!.Sprite = Sprite.Gradient(creative.Bottom, creative.Top);
         _fullIcon!.Sprite = IconSprite(creative.Icon);
         _fullIcon.Color = creative.Accent;
+        _fullInitial!.Content = creative.Product[..1];
+        _fullInitial.Color = creative.Bottom;
+        _fullInitial.Shadow = false;
         _fullProduct!.Content = creative.Product;
         _fullTagline!.Content = creative.Tagline;
         _fullCall!.Content = creative.Call;
@@ -75,6 +79,7 @@ internal sealed class AdOverlay
         {
             AdFormat.Rewarded => "AD  ·  REWARDED",
             AdFormat.AppOpen => "AD  ·  WELCOME BACK",
+            _ when placement == "app_open" => "AD  ·  WELCOME BACK",
             _ => "AD",
         };
         _status!.Content = "";
@@ -115,6 +120,9 @@ internal sealed class AdOverlay
         _bannerFace!.Sprite = Sprite.Gradient(creative.Top, creative.Bottom, GradientDirection.Horizontal);
         _bannerIcon!.Sprite = IconSprite(creative.Icon);
         _bannerIcon.Color = creative.Accent;
+        _bannerInitial!.Content = creative.Product[..1];
+        _bannerInitial.Color = creative.Bottom;
+        _bannerInitial.Shadow = false;
         _bannerProduct!.Content = creative.Product;
         _bannerTagline!.Content = creative.Tagline;
         _bannerCall!.Content = creative.Call;
@@ -144,6 +152,7 @@ internal sealed class AdOverlay
         _fullIcon = _fullTop.Add(new Image("Icon", Sprite.Circle()));
         _fullIcon.Rect.Place(new Vector2(0.5f), new Vector2(360, 360), new Vector2(0, 40));
         _fullIcon.RaycastTarget = false;
+        _fullInitial = Label(_fullIcon, "Initial", "", 190, new Vector2(0.5f), new Vector2(360, 360), Vector2.Zero, Ink);
         _fullBadge = Label(_fullTop, "Badge", "AD", 40, new Vector2(0f, 1f), new Vector2(520, 70), new Vector2(36, -24), Ink);
         _fullBadge.Alignment = Halka.Platform.Typography.TextAnchor.MiddleLeft;
         _countdown = Label(_fullTop, "Countdown", "", 64, new Vector2(1f, 1f), new Vector2(140, 110), new Vector2(-20, -20), Ink);
@@ -184,6 +193,7 @@ internal sealed class AdOverlay
         _bannerIcon = _bannerButton.Add(new Image("Icon", Sprite.Circle()));
         _bannerIcon.Rect.Place(new Vector2(0f, 0.5f), new Vector2(110, 110), new Vector2(20, 0));
         _bannerIcon.RaycastTarget = false;
+        _bannerInitial = Label(_bannerIcon, "Initial", "", 64, new Vector2(0.5f), new Vector2(110, 110), Vector2.Zero, Ink);
         _bannerProduct = Label(_bannerButton, "Product", "", 46, new Vector2(0f, 0.5f), new Vector2(560, 64), new Vector2(150, 28), Ink);
         _bannerProduct.Alignment = Halka.Platform.Typography.TextAnchor.MiddleLeft;
         _bannerTagline = Label(_bannerButton, "Tagline", "", 28, new Vector2(0f, 0.5f), new Vector2(560, 50), new Vector2(150, -30), Ink);
@@ -192,7 +202,7 @@ internal sealed class AdOverlay
         call.Rect.Place(new Vector2(1f, 0.5f), new Vector2(210, 84), new Vector2(-20, 0));
         call.RaycastTarget = false;
         _bannerCall = Label(call, "Label", "", 32, new Vector2(0.5f), new Vector2(200, 80), Vector2.Zero, Color.FromHex("#2B2150"));
-        var badge = Label(_bannerButton, "Badge", "AD", 24, new Vector2(0f, 1f), new Vector2(60, 34), new Vector2(4, -4), Ink);
+        var badge = Label(_bannerButton, "Badge", "AD", 22, new Vector2(1f, 1f), new Vector2(50, 30), new Vector2(-2, -2), Ink);
         badge.Shadow = false;
         _bannerButton.OnClick.AddListener(() => BannerClicked?.Invoke());
         _banner.Active = false;

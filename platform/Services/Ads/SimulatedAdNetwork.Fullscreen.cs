@@ -224,7 +224,7 @@ public sealed partial class SimulatedAdNetwork
             }
             var showing = new OnScreen(this, adUnitId, shown, net.Now, Sim.DurationSeconds);
             net._showing = showing;
-            net.Overlay.ShowFullscreen(Format, creative);
+            net.Overlay.ShowFullscreen(Format, creative, shown.Placement);
             net.Overlay.UpdateFullscreen(Format, showing.Duration, Format == AdFormat.Rewarded || showing.Duration <= 0, false);
             net.After(0, () =>
             {

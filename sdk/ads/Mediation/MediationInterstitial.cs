@@ -45,6 +45,9 @@ public class MediationInterstitial : InterstitialAd
     /// <summary>Which of the mediation SDK's full-screen formats this wrapper uses.</summary>
     protected virtual IFullscreenAds Formats => AdNetwork.Require.Interstitials;
 
+    /// <summary>The placement an interstitial carries when it is shown as the app-open advert.</summary>
+    public const string AppOpenPlacement = "app_open";
+
     /// <summary>Set by the facade while this show stands in for the app-open advert.</summary>
     public bool PresentingAppOpen { get; set; }
 
@@ -66,7 +69,7 @@ public class MediationInterstitial : InterstitialAd
     {
         _shown = false;
         OnShowing?.Invoke();
-        _ads.Show(_adUnit);
+        _ads.Show(_adUnit, PresentingAppOpen ? AppOpenPlacement : null);
     }
 
     public override bool IsLoaded() => !_destroyed && _ads.IsReady(_adUnit);
