@@ -29,7 +29,7 @@ public static class AdsStartup
         if (KivRuntime.Engine != engine) KivRuntime.Attach(engine, prefs, remote);
         if (!KivGameConfig.Instance.IsInitialized) KivGameConfig.Instance.Init();
         var network = new SimulatedAdNetwork(engine, settings, data.File(AdNetworkLog.FileName));
-        AdNetwork.Attach(network, new SimulatedHeaderBidder(network), Identifiers);
+        AdNetwork.Attach(engine, network, new SimulatedHeaderBidder(network), Identifiers);
         return network;
     }
 

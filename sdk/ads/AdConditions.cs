@@ -1,4 +1,5 @@
 using System.Text.Json;
+using EngineContext = Halka.Platform.EngineContext;
 using Kiv.Components;
 using Kiv.Core;
 using Kiv.Internal;
@@ -47,8 +48,14 @@ public sealed class AdConditions
 
     internal AdConditions(KivAds ads) => _ads = ads;
 
-    /// <summary>Where the tenure counters come from (the analytics facade); without one they read as a first session with nothing shown.</summary>
-    public static IPacingCounters? Counters { get; set; }
+    private sealed class CountersSlot { public IPacingCounters? Value; }
+
+    /// <summary>Where the running game's tenure counters come from (the analytics facade); without one they read as a first session with nothing shown.</summary>
+    public static IPacingCounters? Counters
+    {
+        get => EngineContext.Current.Get<CountersSlot>()?.Value;
+        set => EngineContext.Current.GetOrCreate(static () => new CountersSlot()).Value = value;
+    }
 
     /// <summary>The last verdict and its reason, for the developer overlay.</summary>
     public string LastVerdict { get; private set; } = "not asked yet";

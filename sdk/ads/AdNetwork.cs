@@ -1,33 +1,36 @@
+using Halka.Platform;
 using Halka.Platform.Services.Ads;
 
 namespace Kiv.Ads;
 
 /// <summary>
 /// The outside ad SDKs the wrappers call (the mediation SDK and the header bidder) and the build's ad
-/// identifiers. The host attaches them at start-up, before the ads are initialised.
+/// identifiers. The host attaches them at start-up, before the ads are initialised; each engine's
+/// context keeps its own.
 /// </summary>
 public static class AdNetwork
 {
-    public static IAdMediation? Mediation { get; private set; }
-    public static IHeaderBidder? HeaderBidder { get; private set; }
-    public static AdIdentifiers Identifiers { get; private set; } = new();
+    private sealed record Attachment(IAdMediation Mediation, IHeaderBidder? HeaderBidder, AdIdentifiers Identifiers);
+
+    private static Attachment? Current => EngineContext.Current.Get<Attachment>();
+
+    public static IAdMediation? Mediation => Current?.Mediation;
+    public static IHeaderBidder? HeaderBidder => Current?.HeaderBidder;
+    public static AdIdentifiers Identifiers => Current?.Identifiers ?? AdIdentifiers.None;
 
     public static IAdMediation Require => Mediation
         ?? throw new InvalidOperationException("the SDK has no ad mediation SDK: the host must call AdNetwork.Attach before the ads start");
 
-    public static void Attach(IAdMediation mediation, IHeaderBidder? headerBidder, AdIdentifiers identifiers)
+    /// <summary>Attaches the ad SDKs to <paramref name="engine"/>'s context.</summary>
+    public static void Attach(Engine engine, IAdMediation mediation, IHeaderBidder? headerBidder, AdIdentifiers identifiers)
     {
-        Mediation = mediation ?? throw new ArgumentNullException(nameof(mediation));
-        HeaderBidder = headerBidder;
-        Identifiers = identifiers ?? new AdIdentifiers();
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(mediation);
+        engine.Context.Set(new Attachment(mediation, headerBidder, identifiers ?? AdIdentifiers.None));
     }
 
-    public static void Detach()
-    {
-        Mediation = null;
-        HeaderBidder = null;
-        Identifiers = new AdIdentifiers();
-    }
+    /// <summary>Detaches them from the current context.</summary>
+    public static void Detach() => EngineContext.Current.Set<Attachment>(null);
 }
 
 /// <summary>
@@ -36,6 +39,8 @@ public static class AdNetwork
 /// </summary>
 public sealed record AdIdentifiers
 {
+    public static readonly AdIdentifiers None = new();
+
     /// <summary>The mediation SDK key: 86 letters, digits, '-' and '_'.</summary>
     public string SdkKey { get; init; } = "";
     public string BannerAdUnitId { get; init; } = "";

@@ -7,8 +7,24 @@ public class BannerAd : AdBase
     public Action? OnAdClicked;
     protected bool _isShowing;
 
-    public static event Action? OnBannerShowing;
-    public static event Action? OnBannerHiding;
+    private sealed class Listeners { public Action? Showing, Hiding; }
+
+    private static Listeners Slot => Halka.Platform.EngineContext.Current.GetOrCreate(static () => new Listeners());
+    private static Listeners? Existing => Halka.Platform.EngineContext.Current.Get<Listeners>();
+
+    /// <summary>The running game's banner went on screen (the backdrop shows itself).</summary>
+    public static event Action? OnBannerShowing
+    {
+        add => Slot.Showing += value;
+        remove => Slot.Showing -= value;
+    }
+
+    /// <summary>The running game's banner left the screen.</summary>
+    public static event Action? OnBannerHiding
+    {
+        add => Slot.Hiding += value;
+        remove => Slot.Hiding -= value;
+    }
 
     public BannerAd(string adUnit) : base(adUnit, autoFetch: false) { }
 
@@ -19,7 +35,7 @@ public class BannerAd : AdBase
     public virtual void Hide()
     {
         _isShowing = false;
-        OnBannerHiding?.Invoke();
+        Existing?.Hiding?.Invoke();
     }
 
     public virtual void Destroy()
@@ -27,7 +43,7 @@ public class BannerAd : AdBase
         _isShowing = false;
         ResetBackoff();
         UnregisterEvents();
-        OnBannerHiding?.Invoke();
+        Existing?.Hiding?.Invoke();
     }
 
     public virtual void RegisterEvents() { }
@@ -44,13 +60,13 @@ public class BannerAd : AdBase
         var shown = OnAdShown;
         OnAdShown = null;
         shown?.Invoke(height);
-        if (_isShowing) OnBannerShowing?.Invoke();
+        if (_isShowing) Existing?.Showing?.Invoke();
     }
 
     public void OnAdFailedCallback(string error)
     {
         OnAdFailed?.Invoke();
-        OnBannerHiding?.Invoke();
+        Existing?.Hiding?.Invoke();
     }
 
     public void OnAdClickedCallback() => OnAdClicked?.Invoke();

@@ -8,8 +8,16 @@ public class RewardedAd : AdBase
 {
     public Action<bool>? OnComplete;
 
-    /// <summary>Raised whenever a rewarded advert has loaded and can be offered.</summary>
-    public static event Action? OnRewardedLoaded;
+    private sealed class Listeners { public Action? Loaded; }
+
+    private static Listeners Slot => Halka.Platform.EngineContext.Current.GetOrCreate(static () => new Listeners());
+
+    /// <summary>Raised whenever a rewarded advert of the running game has loaded and can be offered.</summary>
+    public static event Action? OnRewardedLoaded
+    {
+        add => Slot.Loaded += value;
+        remove => Slot.Loaded -= value;
+    }
 
     public bool IsFetching;
 
@@ -72,7 +80,7 @@ public class RewardedAd : AdBase
         _isLoaded = true;
         ResetBackoff();
         IsFetching = false;
-        OnRewardedLoaded?.Invoke();
+        Halka.Platform.EngineContext.Current.Get<Listeners>()?.Loaded?.Invoke();
         OnAdLoaded?.Invoke();
     }
 

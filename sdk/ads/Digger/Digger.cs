@@ -1,3 +1,5 @@
+using Halka.Platform;
+using Kiv.Ads;
 using Kiv.Internal;
 using Kiv.Internal.GameConfig;
 
@@ -32,16 +34,29 @@ public static class Digger
     public const float DefaultStartStep = 3f;
     public const float DefaultResetStep = 0.1f;
 
-    private static bool _logConfigFetched;
-    private static bool _logsEnabled;
-    private static int _version;
-    private static KivGameConfig? _watched;
+    /// <summary>The running game's stepping state: the cached switches and the three formats.</summary>
+    internal sealed class State
+    {
+        public bool LogConfigFetched, LogsEnabled;
+        public int Version;
+        public KivGameConfig? Watched;
+        public Func<bool>? FirstSessionSource;
+        public readonly FloorStepper Banner = new(AdUnitType.Banner, Kiv.Digger.Banner.Texts);
+        public readonly FloorStepper Interstitial = new(AdUnitType.Interstitial, Kiv.Digger.Interstitial.Texts);
+        public readonly FloorStepper Rewarded = new(AdUnitType.Rewarded, Kiv.Digger.Rewarded.Texts);
+    }
+
+    internal static State Current => EngineContext.Current.GetOrCreate(static () => new State());
 
     /// <summary>
     /// Whether this run is the player's first (the run in which the SDK's user record was made).
     /// The analytics facade answers it; without one every run counts as a later run.
     /// </summary>
-    public static Func<bool>? FirstSessionSource { get; set; }
+    public static Func<bool>? FirstSessionSource
+    {
+        get => Current.FirstSessionSource;
+        set => Current.FirstSessionSource = value;
+    }
 
     internal static bool IsFirstSession => FirstSessionSource?.Invoke() ?? false;
 
@@ -83,46 +98,50 @@ public static class Digger
 
     private static bool LogsEnabled()
     {
-        WatchConfiguration();
-        if (!_logConfigFetched)
+        var s = WatchConfiguration();
+        if (!s.LogConfigFetched)
         {
-            _logConfigFetched = true;
-            _logsEnabled = ReadInt(KivGameConfig.GlobalConfigKeys.DiggerLogsEnabled) == 1;
+            s.LogConfigFetched = true;
+            s.LogsEnabled = ReadInt(KivGameConfig.GlobalConfigKeys.DiggerLogsEnabled) == 1;
         }
-        return _logsEnabled;
+        return s.LogsEnabled;
     }
 
     public static bool VersionMatched()
     {
-        WatchConfiguration();
-        if (_version == 0)
+        var s = WatchConfiguration();
+        if (s.Version == 0)
         {
-            _version = ReadInt(KivGameConfig.GlobalConfigKeys.DiggerVersion);
-            Log("WELCOME TO DIGGER VERSION: " + _version.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            s.Version = ReadInt(KivGameConfig.GlobalConfigKeys.DiggerVersion);
+            Log("WELCOME TO DIGGER VERSION: " + s.Version.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
-        return _version == 1;
+        return s.Version == 1;
     }
 
     internal static int ReadInt(string key) => KivGameConfig.Instance.GetIntValueWithOverride(key, key);
     internal static string ReadString(string key) => KivGameConfig.Instance.GetStringValueWithOverride(key, key);
 
     /// <summary>Forgets every cached setting and starts a new run's first-impression phase for every format.</summary>
-    public static void ResetCaches()
+    public static void ResetCaches() => Reset(Current);
+
+    private static void Reset(State s)
     {
-        _logConfigFetched = false;
-        _logsEnabled = false;
-        _version = 0;
-        Banner.Stepper.Reset();
-        Interstitial.Stepper.Reset();
-        Rewarded.Stepper.Reset();
+        s.LogConfigFetched = false;
+        s.LogsEnabled = false;
+        s.Version = 0;
+        s.Banner.Reset();
+        s.Interstitial.Reset();
+        s.Rewarded.Reset();
     }
 
     // The configuration is built again when a new run starts; cached values from the last one must go.
-    private static void WatchConfiguration()
+    private static State WatchConfiguration()
     {
+        var s = Current;
         var config = KivGameConfig.Instance;
-        if (ReferenceEquals(_watched, config)) return;
-        _watched = config;
-        config.GameConfigFetched += ResetCaches;
+        if (ReferenceEquals(s.Watched, config)) return s;
+        s.Watched = config;
+        config.GameConfigFetched += () => Reset(s);
+        return s;
     }
 }

@@ -6,9 +6,10 @@ namespace Kiv.Digger;
 /// <summary>Floor-price stepping of banners.</summary>
 public static class Banner
 {
-    internal static readonly FloorStepper Stepper = new(AdUnitType.Banner, new FloorTexts("banner",
+    internal static readonly FloorTexts Texts = new("banner",
         "Trying to set ceiling for banner CPM for Ad Unit: ", "Digger is disabled for banner or has mode: ",
-        "Ceiling for the first banner impression: ", "Ceiling for banner is: "));
+        "Ceiling for the first banner impression: ", "Ceiling for banner is: ");
+    internal static FloorStepper Stepper => Digger.Current.Banner;
 
     public static bool FirstBannerImpression => Stepper.FirstImpression;
     public static bool BannerEnabled() => Stepper.Enabled();
@@ -31,9 +32,10 @@ public static class Banner
 /// <summary>Floor-price stepping of interstitials.</summary>
 public static class Interstitial
 {
-    internal static readonly FloorStepper Stepper = new(AdUnitType.Interstitial, new FloorTexts("interstitial",
+    internal static readonly FloorTexts Texts = new("interstitial",
         "Trying to set ceiling for interstitial Ad Unit: ", "Digger is disabled for interstitial or has mode: ",
-        "Ceiling for first interstitial: ", "Ceiling for interstitial is: "));
+        "Ceiling for first interstitial: ", "Ceiling for interstitial is: ");
+    internal static FloorStepper Stepper => Digger.Current.Interstitial;
 
     public static bool FirstInterstitialImpression => Stepper.FirstImpression;
     public static bool InterstitialEnabled() => Stepper.Enabled();
@@ -56,9 +58,10 @@ public static class Interstitial
 /// <summary>Floor-price stepping of rewarded adverts.</summary>
 public static class Rewarded
 {
-    internal static readonly FloorStepper Stepper = new(AdUnitType.Rewarded, new FloorTexts("rewarded",
+    internal static readonly FloorTexts Texts = new("rewarded",
         "Trying to set ceiling for rewarded Ad Unit: ", "Digger is quitting for rewarded because its mode: ",
-        "Ceiling for the first rewarded is: ", "Ceiling for rewarded is: "));
+        "Ceiling for the first rewarded is: ", "Ceiling for rewarded is: ");
+    internal static FloorStepper Stepper => Digger.Current.Rewarded;
 
     public static bool FirstRewardedImpression => Stepper.FirstImpression;
     public static bool RewardedEnabled() => Stepper.Enabled();

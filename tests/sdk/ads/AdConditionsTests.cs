@@ -4,7 +4,6 @@ using Kiv.Ads;
 
 namespace Halka.Tests.Sdk.Ads;
 
-[Collection(KivRuntimeCollection.Name)]
 public class AdConditionsTests
 {
     private sealed class Counters : IPacingCounters

@@ -34,7 +34,7 @@ public sealed class AdsRig : IDisposable
         KivGameConfig.Instance.Init();
         KivAds.Instance.Shutdown();
         Network = new SimulatedAdNetwork(Engine, settings ?? Instant, Runtime.File(AdNetworkLog.FileName));
-        AdNetwork.Attach(Network, new SimulatedHeaderBidder(Network), ids ?? new AdIdentifiers
+        AdNetwork.Attach(Engine, Network, new SimulatedHeaderBidder(Network), ids ?? new AdIdentifiers
         {
             SdkKey = "key",
             BannerAdUnitId = Banner,

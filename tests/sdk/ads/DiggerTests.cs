@@ -6,7 +6,6 @@ using DiggerCore = Kiv.Digger.Digger;
 
 namespace Halka.Tests.Sdk.Ads;
 
-[Collection(KivRuntimeCollection.Name)]
 public class DiggerTests
 {
     private static readonly string[] Words = ["banner", "interstitial", "rewarded"];
@@ -166,5 +165,13 @@ public class DiggerTests
         Assert.True(Interstitial.FirstInterstitialImpression);
         Interstitial.SetInterstitialCeiling(AdsRig.Inter, 1f);
         Assert.Equal("4", second.Network.CeilingOf(AdFormat.Interstitial, AdsRig.Inter));
+
+        // The configuration built again in the same game: the cached step goes with the old one.
+        second.Remote.Values["digger_interstitial_step"] = "5";
+        Interstitial.SetInterstitialCeiling(AdsRig.Inter, 1f);
+        Assert.Equal("4", second.Network.CeilingOf(AdFormat.Interstitial, AdsRig.Inter));
+        Kiv.Internal.GameConfig.KivGameConfig.Instance.Init();
+        Interstitial.SetInterstitialCeiling(AdsRig.Inter, 1f);
+        Assert.Equal("5", second.Network.CeilingOf(AdFormat.Interstitial, AdsRig.Inter));
     }
 }

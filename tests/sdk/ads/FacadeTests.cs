@@ -5,7 +5,6 @@ using Kiv.Ads;
 
 namespace Halka.Tests.Sdk.Ads;
 
-[Collection(KivRuntimeCollection.Name)]
 public class FacadeTests
 {
     [Fact]

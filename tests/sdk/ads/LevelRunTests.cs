@@ -12,7 +12,6 @@ namespace Halka.Tests.Sdk.Ads;
 /// a banner during play, an interstitial under the pacing rules after each level, a rewarded offer
 /// now and then. The ceilings follow the CPMs the network reports, and survive a relaunch.
 /// </summary>
-[Collection(KivRuntimeCollection.Name)]
 public class LevelRunTests
 {
     private static FakeRemoteConfig SteppingOn()

@@ -4,7 +4,6 @@ using Kiv.Ads;
 
 namespace Halka.Tests.Sdk.Ads;
 
-[Collection(KivRuntimeCollection.Name)]
 public class RetryTests
 {
     /// <summary>Times (network clock) of every load the network started for the format, from its record.</summary>

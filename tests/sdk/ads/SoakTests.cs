@@ -4,7 +4,7 @@ using Halka.Tests.Sdk.Core;
 
 namespace Halka.Tests.Sdk.Ads;
 
-[Collection(KivRuntimeCollection.Name)]
+[Collection(AdsSoakCollection.Name)]
 public class SoakTests
 {
     [Fact]
@@ -69,4 +69,11 @@ public class SoakTests
         GC.Collect();
         return GC.GetTotalMemory(forceFullCollection: true);
     }
+}
+
+/// <summary>The soak weighs the process's heap, so nothing else may run beside it.</summary>
+[CollectionDefinition(Name, DisableParallelization = true)]
+public sealed class AdsSoakCollection
+{
+    public const string Name = "Ads soak";
 }
