@@ -23,7 +23,6 @@ public sealed class MediationBanner : BannerAd
         _adRequestStartTime = Now;
         if (HeaderBidding.Enabled)
         {
-            _bannerRequest?.Destroy();
             _bannerRequest = HeaderBidding.Request(
                 AdNetwork.HeaderBidder!.CreateBannerRequest(KivAds.Instance.GetHeaderBiddingBannerSlotId(), 320, 50),
                 (key, value) => _ads.SetLocalExtraParameter(_adUnit, key, value),

@@ -40,6 +40,26 @@ public class AdConditionsTests
         Assert.True(c.AreConditionsMet());
     }
 
+    [Fact]
+    public void Shows_that_skip_the_rules_still_keep_their_books()
+    {
+        using var rig = new AdsRig();
+        var c = rig.Ads.GetAdConditions();
+        Advance(rig, 1);
+        rig.Ads.ShowInterstitial(null, ignoreConditions: true);
+        Advance(rig, 2);
+        Assert.Null(rig.Network.Showing);
+        Assert.Equal(1, c.InterImpressionsInRewardedInterval);
+        Advance(rig, 28);
+        Assert.False(c.AreConditionsMet());
+        Assert.StartsWith("wait: interval", c.LastVerdict);
+
+        rig.Ads.ShowRewardedVideo(null, "skip_level");
+        Advance(rig, 3);
+        Assert.False(c.AreConditionsMet());
+        Assert.StartsWith("wait: rewarded grace", c.LastVerdict);
+    }
+
     [Theory]
     [InlineData(true, 4.75, false)]
     [InlineData(true, 5.0, true)]
