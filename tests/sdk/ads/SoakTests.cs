@@ -77,3 +77,26 @@ public sealed class AdsSoakCollection
 {
     public const string Name = "Ads soak";
 }
+
+public class AdFrameAllocationTests
+{
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Frames_with_a_banner_up_and_adverts_waiting_or_counting_down_allocate_nothing(bool fullscreenOnScreen)
+    {
+        var settings = AdsRig.Instant with { Interstitial = AdsRig.Instant.Interstitial with { DurationSeconds = 30 }, AutoClose = false };
+        using var rig = new AdsRig(settings);
+        rig.Ads.ShowBanner(null);
+        rig.Run(1);
+        if (fullscreenOnScreen) rig.Ads.ShowInterstitial(null, ignoreConditions: true);
+        // Past the first second of the countdown: every text it shows has been laid out once.
+        rig.Run(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 240; i++) rig.Engine.Tick(AdsRig.Dt);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(rig.Network.Overlay.BannerVisible);
+        Assert.Equal(fullscreenOnScreen, rig.Network.Overlay.FullscreenVisible);
+        Assert.Equal(0, allocated);
+    }
+}
