@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Halka.Platform;
 using Kiv.Core;
 
 namespace Halka.Desktop;
@@ -7,8 +8,10 @@ namespace Halka.Desktop;
 /// <summary>
 /// The --dev overlay's advert line: per format the CPM ceiling in force and the last CPM recorded,
 /// then the pacing rules' state and their last verdict. Rebuilt twice a second, not every frame.
+/// F6 asks for an interstitial under the pacing rules, F7 for a rewarded advert, F8 shows or hides
+/// the banner, so the rules can be watched deciding.
 /// </summary>
-internal sealed class AdsDevLine
+internal sealed class AdsDevLine(Engine engine)
 {
     private readonly byte[] _bytes = new byte[256];
     private int _frames;
@@ -18,8 +21,9 @@ internal sealed class AdsDevLine
 
     public void Update()
     {
-        if (_frames++ % 30 != 0) return;
         var ads = KivAds.Instance;
+        if (ads.InitComplete) HandleKeys(ads);
+        if (_frames++ % 30 != 0) return;
         if (!ads.InitComplete)
         {
             Current = null;
@@ -31,5 +35,19 @@ internal sealed class AdsDevLine
         int n = Encoding.UTF8.GetBytes(text, 0, Math.Min(text.Length, 200), _bytes, 0);
         _bytes[n] = 0;
         Current = _bytes;
+    }
+
+    private void HandleKeys(KivAds ads)
+    {
+        var input = engine.Input;
+        if (input.IsKeyDown(Key.F6)) ads.ShowInterstitial(() => engine.Log.Info("dev: interstitial request ended"));
+        if (input.IsKeyDown(Key.F7)) ads.ShowRewardedVideo(earned => engine.Log.Info($"dev: rewarded ended, reward {(earned ? "granted" : "not granted")}"), "dev");
+        if (input.IsKeyDown(Key.F8))
+        {
+            if (ads.IsBannerShowing()) ads.HideBanner();
+            else ads.ShowBanner(null);
+        }
+        // Shows on demand update the verdict at once.
+        if (input.IsKeyDown(Key.F6) || input.IsKeyDown(Key.F7) || input.IsKeyDown(Key.F8)) _frames = 0;
     }
 }

@@ -19,12 +19,13 @@ internal sealed unsafe class DevOverlay : IUiRenderer
     private readonly byte[] _line = new byte[128];
     private bool _visible = true;
     private float _smoothedMs;
-    private readonly AdsDevLine _ads = new();
+    private readonly AdsDevLine _ads;
 
     public DevOverlay(Engine engine, SceneRenderer renderer)
     {
         _engine = engine;
         _renderer = renderer;
+        _ads = new AdsDevLine(engine);
     }
 
     public void DrawUi(in UiDrawContext context)
