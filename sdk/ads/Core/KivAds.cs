@@ -104,6 +104,11 @@ public sealed partial class KivAds : AutoSingleton<KivAds>
             Log.Warn("Ads are already initialising", nameof(Init));
             return;
         }
+        if (AdNetwork.Mediation is null)
+        {
+            Log.Error("No ad mediation SDK is attached: adverts stay off in this run", nameof(Init));
+            return;
+        }
         _initStarted = true;
         _adConditions ??= new AdConditions(this);
         var ids = AdNetwork.Identifiers;

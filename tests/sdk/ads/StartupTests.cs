@@ -92,3 +92,22 @@ public class StartupTests
         Assert.NotEqual("Header Bidder", rig.Network.LastLoad(AdFormat.Interstitial)!.NetworkName);
     }
 }
+
+public class StartupWithoutNetworkTests
+{
+    [Fact]
+    public void Without_an_ad_network_init_logs_and_every_show_still_completes()
+    {
+        using var runtime = new AdsRuntime(new Halka.Tests.Sdk.Core.FakeRemoteConfig(), null);
+        Kiv.Internal.GameConfig.KivGameConfig.Instance.Init();
+        var ads = KivAds.Instance;
+        ads.Init(KivAds.MediationMode.Mediation);
+        Assert.Contains(runtime.Lines.Lines, l => l.Contains("No ad mediation SDK is attached"));
+        int closed = 0;
+        bool? earned = null;
+        ads.ShowInterstitial(() => closed++);
+        ads.ShowRewardedVideo(e => earned = e, "none");
+        Assert.Equal(1, closed);
+        Assert.False(earned);
+    }
+}
