@@ -71,8 +71,9 @@ public class FacadeTests
         var rewarded = rig.Ads.RewardedWrapper!;
         float? bannerHeight = null;
         rig.Ads.ShowBanner(h => bannerHeight = h);
+        // Our banner loaded before the show: its callback waits for the refresh half a minute away.
         rig.Run(0.2);
-        bannerHeight = null;
+        Assert.Null(bannerHeight);
         bool? earned = null;
         rig.Ads.ShowRewardedVideo(e => earned = e, "mine");
 
@@ -92,6 +93,8 @@ public class FacadeTests
         Assert.Null(bannerHeight);
         rig.Run(2);
         Assert.True(earned);
+        rig.Run(30);
+        Assert.Equal(50f, bannerHeight);
     }
 
     [Fact]
