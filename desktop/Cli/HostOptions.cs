@@ -13,6 +13,12 @@ public sealed class HostOptions
     public string? Screenshot { get; set; }
     public float Speed { get; set; } = 1f;
 
+    /// <summary>
+    /// Fastest time multiplier: a headless step of 4/60 s. Beyond it the bot loses levels it plays at
+    /// normal speed (at 6 it completes fewer than half), so faster runs would not show the game.
+    /// </summary>
+    public const float MaxSpeed = 4f;
+
     /// <summary>Frame-rate cap of the window; 0 leaves only vsync.</summary>
     public int Fps { get; set; } = 60;
 
@@ -49,8 +55,17 @@ public sealed class HostOptions
     /// <summary>An advert format to show as soon as one loads ("interstitial", "rewarded", "banner", "app-open").</summary>
     public string? AdsShow { get; set; }
 
+    /// <summary>The level content folder; the one shipped next to the binaries when null.</summary>
+    public string? ContentDir { get; set; }
+
     /// <summary>Draws the benchmark scene and prints frame times instead of playing.</summary>
     public bool BenchRender { get; set; }
+
+    /// <summary>The most detailed level the terminal shows; Info when not given.</summary>
+    public Halka.Platform.LogLevel? LogLevel { get; set; }
+
+    /// <summary>The verb to run instead of the game, when one was given.</summary>
+    public CommandLine.Subcommand? Command { get; set; }
 
     /// <summary>Frames the screenshot waits for when --frames is not given.</summary>
     public const int DefaultScreenshotFrames = 60;

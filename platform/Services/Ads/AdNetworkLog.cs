@@ -70,7 +70,7 @@ public sealed class AdNetworkLog : IDisposable
             if (_file is null)
             {
                 Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-                _file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+                _file = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 1);
             }
             _file.Write(line);
             _file.Flush(flushToDisk: false);
@@ -80,7 +80,18 @@ public sealed class AdNetworkLog : IDisposable
         {
             _failed = true;
             _log.Warning($"ads log: cannot write \"{Path}\" ({e.Message}); advert records are not kept this run");
+            Close();
         }
+    }
+
+    // Bytes the disk refused are dropped with the file; closing must not throw them again.
+    private void Close()
+    {
+        var file = _file;
+        _file = null;
+        if (file is null) return;
+        try { file.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>Every record of a log file, oldest first (for tests and reports).</summary>
@@ -99,9 +110,5 @@ public sealed class AdNetworkLog : IDisposable
         return list;
     }
 
-    public void Dispose()
-    {
-        _file?.Dispose();
-        _file = null;
-    }
+    public void Dispose() => Close();
 }
