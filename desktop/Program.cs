@@ -36,6 +36,9 @@ public static class Program
         // The one seed of the run: the engine's random source and the effects' both start from it.
         int seed = options.Seed ?? Environment.TickCount;
         var engine = new Engine(log, seed);
+        // The wall clock can be jumped forward (the --dev background key); it never runs backwards.
+        var clock = new ShiftableClock();
+        engine.Time.Clock = clock;
         var data = new DataDirectory(options.DataDir);
         string dataDir = data.Root;
         log.Info($"halka {Version}");
@@ -100,15 +103,18 @@ public static class Program
                     Content = contentLoad!.GetAwaiter().GetResult(),
                     RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
                     Ads = ads,
+                    Sdk = SdkServices.ForDesktop(engine, data, options),
+                    StoredConsent = options.Consent,
                     SavingDisabled = notWritable is null ? null : $"the data directory {dataDir} cannot be written",
                 });
             }
-            catch (ContentException e)
+            catch (Exception e) when (e is ContentException or Halka.Platform.Device.DeviceProfileException)
             {
                 Console.Error.WriteLine($"halka: {e.Message}");
                 return ExitContent;
             }
             if (options.AdsShow is { } format) AdShowcase.Attach(engine, format);
+            if (options.Dev) DevBackgroundKey.Attach(engine, clock, options.AwaySeconds, options.AwayAfterFrames);
             recorder = Halka.Game.Autoplay.RunRecorder.attach(engine.World);
             if (options.Autoplay) Halka.Game.Autoplay.AutoplayBot.attach(engine.World);
         }

@@ -22,6 +22,13 @@ public sealed class GameHostOptions
     public int? Level { get; init; }
     /// <summary>The simulated ad network's settings; without them the game runs with no ad network.</summary>
     public Halka.Platform.Services.Ads.AdSimSettings? Ads { get; init; }
+    /// <summary>
+    /// The outside services the publisher SDK runs on; when given, the SDK starts before the first
+    /// scene, as in the real program. Null leaves the SDK out (tests of the game alone).
+    /// </summary>
+    public Kiv.Internal.KivServices? Sdk { get; init; }
+    /// <summary>A consent answer (1 yes, -1 no) stored before the start, as a returning player has it; for scripted runs.</summary>
+    public int? StoredConsent { get; init; }
 }
 
 /// <summary>
@@ -68,17 +75,26 @@ public sealed class GameHost : IDisposable
         if (options.Level is { } start) GamePrefs.SetInt(PrefKeys.LEVEL, start);
 
         var remote = options.RemoteConfig is { } rc ? new RemoteConfigService(engine, data, rc) : null;
+        if (options.StoredConsent is { } answer) prefs.SetInt(Kiv.Consent.UserConsentManager.ConsentKey, answer);
+        if (options.Sdk is { } sdk)
+        {
+            Kiv.Internal.KivRuntime.Attach(engine, prefs, remote, sdk);
+            engine.AddStartupHooks(typeof(Kiv.Core.AutoInitialize));
+        }
         if (remote is not null && options.SavingDisabled is not null) remote.KeepsActivatedValues = false;
         GameScene.Parts? parts = null;
-        var ads = options.Ads is { } adSim ? Services.AdsStartup.attach(engine, prefs, data, adSim, remote) : null;
+        // Before the scene: the SDK's start-up chain may start the adverts as soon as its object is made.
+        var ads = options.Ads is { } adSim ? Services.AdsStartup.attach(engine, prefs, data, adSim, remote, sdkStarts: options.Sdk is not null) : null;
         engine.LoadScene(world => parts = GameScene.compose(world, content, remote));
-        if (ads is not null) Services.AdsStartup.start();
+        // Without the SDK's chain nobody else starts them.
+        if (ads is not null && options.Sdk is null) Services.AdsStartup.start();
         return new GameHost(engine, prefs, parts!, remote) { Ads = ads };
     }
 
     public void Dispose()
     {
         Ads?.Dispose();
+        if (ReferenceEquals(Kiv.Internal.KivRuntime.Engine, Engine)) Kiv.Internal.KivRuntime.Detach();
         Prefs.Dispose();
     }
 }

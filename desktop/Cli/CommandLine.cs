@@ -45,6 +45,16 @@ public static class CommandLine
         new("--remote-config", "FILE", "the remote-configuration server file (default: remote-config.json in the data directory)", (o, v) => o.RemoteConfig = ExistingFile(v, "--remote-config FILE")),
         new("--ads-sim", "FILE", "the simulated ad network's settings (default: ads-sim.json in the data directory)", (o, v) => o.AdsSim = ExistingFile(v, "--ads-sim FILE")),
         new("--ads-show", "FORMAT", "show an advert as soon as one loads: interstitial, rewarded, banner or app-open", (o, v) => o.AdsShow = AdFormatName(v)),
+        new("--network", "STATE", "pose as offline, on carrier data or on wifi (offline|carrier|wifi; default: what this computer has)", (o, v) => o.Network = Network(v)),
+        new("--consent", "ANSWER", "answer the consent question before the start, as a returning player (yes|no)", (o, v) => o.Consent = v switch
+        {
+            "yes" => 1,
+            "no" => -1,
+            _ => throw new CommandLineException($"--consent: expected yes or no (--consent ANSWER), got \"{v}\""),
+        }),
+        new("--lang", "CODE", "pose as a device set to this language, such as pt-BR or ar (the consent dialog's language)", (o, v) => o.Lang = Lang(v)),
+        new("--away", "N", "with --dev: seconds F9 spends in the background (1 to 86400; default 30)", (o, v) => o.AwaySeconds = Int(v, "--away N", "a whole number of seconds from 1 to 86400", 1, 86400)),
+        new("--away-after", "N", "with --dev: go to the background once, after N frames, as F9 does", (o, v) => o.AwayAfterFrames = Int(v, "--away-after N", "a whole number of frames 1 or more", 1)),
         new("--content", "DIR", "read the level content from DIR instead of the shipped folder (to try edited levels)", (o, v) => o.ContentDir = ExistingFolder(v, "--content DIR")),
         new("--demo", null, "show the renderer's demo scene instead of the game", (o, _) => o.Demo = true),
         new("--log-level", "LEVEL", "what the terminal shows: error, warning, info (default) or debug; the log file keeps everything", (o, v) => o.LogLevel = Level(v)),
@@ -104,6 +114,8 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
         if (options.Headless && options.BenchRender)
             throw new CommandLineException("--bench-render needs the window; it cannot be used with --headless");
+        if (options.AwayAfterFrames is not null && !options.Dev)
+            throw new CommandLineException("--away-after is a developer tool; use it with --dev");
         if (options.Gallery && !options.Dev)
             throw new CommandLineException("--gallery is a developer screen; use it with --dev");
         return options;
@@ -228,6 +240,16 @@ public static class CommandLine
             throw new CommandLineException($"--ads-show: expected interstitial, rewarded, banner or app-open (--ads-show FORMAT), got \"{v}\"");
         return v;
     }
+
+    private static Halka.Platform.Device.NetworkReachability Network(string v) =>
+        Halka.Platform.Device.DesktopNetwork.Parse(v)
+        ?? throw new CommandLineException($"--network: expected offline, carrier or wifi (--network STATE), got \"{v}\"");
+
+    // "pt-BR", "ar", "zh-CN": two or three letters, then optionally a dash and a region.
+    private static string Lang(string v) =>
+        System.Text.RegularExpressions.Regex.IsMatch(v, "^[A-Za-z]{2,3}(-[A-Za-z0-9]{2,4})?$")
+            ? v
+            : throw new CommandLineException($"--lang: expected a language code such as en-US, pt-BR or ar (--lang CODE), got \"{v}\"");
 
     private static string Name(string form) => form.Split(' ')[0];
 }

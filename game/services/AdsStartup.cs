@@ -14,25 +14,43 @@ namespace Halka.Game.Services;
 /// </summary>
 public static class AdsStartup
 {
-    /// <summary>The build's ad identifiers (opaque ids the mediation service issued for this game).</summary>
-    public static readonly AdIdentifiers Identifiers = new()
-    {
-        SdkKey = "Hq7vR2m9XcL4tW8pZs1kN6bY3dF0gJ5uA7eC2iO9lM4nB8vQ1wE6rT3yU0aS5dG7hK2jL9zX4cV8bN1mP6oI3u",
-        BannerAdUnitId = "5c1e0a7d93b24f61",
-        InterstitialAdUnitId = "a8f3d6b20e4c7195",
-        RewardedVideoAdUnitId = "e27b94c1f05a3d68",
-    };
+    /// <summary>The mediation service's key for this game (a build setting, kept out of the SDK's settings file).</summary>
+    public const string SdkKey = "Hq7vR2m9XcL4tW8pZs1kN6bY3dF0gJ5uA7eC2iO9lM4nB8vQ1wE6rT3yU0aS5dG7hK2jL9zX4cV8bN1mP6oI3u";
 
-    /// <summary>Makes the network and attaches it (and, if no host did, the SDK's runtime) for <paramref name="engine"/>.</summary>
-    public static SimulatedAdNetwork attach(Engine engine, PrefsStore prefs, DataDirectory data, AdSimSettings settings, IRemoteConfig? remote)
+    /// <summary>The build's ad identifiers: the unit and slot ids of the SDK's settings file, and the key.</summary>
+    public static AdIdentifiers Identifiers()
     {
-        if (KivRuntime.Engine != engine) KivRuntime.Attach(engine, prefs, remote);
-        if (!KivGameConfig.Instance.IsInitialized) KivGameConfig.Instance.Init();
+        var s = Kiv.Data.Settings.Instance;
+        return new AdIdentifiers
+        {
+            SdkKey = SdkKey,
+            BannerAdUnitId = s.AndroidBannerAdUnitId,
+            InterstitialAdUnitId = s.AndroidInterstitialAdUnitId,
+            RewardedVideoAdUnitId = s.AndroidRewardedVideoAdUnitId,
+            AOAdUnitId = s.AndroidAOAdUnitId,
+            HeaderBiddingAppId = s.HeaderBiddingAndroidAppId,
+            HeaderBiddingBannerSlotId = s.HeaderBiddingAndroidBannerSlotId,
+            HeaderBiddingInterstitialSlotId = s.HeaderBiddingAndroidInterstitialSlotId,
+            HeaderBiddingRewardedSlotId = s.HeaderBiddingAndroidRewardedSlotId,
+        };
+    }
+
+    /// <summary>
+    /// Makes the network and attaches it for <paramref name="engine"/>. When the SDK does not start
+    /// with the game (<paramref name="sdkStarts"/> false), its runtime and configuration are set up here.
+    /// </summary>
+    public static SimulatedAdNetwork attach(Engine engine, PrefsStore prefs, DataDirectory data, AdSimSettings settings, IRemoteConfig? remote, bool sdkStarts)
+    {
+        if (!sdkStarts)
+        {
+            if (KivRuntime.Engine != engine) KivRuntime.Attach(engine, prefs, remote);
+            if (!KivGameConfig.Instance.IsInitialized) KivGameConfig.Instance.Init();
+        }
         var network = new SimulatedAdNetwork(engine, settings, data.File(AdNetworkLog.FileName));
-        AdNetwork.Attach(engine, network, new SimulatedHeaderBidder(network), Identifiers);
+        AdNetwork.Attach(engine, network, new SimulatedHeaderBidder(network), Identifiers());
         return network;
     }
 
-    /// <summary>Starts the adverts: the mediation SDK initialises and the formats begin loading after its callback.</summary>
+    /// <summary>Starts the adverts without the SDK's start-up chain (which otherwise does it after consent).</summary>
     public static void start() => KivAds.Instance.Init(KivAds.MediationMode.Mediation);
 }

@@ -12,7 +12,7 @@ public class AdWindowTests
     {
         var dir = Directory.CreateTempSubdirectory("halka-ads-");
         var png = Path.Combine(dir.FullName, format + ".png");
-        var r = DesktopProgram.Run(["--ads-show", format, "--seed", "3", "--frames", "300", "--screenshot", png, "--data-dir", dir.FullName], _display.Require());
+        var r = DesktopProgram.Run(["--consent", "yes", "--ads-show", format, "--seed", "3", "--frames", "300", "--screenshot", png, "--data-dir", dir.FullName], _display.Require());
         Assert.True(r.ExitCode == 0, $"halka exited {r.ExitCode}: {r.Stderr}");
         Assert.True(File.Exists(png), $"no screenshot written; stderr: {r.Stderr}");
         return (PngImage.Load(png), r.Stderr);
@@ -62,7 +62,7 @@ public class AdWindowTests
     public void Headless_a_rewarded_advert_watched_to_the_end_grants_the_reward()
     {
         var dir = Directory.CreateTempSubdirectory("halka-ads-");
-        var r = DesktopProgram.Run(["--headless", "--ads-show", "rewarded", "--seed", "3", "--frames", "1500", "--data-dir", dir.FullName]);
+        var r = DesktopProgram.Run(["--headless", "--consent", "yes", "--ads-show", "rewarded", "--seed", "3", "--frames", "1500", "--data-dir", dir.FullName]);
         Assert.True(r.ExitCode == 0, $"halka exited {r.ExitCode}: {r.Stderr}");
         Assert.Contains("ads-show: rewarded closed, reward granted", r.Stderr);
         var log = File.ReadAllLines(Path.Combine(dir.FullName, "ads-log.jsonl"));

@@ -12,7 +12,8 @@ namespace Halka.Platform.Services.Ads;
 /// </summary>
 internal sealed class AdOverlay
 {
-    public const int SortOrder = 5000;
+    // The network's adverts sit above everything the app draws, its app-open cover included.
+    public const int SortOrder = 40_000;
     private static readonly Vector2 Reference = new(1080, 1920);
     private static readonly Color Ink = Color.White;
     private static readonly Color Dim = new(0.05f, 0.04f, 0.12f, 0.9f);
@@ -48,6 +49,7 @@ internal sealed class AdOverlay
     public string? StatusText => _status?.Content;
     public string? BannerProduct => BannerVisible ? _bannerProduct?.Content : null;
     public string? FullscreenProduct => FullscreenVisible ? _fullProduct?.Content : null;
+    public string? FullscreenBadge => FullscreenVisible ? _fullBadge?.Content : null;
 
     private Canvas Canvas
     {

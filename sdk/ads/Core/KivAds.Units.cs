@@ -157,7 +157,7 @@ public sealed partial class KivAds
 
     private System.Collections.IEnumerator SplashThenShowAO(MediationAppOpenAd ad)
     {
-        int delay = Kiv.Internal.GameConfig.KivGameConfig.Instance.GetIntValueWithOverride("app_open_ads_splash_delay", "app_open_ads_splash_delay");
+        int delay = global::Kiv.Internal.GameConfig.KivGameConfig.Instance.GetIntValueWithOverride("app_open_ads_splash_delay", "app_open_ads_splash_delay");
         if (delay > 0) yield return Halka.Platform.Wait.Seconds(delay);
         if (ReferenceEquals(ad, _appOpenAd)) ad.Show();
     }

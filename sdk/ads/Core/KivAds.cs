@@ -26,7 +26,6 @@ public sealed partial class KivAds : AutoSingleton<KivAds>
     }
 
     public const string AdIdKey = "trakko_ad_id";
-    public const string ConsentKey = "cons";
 
     private InterstitialAd? _interstitialAd;
     private RewardedAd? _rewardedAd;
@@ -139,11 +138,18 @@ public sealed partial class KivAds : AutoSingleton<KivAds>
         var mediation = _mediation!;
         mediation.Initialized -= OnMediationInitialized;
         mediation.SetHasUserConsent(HasUserConsent());
-        string id = GetAdId();
+        global::Kiv.Core.Kiv.Instance?.InitAttribution();
+        string id = global::Kiv.Core.Kiv.GetAttributionAdId();
+        KivRuntime.EngineLog.Debug("Attribution ad id: " + Log.Redact(id));
+        if (id.Length == 0 && GetAdId() is { Length: > 0 } stored)
+        {
+            id = stored;
+            KivRuntime.EngineLog.Info("Found stored advertising id " + Log.Redact(id));
+        }
         if (id.Length > 0)
         {
-            KivRuntime.EngineLog.Info("Found stored advertising id " + Log.Redact(id));
             mediation.SetUserId(id);
+            SetAdId(id);
         }
         MediationSdkInitialized();
         mediation.Banners.RevenuePaid += BannerRevenuePaid;
@@ -152,6 +158,15 @@ public sealed partial class KivAds : AutoSingleton<KivAds>
         if (KivGameConfig.Instance.GetIntValueWithOverride(KivGameConfig.GlobalConfigKeys.ClientSideTrakkoRevenueTracking,
                 KivGameConfig.RemoteConfigGlobalConfigKeys.ClientSideTrakkoRevenueTracking) == 1)
             Log.Warn("Client-side revenue tracking is switched on", "Init");
+    }
+
+    /// <summary>The attribution SDK found the player's device id: the mediation SDK gets the same user id from now on.</summary>
+    public void OnAttributionAdId(string adid)
+    {
+        if (GetAdId().Length > 0 || string.IsNullOrEmpty(adid)) return;
+        SetAdId(adid);
+        _mediation?.SetUserId(adid);
+        KivRuntime.EngineLog.Info("Advertising id from attribution: " + Log.Redact(adid));
     }
 
     private void MediationSdkInitialized()
@@ -177,8 +192,7 @@ public sealed partial class KivAds : AutoSingleton<KivAds>
         AdsRequested?.Invoke();
     }
 
-    /// <summary>The player's stored consent answer: accepted is 1; absent or withdrawn is no consent.</summary>
-    private static bool HasUserConsent() => (KivRuntime.Prefs?.GetInt(ConsentKey, 0) ?? 0) > 0;
+    private static bool HasUserConsent() => global::Kiv.Consent.UserConsentManager.Instance.HasUserConsent;
 
     public void UpdateConsentStatus(bool hasUserConsent)
     {

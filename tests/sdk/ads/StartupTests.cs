@@ -10,7 +10,8 @@ public class StartupTests
     public void Init_passes_the_stored_consent_requests_every_format_and_tells_who_listens()
     {
         using var rig = new AdsRig(start: false);
-        rig.Runtime.Prefs.SetInt(KivAds.ConsentKey, 1);
+        rig.Runtime.Prefs.SetInt(Kiv.Consent.UserConsentManager.ConsentKey, 1);
+        Kiv.Consent.UserConsentManager.Instance.HandleGdpr(() => { });
         rig.Runtime.Prefs.SetString(KivAds.AdIdKey, "device-1234");
         int requested = 0, rewardedLoaded = 0;
         rig.Ads.AdsRequested += () => requested++;
