@@ -13,10 +13,14 @@ internal sealed class AdShowcase
     private readonly string _format;
     private bool _asked;
 
+    private bool _rewardedReady;
+
     private AdShowcase(Engine engine, string format)
     {
         _engine = engine;
         _format = format;
+        // Asking "is it loaded?" every frame would log a line each time it is not.
+        KivAds.RewardedLoaded += () => _rewardedReady = true;
         engine.FrameEnded += Check;
     }
 
@@ -32,7 +36,7 @@ internal sealed class AdShowcase
                 _asked = true;
                 ads.ShowBanner(height => _engine.Log.Info($"ads-show: banner on screen, {height} points high"));
                 break;
-            case "rewarded" when ads.IsRewardedLoaded():
+            case "rewarded" when _rewardedReady && ads.IsRewardedLoaded():
                 _asked = true;
                 ads.ShowRewardedVideo(earned => _engine.Log.Info($"ads-show: rewarded closed, reward {(earned ? "granted" : "not granted")}"), "ads_show");
                 break;
