@@ -226,6 +226,7 @@ public sealed partial class KivAds : AutoSingleton<KivAds>
 
     public void ShowInterstitial(Action? onComplete, bool ignoreConditions = false, bool isAppOpen = false)
     {
+        global::Kiv.Core.Kiv.Instance?.GetCommandBuffer().OnShowInterstitial();
         Log.Debug("Trying to show interstitial...", nameof(ShowInterstitial));
         var wrapper = _interstitialAd;
         if (wrapper is null)
@@ -298,6 +299,7 @@ public sealed partial class KivAds : AutoSingleton<KivAds>
             onComplete?.Invoke(false);
             return;
         }
+        global::Kiv.Core.Kiv.Instance?.GetCommandBuffer().OnShowRewarded();
         long now = MonotonicMs;
         if (_lastRewardedCalledFromClient is { } last && now - last < 5000)
         {

@@ -108,3 +108,20 @@ public class KivWiringTests
         Assert.False(KivAppOpenScreen.Instance!.IsShowing());
     }
 }
+
+public class CommandBufferTests
+{
+    [Fact]
+    public void Every_interstitial_request_and_every_rewarded_request_with_a_unit_is_traced()
+    {
+        using var sdk = new SdkBoot(storedBefore: p => p.SetInt(UserConsentManager.ConsentKey, 1));
+        var buffer = sdk.Root.GetCommandBuffer();
+        // Before the adverts are up there is no wrapper: the interstitial request is still traced, the rewarded one is not.
+        KivAds.Instance.ShowInterstitial(null);
+        KivAds.Instance.ShowRewardedVideo(null, "early");
+        Assert.Equal([Element.ShowInterstitial], buffer.commands.Select(c => c.Command));
+        sdk.Frames(180);
+        KivAds.Instance.ShowRewardedVideo(null, "later");
+        Assert.Equal(Element.ShowRewarded, buffer.GetLastCommand());
+    }
+}
