@@ -24,6 +24,8 @@ public sealed class GameHostOptions
     public int? Level { get; init; }
     /// <summary>The simulated ad network's settings; without them the game runs with no ad network.</summary>
     public Halka.Platform.Services.Ads.AdSimSettings? Ads { get; init; }
+    /// <summary>Developer keys work (the key P fills the fever gauge).</summary>
+    public bool DevKeys { get; init; }
     /// <summary>
     /// The outside services the publisher SDK runs on; when given, the SDK starts before the first
     /// scene, as in the real program. Null leaves the SDK out (tests of the game alone).
@@ -88,7 +90,7 @@ public sealed class GameHost : IDisposable
         GameScene.Parts? parts = null;
         // Before the scene: the SDK's start-up chain may start the adverts as soon as its object is made.
         var ads = options.Ads is { } adSim ? Services.AdsStartup.attach(engine, prefs, data, adSim, remote, sdkStarts: options.Sdk is not null) : null;
-        engine.LoadScene(world => parts = GameScene.compose(world, content, themes, remote));
+        engine.LoadScene(world => parts = GameScene.compose(world, content, themes, remote, options.DevKeys));
         // Without the SDK's chain nobody else starts them.
         if (ads is not null && options.Sdk is null) Services.AdsStartup.start();
         return new GameHost(engine, prefs, parts!, remote) { Ads = ads };
