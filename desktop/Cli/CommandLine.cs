@@ -45,6 +45,8 @@ public static class CommandLine
         new("--remote-config", "FILE", "the remote-configuration server file (default: remote-config.json in the data directory)", (o, v) => o.RemoteConfig = ExistingFile(v, "--remote-config FILE")),
         new("--ads-sim", "FILE", "the simulated ad network's settings (default: ads-sim.json in the data directory)", (o, v) => o.AdsSim = ExistingFile(v, "--ads-sim FILE")),
         new("--ads-show", "FORMAT", "show an advert as soon as one loads: interstitial, rewarded, banner or app-open", (o, v) => o.AdsShow = AdFormatName(v)),
+        new("--input", "FILE", "replay a JSON list of timed events: {\"frame\": 300, \"click\": \"startPanel/startArea\"}, press [x, y], move [x, y], release, key", (o, v) => o.Input = ExistingFile(v, "--input FILE")),
+        new("--dump-ui", "FILE", "when the run ends, write the visible widget tree as JSON (path, type, text, rectangle, interactable)", (o, v) => o.DumpUi = Json(v, "--dump-ui FILE")),
         new("--network", "STATE", "pose as offline, on carrier data or on wifi (offline|carrier|wifi; default: what this computer has)", (o, v) => o.Network = Network(v)),
         new("--consent", "ANSWER", "answer the consent question before the start, as a returning player (yes|no)", (o, v) => o.Consent = v switch
         {
@@ -215,6 +217,12 @@ public static class CommandLine
     {
         if (string.IsNullOrWhiteSpace(v)) throw new CommandLineException($"{Name(form)}: expected a file ({form}), got an empty value");
         if (!File.Exists(v)) throw new CommandLineException($"{Name(form)}: no such file \"{v}\" ({form})");
+        return System.IO.Path.GetFullPath(v);
+    }
+
+    private static string Json(string v, string form)
+    {
+        if (string.IsNullOrWhiteSpace(v)) throw new CommandLineException($"{Name(form)}: expected a file name ({form}), got an empty value");
         return System.IO.Path.GetFullPath(v);
     }
 

@@ -55,6 +55,12 @@ public sealed class HostOptions
     /// <summary>An advert format to show as soon as one loads ("interstitial", "rewarded", "banner", "app-open").</summary>
     public string? AdsShow { get; set; }
 
+    /// <summary>A JSON script of timed pointer and key events to replay.</summary>
+    public string? Input { get; set; }
+
+    /// <summary>Where the visible widget tree is written as JSON when the run ends.</summary>
+    public string? DumpUi { get; set; }
+
     /// <summary>Reachability the device poses with; null answers what this computer has.</summary>
     public Halka.Platform.Device.NetworkReachability? Network { get; set; }
 

@@ -1,3 +1,4 @@
+using Halka.Platform.UI;
 using System.Numerics;
 using Halka.Game;
 using Halka.Game.Autoplay;
@@ -43,7 +44,7 @@ public sealed class BotStageTests
         public readonly RunRecorder Recorder;
         public readonly ShooterScene.Parts Shooter;
 
-        public Stage(int obstacles, float speed, float swingPeriod, bool bot)
+        public Stage(int obstacles, float speed, float swingPeriod, bool bot, float firstObstacle = 45f)
         {
             Launch = new Launch(_dir.Path);
             GamePrefs.SetInt(PrefKeys.LEVEL, 12);
@@ -58,7 +59,7 @@ public sealed class BotStageTests
             Inner.partCount = Inner.remainingLife = 36;
             Inner.isCw = true;
             Outer = new GameObject("Outer", targetGo.Transform).AddComponent<Blocks>();
-            for (int i = 0; i < obstacles; i++) HitFixture.AddChild(Outer, 45f + i * 360f / obstacles);
+            for (int i = 0; i < obstacles; i++) HitFixture.AddChild(Outer, firstObstacle + i * 360f / obstacles);
             var spin = Outer.GameObject.AddComponent<Spinner>();
             spin.speed = speed;
             spin.swingPeriod = swingPeriod;
@@ -76,6 +77,10 @@ public sealed class BotStageTests
             var rigGo = new GameObject(world, "Player");
             rigGo.Transform.Position = new Vector3(0f, 0.72f, 0f);
             Shooter = ShooterScene.attach(Game, rigGo, null, null);
+            // The start screen's touch area, which the bot's first press lands on.
+            var area = Launch.Engine.Ui.CreateCanvas("MainCanvas").Add(new TouchArea("startArea"));
+            area.Rect.Stretch();
+            Shooter.start.startArea = area;
             Recorder = RunRecorder.attach(world);
             if (bot) AutoplayBot.attach(world);
             Launch.Tick(1);
@@ -107,6 +112,20 @@ public sealed class BotStageTests
         Assert.Equal(0, s.Game.gameOverCount);
         Assert.Equal(0, s.Inner.remainingLife);
         Assert.Equal(1, s.Recorder.stagesCompleted);
+        Assert.True(s.Shooter.player.ballsFired >= 36);
+    }
+
+    [Theory]
+    [InlineData(1, 9f)]
+    [InlineData(1, 350.5f)]
+    [InlineData(2, 10f)]     // and 190
+    [InlineData(4, 351f)]
+    public void The_bot_fires_past_a_ring_standing_still_just_outside_the_hit_window(int obstacles, float firstObstacle)
+    {
+        using var s = new Stage(obstacles, 0f, 0f, bot: true, firstObstacle);
+        s.RunUntilCleared(60f);
+        Assert.Equal(0, s.Game.gameOverCount);
+        Assert.Equal(0, s.Inner.remainingLife);
         Assert.True(s.Shooter.player.ballsFired >= 36);
     }
 

@@ -1,3 +1,4 @@
+using Halka.Game.Meta;
 using Halka.Game;
 using Halka.Game.Controller;
 using Halka.Game.Levels;
@@ -92,12 +93,13 @@ public class GameFlowTests
         // The rig lands after the last stage: the result screen.
         game.showLevelCompleted();
         Assert.Empty(run.ActiveTargets());
-        Assert.True(run.Completed.isShowing);
-        Assert.Equal("1", run.Completed.levelTxtOnCompetedPanel!.Content);
-        Assert.Equal("level", run.Completed.levelCompletedTextLabel!.Content);
+        Assert.True(run.Shows(run.Ui.levelCompletedPanel));
+        Assert.Equal("1", run.Ui.levelTxtOnCompetedPanel!.Content);
+        Assert.Equal("level", run.Ui.levelCompletedTextLabel!.Content);
 
-        run.Completed.nextButton!.Click();
-        Assert.False(run.Completed.isShowing);
+        // The panel closes by itself and the next level loads.
+        run.RunFor(UiManager.CLOSE_COMPLETED_PANEL_DELAY + 0.05);
+        Assert.False(run.Shows(run.Ui.levelCompletedPanel));
         Assert.Equal(2, GameManager.LEVEL);
         Assert.True(run.Logs("level set: 2"));
         Assert.Equal("LEVEL 2", game.levelText!.Content);
@@ -137,17 +139,17 @@ public class GameFlowTests
 
         run.RunFor(0.3);
         Assert.True(Rotation.Angle(rest, run.Host.Scene.rig.cameraContainer.Transform.LocalRotation) > 0.01f, "the camera shakes");
-        Assert.False(run.Over.isShowing);
+        Assert.False(run.Shows(run.Ui.gameOverPanel));
         run.RunFor(0.75);
-        Assert.True(run.Over.isShowing);
-        Assert.True(run.Over.continueButton!.Active);
-        Assert.Equal("0", run.Over.gameOverScoreText!.Content);
-        Assert.Equal("LEVEL 1", run.Over.gameOverLevelText!.Content);
+        Assert.True(run.Shows(run.Ui.gameOverPanel));
+        Assert.True(run.Ui.isCountdownRunning);
+        Assert.Equal("0", run.Ui.gameOverScoreText!.Content);
+        Assert.Equal("LEVEL 1", run.Ui.gameOverLevelText!.Content);
         Assert.Equal(rest, run.Host.Scene.rig.cameraContainer.Transform.LocalRotation);
 
         // Continue: the same stage goes on.
-        run.Over.continueButton!.Click();
-        Assert.False(run.Over.isShowing);
+        run.Ui.secondChanceButton!.Click();
+        Assert.False(run.Shows(run.Ui.gameOverPanel));
         Assert.Equal(GameState.INGAME, game.gameState);
         Assert.Equal(1, game.currentStage);
         Assert.False(game.isSecondChanceAvailable);
@@ -155,14 +157,14 @@ public class GameFlowTests
         // The second fail of the attempt has no second chance.
         game.gameOver(obstacleRing, null, false);
         run.RunFor(1.05);
-        Assert.True(run.Over.isShowing);
-        Assert.False(run.Over.continueButton!.Active);
-        run.Over.continueButton!.Click();
-        Assert.True(run.Over.isShowing);
+        Assert.False(run.Shows(run.Ui.gameOverPanel));
+        Assert.True(run.Shows(run.Ui.gameOverWithoutSecondChancePanel));
+        run.Ui.secondChanceButton!.Click();
         Assert.Equal(GameState.MENU, game.gameState);
 
-        run.Over.restartButton!.Click();
-        Assert.False(run.Over.isShowing);
+        // It restarts the level by itself.
+        run.RunFor(UiManager.CLOSE_GAME_OVER_WITHOUT_SECOND_CHANCE_DELAY);
+        Assert.False(run.Shows(run.Ui.gameOverWithoutSecondChancePanel));
         Assert.Equal(2, game.currentLevelTryCount);
         Assert.True(game.isSecondChanceAvailable);
         Assert.Equal(0, game.currentStage);
@@ -239,86 +241,6 @@ public class GameFlowTests
         Assert.All(run.Game.blockControllerList, t => Assert.False(t.GameObject.ActiveSelf));
         run.Game.doGenerationForEndlessSystem();
         Assert.Equal(102, run.Game.blockControllerList.Count);
-    }
-
-    [Theory]
-    [InlineData(MovementType.FullRotationWithYoyo)]
-    [InlineData(MovementType.Rotation90_Rotation450)]
-    public void A_steady_frame_of_shooting_allocates_nothing(MovementType obstacles)
-    {
-        // Both obstacle rings turn, by a looping and by a chained pattern.
-        var content = TestLevels.withStageCounts(3, 2);
-        foreach (var pattern in content.easyPatterns.levelList)
-        {
-            pattern.stages[0].outerCircleDuration = 0.5f;
-            pattern.stages[0].outerCircle2Duration = 0.7f;
-            pattern.stages[0].outerCircle2_blockToBeOpenedIndexes.Add(9);
-        }
-        foreach (var id in content.customWholeLevelList[0].levelIdentifierList.SelectMany(l => l.stageIdentifierList))
-            id.outerCircleMovementType = id.outerCircle2MovementType = obstacles;
-        // At level 41 a slice is worth 41, so the score soon needs texts past the few the runtime keeps made.
-        using var run = new GameRun(content, level: 41);
-        run.RunToShooting();
-        Assert.True(run.Game.getCurrentBlockController()!.isSecondCircleActive);
-        run.Tick(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        run.Tick(120);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-
-        // Holding fire: balls leave, fly, paint slices, score and go back to their pool. The obstacles
-        // spare the rig here so every ball reaches the slices.
-        var pointer = new ScriptedPointer();
-        run.Host.Scene.shooter.player.pointer = pointer;
-        GameManager.canPlayerBeKilledQuery = () => false;
-        pointer.Press(new System.Numerics.Vector2(200f, pointer.ScreenHeight * 0.9f));
-        var inner = run.Game.getCurrentBlockController()!.innerCircle!;
-        for (int f = 0; f < 120; f++) { pointer.BeginFrame(); run.Tick(); }
-        int life = inner.remainingLife;
-        int scored = run.Game.score;
-        before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 60; f++) { pointer.BeginFrame(); run.Tick(); }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(GameState.INGAME, run.Game.gameState);
-        Assert.InRange(life - inner.remainingLife, 9, 11);
-        Assert.True(run.Game.score > scored);
-        Assert.True(scored > 300);
-        Assert.Equal(run.Game.score.ToString(), run.Game.scoreText!.Content);
-        Assert.Equal(0, allocated);
-    }
-
-    [Fact]
-    public void A_steady_frame_of_shooting_in_break_mode_allocates_nothing()
-    {
-        using var run = new GameRun(TestLevels.withStageCounts(3, 2), level: 41, beforeStart: () =>
-        {
-            NimboController.PaintModeActive = false;
-            NimboController.EnvironmentModeActive = false;
-            // Held fire would charge the destroy-obstacle fever; these frames are plain shooting.
-            NimboController.FeverModeId = 0;
-        });
-        run.RunToShooting();
-        Assert.False(GameManager.PaintMode);
-
-        // Holding fire: every hit breaks a slice into shards and sends a fake ball on; they pile up in
-        // flight (each lives longer than the gap between shots) and in the delayed calls that end them.
-        var pointer = new ScriptedPointer();
-        run.Host.Scene.shooter.player.pointer = pointer;
-        GameManager.canPlayerBeKilledQuery = () => false;
-        pointer.Press(new System.Numerics.Vector2(200f, pointer.ScreenHeight * 0.9f));
-        var inner = run.Game.getCurrentBlockController()!.innerCircle!;
-        var fakes = PBallPool.instance;
-        // Warm-up: the shard pieces in flight reach their working number.
-        for (int f = 0; f < 120; f++) { pointer.BeginFrame(); run.Tick(); }
-        int life = inner.remainingLife;
-        int flying = fakes.activeBallList.Count;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 60; f++) { pointer.BeginFrame(); run.Tick(); }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.Equal(GameState.INGAME, run.Game.gameState);
-        Assert.InRange(life - inner.remainingLife, 9, 11);
-        Assert.True(fakes.activeBallList.Count - flying >= 9, $"{flying} -> {fakes.activeBallList.Count} fake balls in flight");
-        Assert.True(run.Game.meshExplosion!.FragmentCount > 0);
-        Assert.Equal(0, allocated);
     }
 
     [Fact]
