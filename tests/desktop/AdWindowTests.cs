@@ -68,4 +68,19 @@ public class AdWindowTests
         var log = File.ReadAllLines(Path.Combine(dir.FullName, "ads-log.jsonl"));
         Assert.Contains(log, l => l.Contains("\"event\":\"reward\"") && l.Contains("\"placement\":\"ads_show\""));
     }
+
+    [Fact]
+    public void Headless_a_rewarded_advert_skipped_through_its_close_button_grants_nothing()
+    {
+        var dir = Directory.CreateTempSubdirectory("halka-ads-");
+        // Shown about 2 s in, it runs 15 s: at 10 s the player presses Skip.
+        string script = Path.Combine(dir.FullName, "skip.json");
+        File.WriteAllText(script, """[{"frame": 600, "click": "AdNetworkOverlay/FullscreenAd/CloseButton"}]""");
+        var r = DesktopProgram.Run(["--headless", "--consent", "yes", "--ads-show", "rewarded", "--input", script, "--seed", "3", "--frames", "1500", "--data-dir", dir.FullName]);
+        Assert.True(r.ExitCode == 0, $"halka exited {r.ExitCode}: {r.Stderr}");
+        Assert.Contains("ads-show: rewarded closed, reward not granted", r.Stderr);
+        var log = File.ReadAllLines(Path.Combine(dir.FullName, "ads-log.jsonl"));
+        Assert.DoesNotContain(log, l => l.Contains("\"event\":\"reward\""));
+        Assert.Contains(log, l => l.Contains("\"event\":\"hidden\"") && l.Contains("closed before the reward"));
+    }
 }
