@@ -100,6 +100,9 @@ public sealed class AutoplayBot : Component
         }
         else if (UiManager.isShowing(ui.bonusLevelPanel)) button = ui.bonusLevelPanel!.Find("card/continueButton");
         else if (UiManager.isShowing(ui.chestRoomButton) && ui.chestButton is { } chest) button = chest;
+        // New colours: the bot goes to look at them, and leaves the market again below.
+        else if (PaintBallMarketManager.instance?.ballSkinUnlockedPanel is { Active: true } colours) button = colours.Find("card/goToMarketButton");
+        else if (UiManager.isShowing(ui.marketPanelBg) && _tourStep >= MarketTour.Length) button = settledMarketButton(ui, "marketPanelInner/closeButton");
         else if (ui.isAnyPanelActive() && !UiManager.isShowing(ui.marketPanelBg)) button = null;
         else if (GameManager.instance is { gameState: GameState.READY_FOR_SHOOT } && _tourStep < MarketTour.Length) button = marketTourButton(ui);
 
@@ -119,6 +122,13 @@ public sealed class AutoplayBot : Component
 
     private static readonly string[] MarketTour =
         { "startPanel/marketButton", "marketPanelInner/roadsButton", "marketPanelInner/paintBallButton", "marketPanelInner/charButton", "marketPanelInner/closeButton" };
+
+    // A button of the market sheet, once the sheet has finished sliding.
+    private Widget? settledMarketButton(UiManager ui, string path)
+    {
+        if (ui.marketPanelInner is { } sheet && Engine.Tweens.IsTweening(sheet.Rect)) return null;
+        return ui.mainCanvas?.Find(path) is { ActiveInHierarchy: true } b ? b : null;
+    }
 
     private Widget? marketTourButton(UiManager ui)
     {

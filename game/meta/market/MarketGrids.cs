@@ -203,6 +203,12 @@ public static class MarketGrids
         go.PressedTint = new Color(0.9f, 0.9f, 0.9f, 1f);
         label(go, "goToMarketLabel", "TO THE SHOP", 56, new Vector2(0.5f), new Vector2(520, 130), Vector2.Zero, Color.White);
         go.OnClick.AddListener(market.goToMarketClickedFromUnlockedPanel);
+        var close = card.Add(new Button("closeButton"));
+        close.Rect.Place(new Vector2(1f, 1f), new Vector2(96, 96), new Vector2(-24, -24));
+        var cross = close.Add(new Image("closeFace", Screens.GameIcons.Close) { Color = Muted });
+        cross.Rect.Stretch();
+        close.TargetGraphic = cross;
+        close.OnClick.AddListener(market.closeUnlockedPanel);
         panel.Active = false;
         market.ballSkinUnlockedPanel = panel;
         return panel;

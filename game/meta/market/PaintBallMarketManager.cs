@@ -122,6 +122,12 @@ public sealed class PaintBallMarketManager : Component
         if (ballSkinUnlockedPanel is not null) ballSkinUnlockedPanel.Active = true;
     }
 
+    /// <summary>The panel's close button: the new colours wait in the shop.</summary>
+    public void closeUnlockedPanel()
+    {
+        if (ballSkinUnlockedPanel is not null) ballSkinUnlockedPanel.Active = false;
+    }
+
     public void goToMarketClickedFromUnlockedPanel()
     {
         if (ballSkinUnlockedPanel is not null) ballSkinUnlockedPanel.Active = false;
