@@ -36,6 +36,11 @@ public static class Program
         // The one seed of the run: the engine's random source and the effects' both start from it.
         int seed = options.Seed ?? Environment.TickCount;
         var engine = new Engine(log, seed);
+        if (options.Date is { } day)
+        {
+            engine.Time.Clock = new DayClock(day);
+            log.Info($"date {day:yyyy-MM-dd} (from --date)");
+        }
         var data = new DataDirectory(options.DataDir);
         string dataDir = data.Root;
         log.Info($"halka {Version}");
