@@ -96,7 +96,8 @@ public sealed partial class GameManager
     public void showLevelCompleted()
     {
         hideAllCircles();
-        if (gameMode == GameMode.NORMAL_MODE) LevelCompletedPanel.instance?.show(LEVEL, BEST_SCORE);
+        if (gameMode == GameMode.DAILY_BONUS_MODE) DailyMissionManager.instance?.levelCompleted();
+        else if (gameMode == GameMode.NORMAL_MODE) LevelCompletedPanel.instance?.show(LEVEL, BEST_SCORE);
     }
 
     /// <summary>The bonus ring is done; runs once per level number.</summary>
@@ -171,7 +172,18 @@ public sealed partial class GameManager
         returnShootingBalls();
         setText(gameOverBestScoreText, BEST_SCORE.ToString(CultureInfo.InvariantCulture));
         setText(gameOverScoreText, score.ToString(CultureInfo.InvariantCulture));
-        if (gameMode != GameMode.NORMAL_MODE) return;
+        if (gameMode == GameMode.SPECIAL_MODE)
+        {
+            SpecialModeManager.instance?.specialModeFailed();
+            return;
+        }
+        if (gameMode == GameMode.DAILY_BONUS_MODE)
+        {
+            if (DailyMissionManager.instance is not { } daily) return;
+            if (isSecondChanceAvailable && SideModeAds.isRewardedReady()) daily.showGameOverPanel();
+            else daily.showGameOverWithoutSecondChancePanel();
+            return;
+        }
         GameOverPanel.instance?.show(isSecondChanceAvailable);
     }
 

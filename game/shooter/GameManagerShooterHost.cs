@@ -15,6 +15,8 @@ public sealed class GameManagerShooterHost(GameManager game) : IShooterHost
     // Open panels and the fever rules join this gate as those parts arrive.
     public bool canPlayerShoot => isInGame;
 
+    public bool isSpecialMode => game.gameMode == GameMode.SPECIAL_MODE;
+
     public bool paintMode => GameManager.PaintMode;
     public bool isInBonusMode() => game.isInBonusMode();
     public float spaceBetweenStages => game.spaceBetweenStages;
@@ -36,9 +38,9 @@ public sealed class GameManagerShooterHost(GameManager game) : IShooterHost
 
     public void levelFlightArrived()
     {
-        // The bonus result screen and the side modes' endings join here when they exist; until then every
-        // level ends on the level-completed screen.
-        game.showLevelCompleted();
+        // The bonus result screen joins here when it exists.
+        if (game.gameMode == GameMode.SPECIAL_MODE && Modes.SpecialModeManager.instance is { } special) special.specialModeCompleted();
+        else game.showLevelCompleted();
     }
 
     public int bonusMultiplier => game.bonusMultiplier;
