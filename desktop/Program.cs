@@ -84,6 +84,18 @@ public static class Program
         else if (options.Demo) Demo.DemoScene.Build(engine);
         else
         {
+            Halka.Platform.Services.Ads.AdSimSettings ads;
+            try
+            {
+                ads = Halka.Platform.Services.Ads.AdSimSettings.Load(options.AdsSim ?? data.File(Halka.Platform.Services.Ads.AdSimSettings.FileName));
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine($"halka: --ads-sim: {e.Message}");
+                return ExitUsage;
+            }
+            // Nobody presses close without a window.
+            if (options.Headless) ads = ads with { AutoClose = true };
             try
             {
                 game = GameHost.start(engine, new GameHostOptions
@@ -92,6 +104,7 @@ public static class Program
                     Level = options.Level,
                     Content = contentLoad!.GetAwaiter().GetResult(),
                     RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
+                    Ads = ads,
                     SavingDisabled = notWritable is null ? null : $"the data directory {dataDir} cannot be written",
                 });
             }
@@ -100,6 +113,7 @@ public static class Program
                 Console.Error.WriteLine($"halka: {e.Message}");
                 return ExitContent;
             }
+            if (options.AdsShow is { } format) AdShowcase.Attach(engine, format);
             recorder = Halka.Game.Autoplay.RunRecorder.attach(engine.World);
             if (options.Autoplay) Halka.Game.Autoplay.AutoplayBot.attach(engine.World);
         }

@@ -12,6 +12,8 @@ public sealed class GameHostOptions
     public string? DataDir { get; init; }
     /// <summary>Level content already loaded; read from <see cref="ContentSource"/> when null.</summary>
     public LevelContent? Content { get; init; }
+    /// <summary>The market's wares already loaded; read from <see cref="ContentSource"/> when null.</summary>
+    public MarketCatalogue? Market { get; init; }
     /// <summary>Where level content is read from; the content folder next to the binaries when null.</summary>
     public IContentSource? ContentSource { get; init; }
     /// <summary>The remote-configuration stand-in's settings; without them the remote parameters keep their defaults.</summary>
@@ -20,6 +22,8 @@ public sealed class GameHostOptions
     public string? SavingDisabled { get; init; }
     /// <summary>Starts at this level number (stored as the player's level) when set.</summary>
     public int? Level { get; init; }
+    /// <summary>The simulated ad network's settings; without them the game runs with no ad network.</summary>
+    public Halka.Platform.Services.Ads.AdSimSettings? Ads { get; init; }
 }
 
 /// <summary>
@@ -44,6 +48,8 @@ public sealed class GameHost : IDisposable
     public PrefsStore Prefs { get; }
     public GameScene.Parts Scene { get; }
     public RemoteConfigService? Remote { get; }
+    /// <summary>The simulated ad network, when the game runs with one.</summary>
+    public Halka.Platform.Services.Ads.SimulatedAdNetwork? Ads { get; private init; }
 
     /// <summary>Starts the game in <paramref name="engine"/>. A content fault throws <see cref="ContentException"/> before anything is built.</summary>
     public static GameHost start(Engine engine, GameHostOptions? options = null)
@@ -52,7 +58,9 @@ public sealed class GameHost : IDisposable
         // The flow that starts a game runs it: the static names resolve to this engine's game from here on.
         engine.Context.MakeCurrent();
         // Content is checked before anything is bound or built, so a fault leaves no half-made game.
-        var content = options.Content ?? LevelContentLoader.load(options.ContentSource ?? DirectoryContentSource.NextToBinaries());
+        var source = options.ContentSource ?? DirectoryContentSource.NextToBinaries();
+        var content = options.Content ?? LevelContentLoader.load(source);
+        var market = options.Market ?? MarketCatalogueLoader.load(options.Content is null ? source : DirectoryContentSource.NextToBinaries());
         if (options.Level is { } level && level < 1)
             throw new ArgumentOutOfRangeException(nameof(options), level, "--level: expected a level number of 1 or more");
 
@@ -66,12 +74,15 @@ public sealed class GameHost : IDisposable
         var remote = options.RemoteConfig is { } rc ? new RemoteConfigService(engine, data, rc) : null;
         if (remote is not null && options.SavingDisabled is not null) remote.KeepsActivatedValues = false;
         GameScene.Parts? parts = null;
-        engine.LoadScene(world => parts = GameScene.compose(world, content, remote));
-        return new GameHost(engine, prefs, parts!, remote);
+        var ads = options.Ads is { } adSim ? Services.AdsStartup.attach(engine, prefs, data, adSim, remote) : null;
+        engine.LoadScene(world => parts = GameScene.compose(world, content, market, remote));
+        if (ads is not null) Services.AdsStartup.start();
+        return new GameHost(engine, prefs, parts!, remote) { Ads = ads };
     }
 
     public void Dispose()
     {
+        Ads?.Dispose();
         Prefs.Dispose();
     }
 }

@@ -44,6 +44,8 @@ public static class CommandLine
         new("--date", "YYYY-MM-DD", "play as if today were this local date (the daily calendar counts days from the first start)", (o, v) => o.Date = Date(v)),
         new("--autoplay", null, "a bot plays: holds fire while the next ball would arrive clear, takes second chances, presses Next", (o, _) => o.Autoplay = true),
         new("--remote-config", "FILE", "the remote-configuration server file (default: remote-config.json in the data directory)", (o, v) => o.RemoteConfig = ExistingFile(v, "--remote-config FILE")),
+        new("--ads-sim", "FILE", "the simulated ad network's settings (default: ads-sim.json in the data directory)", (o, v) => o.AdsSim = ExistingFile(v, "--ads-sim FILE")),
+        new("--ads-show", "FORMAT", "show an advert as soon as one loads: interstitial, rewarded, banner or app-open", (o, v) => o.AdsShow = AdFormatName(v)),
         new("--content", "DIR", "read the level content from DIR instead of the shipped folder (to try edited levels)", (o, v) => o.ContentDir = ExistingFolder(v, "--content DIR")),
         new("--demo", null, "show the renderer's demo scene instead of the game", (o, _) => o.Demo = true),
         new("--log-level", "LEVEL", "what the terminal shows: error, warning, info (default) or debug; the log file keeps everything", (o, v) => o.LogLevel = Level(v)),
@@ -223,6 +225,15 @@ public static class CommandLine
     {
         if (string.IsNullOrWhiteSpace(v) || !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new CommandLineException($"--screenshot: expected a file name ending in .png (--screenshot FILE), got \"{v}\"");
+        return v;
+    }
+
+    private static readonly string[] AdFormats = ["interstitial", "rewarded", "banner", "app-open"];
+
+    private static string AdFormatName(string v)
+    {
+        if (Array.IndexOf(AdFormats, v) < 0)
+            throw new CommandLineException($"--ads-show: expected interstitial, rewarded, banner or app-open (--ads-show FORMAT), got \"{v}\"");
         return v;
     }
 

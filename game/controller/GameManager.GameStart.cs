@@ -46,6 +46,8 @@ public sealed partial class GameManager
             mapliLevelInterval = 4;
         }
 
+        Meta.MarketManager.instance?.checkNimboState();
+
         if (Modes.SpecialModeManager.instance is { } special)
         {
             special.updateThresholdText();

@@ -65,6 +65,7 @@ public sealed partial class GameManager
         ballColorSwitchValue = true;
         numberOfThrownBall = -1;
         returnShootingBalls();
+        Meta.PaintBallMarketManager.instance?.preparePaintBallColorList();
         int L = LEVEL;
         scoreCaptions.prepare(score, L);
         setText(levelText, "LEVEL " + L.ToString(CultureInfo.InvariantCulture));
@@ -122,6 +123,7 @@ public sealed partial class GameManager
 
         Player.instance?.resetData();
         GameOverPanel.instance?.updateGameOverLevelText(L);
+        Meta.PaintBallMarketManager.instance?.checkForUnlockedBalls();
         announceSpecialModeUnlock(L, isFirstTime);
     }
 

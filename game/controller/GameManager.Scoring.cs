@@ -33,15 +33,21 @@ public sealed partial class GameManager
         var inputs = new BallColorInputs(
             bonusLevel: false, bonusColor: Color.White,
             mapLevel: false, mapColor: Color.White,
-            paintSkinInNormalMode: false, skinColor: null,
+            paintSkinInNormalMode: gameMode == GameMode.NORMAL_MODE && (Meta.PaintBallMarketManager.instance?.isThereAnySelectedBall() ?? false),
+            skinColor: _skinBallColor ??= skinBallColor,
             singleColorStage: gameMode == GameMode.NORMAL_MODE && PaintMode && NimboController.UseSingleColorAfterBonusLevel && isFirstLevelAfterBonus(),
             currentBlockIsOdd: isCurrentBlockEvenOrNot(),
             firstSliceColor: fillColor(colors?.getIcMaterial()),
             secondSliceColor: fillColor(colors?.getIc2Material()));
-        // Bonus, map and paint-skin colours come from their themes and the paint-ball market once those exist;
-        // until then those levels use the alternating slice colours.
+        // Bonus and map colours come from their themes once those exist; until then those levels use the
+        // alternating slice colours.
         return BallColorSequence.getBallColor(ref ballColorSwitchValue, ref numberOfThrownBall, in inputs);
     }
+
+    private Func<int, Color>? _skinBallColor;
+
+    // The n-th ball of a level takes the n-th of the level's paint-ball colours.
+    private static Color skinBallColor(int numberOfThrownBall) => fillColor(ColorManager.instance?.getPaintBallMaterial(numberOfThrownBall));
 
     private static Color fillColor(Material? m) =>
         m is not null && m.HasProperty(Shaders.FillColor) ? m.GetColor(Shaders.FillColor) : Color.White;

@@ -27,6 +27,9 @@ public sealed class GameCanvas : Component
         if (mainCanvas is not null) Engine.Ui.RemoveCanvas(mainCanvas);
     }
 
+    /// <summary>The market panel's containers; none until the screens carry a market panel.</summary>
+    public MarketScene.Pages? marketPages() => null;
+
     /// <summary>Builds the canvas with its screens; the loading panel covers everything first.</summary>
     public static GameCanvas build(World world)
     {

@@ -16,9 +16,10 @@ public static class GameScene
     public const float BALL_HEIGHT = 0.62f;
 
     public sealed record Parts(GameManager game, LevelManager levels, NimboController nimbo, PlayerRig.Parts rig,
-        GameObject road, GameObject stageTargetTemplate, ParticleSystem confetti, GameCanvas canvas, ShooterScene.Parts shooter);
+        GameObject road, GameObject stageTargetTemplate, ParticleSystem confetti, GameCanvas canvas, ShooterScene.Parts shooter,
+        MarketScene.Parts market);
 
-    public static Parts compose(World world, LevelContent content, RemoteConfigService? remoteConfig)
+    public static Parts compose(World world, LevelContent content, MarketCatalogue market, RemoteConfigService? remoteConfig)
     {
         SceneLook.apply(world.Engine.Rendering.Settings);
 
@@ -29,12 +30,17 @@ public static class GameScene
         managers.AddComponent(nimbo);
 
         var road = Road.build(world);
-        var rig = PlayerRig.build(world);
+        var rig = PlayerRig.build(world, market.characters);
         var confetti = Effects.buildConfetti(world, rig.player.Transform);
         var wrongShoot = Effects.buildWrongShoot(world);
         var template = StageTargetTemplate.build(world);
         TargetRings.composeStageTarget(template, managers);
         var canvas = GameCanvas.build(world);
+        var colorManager = managers.GetComponent<Themes.ColorManager>();
+        if (colorManager is not null)
+            foreach (var tile in road.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+                if (tile.GameObject.Name == "Tile") colorManager.roadPieces.Add(tile);
+        var shop = MarketScene.compose(world, market, rig, managers.GetComponent<Themes.ColorManager>(), canvas.marketPages());
         Targets.PaintSplashes.build(world, null);
 
         var game = new GameManager
@@ -59,6 +65,6 @@ public static class GameScene
         managers.AddComponent(game);
         var shooter = ShooterScene.attach(game, rig.player, rig.cameraContainer.Transform, confetti);
 
-        return new Parts(game, levels, nimbo, rig, road, template, confetti, canvas, shooter);
+        return new Parts(game, levels, nimbo, rig, road, template, confetti, canvas, shooter, shop);
     }
 }

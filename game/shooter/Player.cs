@@ -424,7 +424,16 @@ public sealed class Player : Component
     {
         if (showBallInsteadOfCharacter) return;
         var ch = characterAt(selectedCharacterIndex);
-        var animator = ch?.GameObject.GetComponent<Animator>();
+        if (ch is null) return;
+        // A market character plays through its option, which knows which animations the model has.
+        if (ch.GameObject.GetComponent<Meta.CharacterOption>() is { } option)
+        {
+            if (state == FireState) option.PlayFireAnim();
+            else if (state == FlyState) option.PlayFlyAnim();
+            else option.PlayIdleAnim();
+            return;
+        }
+        var animator = ch.GameObject.GetComponent<Animator>();
         if (animator is not null && animator.HasState(state)) animator.Play(state);
     }
 

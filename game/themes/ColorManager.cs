@@ -114,6 +114,14 @@ public sealed class ColorManager : Component, IImitationMaterials
         return look;
     }
 
+    /// <summary>The road's surface pieces, which take the selected road's material.</summary>
+    public readonly List<MeshRenderer> roadPieces = new();
+
+    public void changeRoad(Material material)
+    {
+        foreach (var r in roadPieces) r.SharedMaterial = material;
+    }
+
     public Material? getDisMaterial() => game.isInBonusMode() ? null : ciftEngelArka;
 
     public Material? getDisMaterialForCiftEngel() => game.isInBonusMode() ? null : ciftEngelOn;

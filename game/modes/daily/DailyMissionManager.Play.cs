@@ -173,7 +173,7 @@ public sealed partial class DailyMissionManager
         cell.init(cell.day, cell.gold, DailyMissionState.COMPLETED, cell.isAMedalDay, cell.medalImageSprite);
         setDayCompleted(cell.day);
         int gold = cell.tickDouble ? cell.gold * 2 : cell.gold;
-        Meta.Market.MarketManager.instance?.earnCoin(gold);
+        Meta.MarketManager.instance?.earnCoin(gold);
         Log.Info($"daily challenge: day {cell.day + 1} done, {gold} gold");
     }
 

@@ -137,7 +137,7 @@ public sealed partial class SpecialModeManager
 
         if (MissionMilestones.isMilestone(toGiveCharLevelList, done))
         {
-            MarketManager.MissionPassed(done);
+            MarketManager.instance?.MissionPassed(done);
             tweenBar(1f, () =>
             {
                 if (!inMode) return;
@@ -179,7 +179,7 @@ public sealed partial class SpecialModeManager
     public void useButtonClickedOnCharWinPanel()
     {
         Log.Debug(" For ID : " + N.ToString(CultureInfo.InvariantCulture));
-        MarketManager.selectedCharacterForThisMission(N - 1);
+        MarketManager.instance?.selectedCharacterForThisMission(N - 1);
         startSpecialModeClicked(true, false);
     }
 
