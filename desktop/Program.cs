@@ -1,6 +1,7 @@
 using Halka.Game;
 using Halka.Game.Content;
 using Halka.Platform;
+using Halka.Platform.Scripting;
 using Halka.Platform.Services;
 using System.Runtime.InteropServices;
 
@@ -77,6 +78,20 @@ public static class Program
         }
         using var windowScope = window;
 
+        InputScript? script = null;
+        if (options.Input is { } inputFile)
+        {
+            try
+            {
+                script = InputScript.Load(inputFile);
+            }
+            catch (InputScriptException e)
+            {
+                Console.Error.WriteLine($"halka: {e.Message}");
+                return 2;
+            }
+        }
+
         GameHost? game = null;
         Halka.Game.Autoplay.RunRecorder? recorder = null;
         if (options.BenchRender) RenderBench.Compose(engine);
@@ -118,6 +133,7 @@ public static class Program
             if (options.Autoplay) Halka.Game.Autoplay.AutoplayBot.attach(engine.World);
         }
 
+        if (script is not null) InputScriptPlayer.Attach(engine, script);
         try
         {
             int code;
@@ -127,12 +143,22 @@ public static class Program
                 foreach (var clip in ClipSynth.StandardSet()) silent.Register(clip);
                 engine.Audio = silent;
                 code = HeadlessHost.Run(engine, options, QuitSignalled);
+                DumpUi(engine, options);
                 // The run's outcome is the last line of standard output; logs go to standard error.
                 if (recorder is not null)
                     Console.Out.WriteLine((recorder.summary() with { save_errors = game?.Prefs.FailedSaves ?? 0 }).toJson());
             }
-            else code = RunWindow(engine, options, window!);
+            else
+            {
+                code = RunWindow(engine, options, window!);
+                DumpUi(engine, options);
+            }
             return code == 0 ? SaveOutcome(game) : code;
+        }
+        catch (InputScriptException e)
+        {
+            Console.Error.WriteLine($"halka: {e.Message}");
+            return 2;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {
@@ -222,6 +248,13 @@ public static class Program
         {
             (audio as IDisposable)?.Dispose();
         }
+    }
+
+    private static void DumpUi(Engine engine, HostOptions options)
+    {
+        if (options.DumpUi is not { } file) return;
+        UiDump.Write(engine.Ui, file, engine.Time.FrameCount);
+        engine.Log.Info($"ui dump: {file}");
     }
 
     /// <summary>The log also goes to log.txt in the data directory; a folder we cannot write to only costs the file.</summary>

@@ -47,6 +47,8 @@ public static class CommandLine
         new("--ads-sim", "FILE", "the simulated ad network's settings (default: ads-sim.json in the data directory)", (o, v) => o.AdsSim = ExistingFile(v, "--ads-sim FILE")),
         new("--ads-show", "FORMAT", "show an advert as soon as one loads: interstitial, rewarded, banner or app-open", (o, v) => o.AdsShow = AdFormatName(v)),
         new("--content", "DIR", "read the level content from DIR instead of the shipped folder (to try edited levels)", (o, v) => o.ContentDir = ExistingFolder(v, "--content DIR")),
+        new("--input", "FILE", "replay a JSON list of timed events: {\"frame\": 300, \"click\": \"startPanel/startArea\"}, press [x, y], move [x, y], release, key", (o, v) => o.Input = ExistingFile(v, "--input FILE")),
+        new("--dump-ui", "FILE", "when the run ends, write the visible widget tree as JSON (path, type, text, rectangle, interactable)", (o, v) => o.DumpUi = Json(v, "--dump-ui FILE")),
         new("--demo", null, "show the renderer's demo scene instead of the game", (o, _) => o.Demo = true),
         new("--log-level", "LEVEL", "what the terminal shows: error, warning, info (default) or debug; the log file keeps everything", (o, v) => o.LogLevel = Level(v)),
         new("--verbose", null, "the terminal shows everything, as --log-level debug", (o, _) => o.LogLevel = Halka.Platform.LogLevel.Debug),
@@ -218,6 +220,12 @@ public static class CommandLine
     {
         if (string.IsNullOrWhiteSpace(v)) throw new CommandLineException($"{Name(form)}: expected a folder ({form}), got an empty value");
         if (!Directory.Exists(v)) throw new CommandLineException($"{Name(form)}: no such folder \"{v}\" ({form})");
+        return System.IO.Path.GetFullPath(v);
+    }
+
+    private static string Json(string v, string form)
+    {
+        if (string.IsNullOrWhiteSpace(v)) throw new CommandLineException($"{Name(form)}: expected a file name ({form}), got an empty value");
         return System.IO.Path.GetFullPath(v);
     }
 

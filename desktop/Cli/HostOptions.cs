@@ -61,6 +61,12 @@ public sealed class HostOptions
     /// <summary>The level content folder; the one shipped next to the binaries when null.</summary>
     public string? ContentDir { get; set; }
 
+    /// <summary>A JSON script of timed pointer and key events to replay.</summary>
+    public string? Input { get; set; }
+
+    /// <summary>Where the visible widget tree is written as JSON when the run ends.</summary>
+    public string? DumpUi { get; set; }
+
     /// <summary>Draws the benchmark scene and prints frame times instead of playing.</summary>
     public bool BenchRender { get; set; }
 

@@ -66,6 +66,10 @@ public sealed class StageProving
         var rig = new GameObject(world, "Player");
         rig.Transform.Position = new Vector3(0f, GameScene.BALL_HEIGHT + Player.BALL_BELOW_RIG, 0f);
         shooter = ShooterScene.attach(game, rig, null, null);
+        // The start screen's touch area, where the bot's first press of a stage lands.
+        var startArea = engine.Ui.CreateCanvas("MainCanvas").Add(new Halka.Platform.UI.TouchArea("startArea"));
+        startArea.Rect.Stretch();
+        startArea.OnPress.AddListener(shooter.start.pressed);
         AutoplayBot.attach(world);
         engine.Tick(Dt);
 

@@ -67,6 +67,11 @@ public sealed partial class GameManager
         returnShootingBalls();
         Meta.PaintBallMarketManager.instance?.preparePaintBallColorList();
         int L = LEVEL;
+        SettingsPanel.instance?.hideSettingsPanel();
+        var ui = UiManager.instance;
+        ui?.showOrHideLevelBars(true);
+        ui?.hideBonusTextAnimation();
+        ui?.updateLevelText();
         scoreCaptions.prepare(score, L);
         setText(levelText, "LEVEL " + L.ToString(CultureInfo.InvariantCulture));
         setText(scoreText, score.ToString(CultureInfo.InvariantCulture));
@@ -92,6 +97,7 @@ public sealed partial class GameManager
                 target.startFanningInnerCircle();
             }
             else gameState = GameState.INNER_CIRCLE_FANNING;
+            ui?.showOrHideLevelBars(false);
             lastCompletedBonusLevel = 0;
         }
         else
@@ -119,10 +125,11 @@ public sealed partial class GameManager
                     target.startFanningInnerCircle();
                 }
             }
+            ui?.setCurrentStage(0, stages.Count);
         }
 
         Player.instance?.resetData();
-        GameOverPanel.instance?.updateGameOverLevelText(L);
+        ui?.updateGameOverLevelText();
         Meta.PaintBallMarketManager.instance?.checkForUnlockedBalls();
         announceSpecialModeUnlock(L, isFirstTime);
     }

@@ -21,6 +21,8 @@ public sealed partial class GameManager
     /// <summary>First touch on the start area: shooting begins.</summary>
     public void startGame()
     {
+        SettingsPanel.instance?.hideSettingsPanel();
+        UiManager.instance?.showGamePanel();
         gameState = GameState.INGAME;
         isSecondChanceAvailable = true;
     }
@@ -61,6 +63,7 @@ public sealed partial class GameManager
             }
             else
             {
+                UiManager.instance?.setCurrentStage(currentStage, stageCount);
                 int finished = currentStage - 1;
                 if (finished < blockControllerList.Count) stopObstacleRings(blockControllerList[finished]);
                 rig?.moveForward(isStageCompletedInPerfectMode);
@@ -97,7 +100,7 @@ public sealed partial class GameManager
     {
         hideAllCircles();
         if (gameMode == GameMode.DAILY_BONUS_MODE) DailyMissionManager.instance?.levelCompleted();
-        else if (gameMode == GameMode.NORMAL_MODE) LevelCompletedPanel.instance?.show(LEVEL, BEST_SCORE);
+        else if (gameMode == GameMode.NORMAL_MODE) UiManager.instance?.ShowLevelCompletedPanel(true);
     }
 
     /// <summary>The bonus ring is done; runs once per level number.</summary>
@@ -184,7 +187,9 @@ public sealed partial class GameManager
             else daily.showGameOverWithoutSecondChancePanel();
             return;
         }
-        GameOverPanel.instance?.show(isSecondChanceAvailable);
+        if (gameMode != GameMode.NORMAL_MODE || UiManager.instance is not { } ui) return;
+        if (isSecondChanceAvailable && ui.rewards.isRewardedReady()) ui.ShowOrHideGameOverPanelWithSecondChance(true);
+        else ui.showGameOverWithoutSecondChancePanel();
     }
 
     /// <summary>The second-chance reward arrived: the failed attempt goes on from where it stopped.</summary>

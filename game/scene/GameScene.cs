@@ -36,6 +36,7 @@ public static class GameScene
         var template = StageTargetTemplate.build(world);
         TargetRings.composeStageTarget(template, managers);
         var canvas = GameCanvas.build(world);
+        canvas.special!.specialModeLevelSystem = content.specialModeLevelSystem;
         var colorManager = managers.GetComponent<Themes.ColorManager>();
         if (colorManager is not null)
             foreach (var tile in road.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
@@ -59,11 +60,12 @@ public static class GameScene
             levelText = canvas.levelText,
             scoreText = canvas.scoreText,
             bestScoreText = canvas.bestScoreText,
-            gameOverBestScoreText = canvas.gameOverPanel!.gameOverBestScoreText,
-            gameOverScoreText = canvas.gameOverPanel.gameOverScoreText,
+            gameOverBestScoreText = canvas.ui!.gameOverBestScoreText,
+            gameOverScoreText = canvas.ui.gameOverScoreText,
         };
         managers.AddComponent(game);
         var shooter = ShooterScene.attach(game, rig.player, rig.cameraContainer.Transform, confetti);
+        canvas.ui.startArea?.OnPress.AddListener(shooter.start.pressed);
 
         return new Parts(game, levels, nimbo, rig, road, template, confetti, canvas, shooter, shop);
     }

@@ -11,11 +11,9 @@ public sealed class DragToStart : Component
 
     private static string pressLine(GameState s) => (int)s >= 0 && (int)s < PressLines.Length ? PressLines[(int)s] : "here :" + s;
 
-    public IPointerReader? pointer;
-
-    protected override void Update()
+    /// <summary>A press went down on the start area.</summary>
+    public void pressed()
     {
-        if (pointer is null || !pointer.Down) return;
         var game = GameManager.instance;
         if (game is null) return;
         Engine.Log.Debug(pressLine(game.gameState));

@@ -12,8 +12,8 @@ public sealed class GameManagerShooterHost(GameManager game) : IShooterHost
 
     public bool isInGame => game.gameState == GameState.INGAME;
 
-    // Open panels and the fever rules join this gate as those parts arrive.
-    public bool canPlayerShoot => isInGame;
+    // The fever rules join this gate with the fever.
+    public bool canPlayerShoot => isInGame && !(Meta.UiManager.instance?.isAnyPanelActive() ?? false);
 
     public bool isSpecialMode => game.gameMode == GameMode.SPECIAL_MODE;
 
@@ -38,8 +38,8 @@ public sealed class GameManagerShooterHost(GameManager game) : IShooterHost
 
     public void levelFlightArrived()
     {
-        // The bonus result screen joins here when it exists.
         if (game.gameMode == GameMode.SPECIAL_MODE && Modes.SpecialModeManager.instance is { } special) special.specialModeCompleted();
+        else if (game.isInBonusMode() && Meta.UiManager.instance is { } ui) ui.showBonusLevelCompleted();
         else game.showLevelCompleted();
     }
 

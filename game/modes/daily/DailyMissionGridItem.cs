@@ -39,7 +39,7 @@ public sealed class DailyMissionGridItem
         foreach (var w in new Widget?[] { tickImage, openedBg, todayBg, tomorrowBg, lockedBg, goldDayPanel, medalDayPanel, playAgainButton })
             if (w is not null) w.Active = false;
         set(dayText, "day " + (day + 1).ToString(CultureInfo.InvariantCulture));
-        if (medalImage is not null) medalImage.Sprite = medalImageSprite;
+        if (medalImage is not null && medalImageSprite is not null) medalImage.Sprite = medalImageSprite;
         string g = gold.ToString(CultureInfo.InvariantCulture);
         set(goldDayGoldText, g);
         set(medalDayGoldText, g);

@@ -59,6 +59,8 @@ public sealed partial class DailyMissionManager : Component
     /// <summary>Whole days since the first start, as counted when the calendar was built.</summary>
     public int passedDayCount { get; private set; }
 
+    private Log Log => Engine.Log;
+
     private bool _timerRunning;
     private float _timerRemaining;
     private Action? _showGiveUp, _endWithoutSecondChance;

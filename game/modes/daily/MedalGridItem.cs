@@ -26,7 +26,7 @@ public sealed class MedalGridItem
             nameText.Color = Color.White;
         }
         if (lockedGo is not null) lockedGo.Active = false;
-        if (medalImage is not null) medalImage.Sprite = medalSprite;
+        if (medalImage is not null && medalSprite is not null) medalImage.Sprite = medalSprite;
         if (isCompleted) SetCompleted();
         else
         {

@@ -61,7 +61,7 @@ public sealed partial class SpecialModeManager
         if (specialModeLevelInputField is not null) specialModeLevelInputField.Text = number;
         setText(specialModeCompletedLevelText, number);
 
-        if (specialCharImage is not null) specialCharImage.Sprite = milestoneSprite(getNextMissionLevelIdToReach());
+        if (specialCharImage is not null && milestoneSprite(getNextMissionLevelIdToReach()) is { } picture) specialCharImage.Sprite = picture;
 
         hideModePanels();
         if (g is null) return;
@@ -142,7 +142,7 @@ public sealed partial class SpecialModeManager
             {
                 if (!inMode) return;
                 hide(specialModeCompletedPanel);
-                if (specialCharImageForUnlockedPanel is not null) specialCharImageForUnlockedPanel.Sprite = milestoneSprite(done);
+                if (specialCharImageForUnlockedPanel is not null && milestoneSprite(done) is { } picture) specialCharImageForUnlockedPanel.Sprite = picture;
                 show(characterUnlockedPanel);
             });
         }

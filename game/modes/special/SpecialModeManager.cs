@@ -96,6 +96,8 @@ public sealed partial class SpecialModeManager : Component
         if (_timerRemaining <= 0f) skipClicked();
     }
 
+    private Log Log => Engine.Log;
+
     private static int N => LAST_COMPLETED_SPECIAL_MODE_LEVEL_INDEX;
 
     private int missionCount => specialModeLevelSystem?.levelList.Count ?? 0;
