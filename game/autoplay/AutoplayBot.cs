@@ -11,7 +11,8 @@ namespace Halka.Game.Autoplay;
 /// Plays like a skilled player from what is on screen: each frame it holds fire when a ball fired next would
 /// arrive clear of every obstacle, predicting the obstacle rings from how they turned in the last frames, and
 /// lets go otherwise. It moves through the screens by pressing their buttons: it takes the second chance when
-/// offered, gives up otherwise, goes on from a bonus result, and once looks through the market.
+/// offered, gives up otherwise, goes on from a bonus result, once looks through the market, and then plays
+/// today's day of the calendar and a mission (<see cref="SideModeTour"/>).
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -76,6 +77,9 @@ public sealed class AutoplayBot : Component
 
     private int _tourStep;
 
+    /// <summary>Once per run: today's day of the calendar and one mission.</summary>
+    public readonly SideModeTour sideModes = new();
+
     // The screens: read each a moment, then press the button a player would. Once, on the first start
     // screen, the bot looks through the market's tabs and closes it again.
     private bool answerScreens(BotPointer f, float dt)
@@ -83,7 +87,14 @@ public sealed class AutoplayBot : Component
         var ui = UiManager.instance;
         if (ui is null) return false;
         Widget? button = null;
-        if (UiManager.isShowing(ui.gameOverPanel))
+        bool sideWaiting = false;
+        if (GameManager.instance is { } g && (_tourStep >= MarketTour.Length || g.gameMode != GameMode.NORMAL_MODE))
+        {
+            button = sideModes.nextButton(g);
+            sideWaiting = sideModes.waiting;
+        }
+        if (button is not null || sideWaiting) { }
+        else if (UiManager.isShowing(ui.gameOverPanel))
         {
             if (ui.secondChanceButton is { ActiveInHierarchy: true } cont) button = cont;
             else if (ui.restartButtonAreaGo is { ActiveInHierarchy: true } giveUp) button = giveUp;
@@ -93,7 +104,7 @@ public sealed class AutoplayBot : Component
         else if (ui.isAnyPanelActive() && !UiManager.isShowing(ui.marketPanelBg)) button = null;
         else if (GameManager.instance is { gameState: GameState.READY_FOR_SHOOT } && _tourStep < MarketTour.Length) button = marketTourButton(ui);
 
-        bool waiting = ui.isAnyPanelActive() || UiManager.isShowing(ui.bonusLevelPanel);
+        bool waiting = sideWaiting || ui.isAnyPanelActive() || UiManager.isShowing(ui.bonusLevelPanel);
         if (button is null && !waiting)
         {
             _screenTime = 0f;

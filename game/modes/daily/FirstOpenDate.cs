@@ -29,21 +29,33 @@ public static class FirstOpenDate
             return iso.Kind == DateTimeKind.Utc ? iso.ToLocalTime() : iso;
 
         legacy = true;
-        // A reading in the future cannot be the first start: the text was written in another culture.
+        // Older builds wrote the culture's general form ("G"). Read exactly, a text in another culture's form
+        // is not mistaken for a date of this one (01.03 is March in German, never January).
+        if (exactG(text, current) is { } mine && plausible(mine, today)) return mine;
+        if (readInAnyCulture(text, today) is { } other) return other;
+        // Last resort for hand-edited values: the loose readers, still never a future day.
         if (DateTime.TryParse(text, current, DateTimeStyles.AllowWhiteSpaces, out var local) && plausible(local, today)) return local;
         if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var inv) && plausible(inv, today)) return inv;
-        return readInAnyCulture(text, today);
+        return null;
     }
 
-    // The language changed since the value was written: a culture that reads it as a date not after today
-    // wrote it. When cultures disagree on the day, the earliest reading is kept, so no day is lost.
+    private static DateTime? exactG(string text, CultureInfo culture)
+    {
+        // Each culture reads in its own calendar; a Gregorian text read as another calendar's year lands
+        // centuries away and is ruled out as not plausible.
+        var f = culture.DateTimeFormat;
+        string pattern = f.ShortDatePattern + " " + f.LongTimePattern;
+        return DateTime.TryParseExact(text, pattern, culture, DateTimeStyles.AllowWhiteSpaces, out var d) ? d : null;
+    }
+
+    // The language changed since the value was written: a culture whose general form reads it as a day not
+    // after today wrote it. When cultures disagree on the day, the earliest reading is kept, so no day is lost.
     private static DateTime? readInAnyCulture(string text, DateTime today)
     {
         DateTime? best = null;
         foreach (var culture in CultureInfo.GetCultures(CultureTypes.SpecificCultures))
         {
-            if (!DateTime.TryParse(text, culture, DateTimeStyles.AllowWhiteSpaces, out var d)) continue;
-            if (!plausible(d, today)) continue;
+            if (exactG(text, culture) is not { } d || !plausible(d, today)) continue;
             if (best is null || d < best) best = d;
         }
         return best;
