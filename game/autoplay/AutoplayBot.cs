@@ -88,9 +88,10 @@ public sealed class AutoplayBot : Component
         if (ui is null) return false;
         Widget? button = null;
         bool sideWaiting = false;
-        if (GameManager.instance is { } g && (_tourStep >= MarketTour.Length || g.gameMode != GameMode.NORMAL_MODE))
+        if (GameManager.instance is { } g)
         {
-            button = sideModes.nextButton(g);
+            // The side modes' panels are answered at once; their entries wait for the market tour.
+            button = sideModes.nextButton(g, mayEnter: _tourStep >= MarketTour.Length);
             sideWaiting = sideModes.waiting;
         }
         if (button is not null || sideWaiting) { }

@@ -17,7 +17,7 @@ public sealed class SideModeTour
     public bool waiting { get; private set; }
 
     /// <summary>The button to press now, or null.</summary>
-    public Widget? nextButton(GameManager game)
+    public Widget? nextButton(GameManager game, bool mayEnter = true)
     {
         waiting = false;
         var daily = DailyMissionManager.instance;
@@ -81,15 +81,23 @@ public sealed class SideModeTour
             return null;
         }
 
-        if (game.gameState != GameState.READY_FOR_SHOOT || game.gameMode != GameMode.NORMAL_MODE) return null;
+        if (special is not null && shows(special.specialWillBeUnlockedAt30Panel))
+        {
+            waiting = true;
+            return special.specialWillBeUnlockedAt30Panel!.Find("card/okButton");
+        }
+        if (special is not null && shows(special.specialHasBeenUnlockedPanel))
+        {
+            waiting = true;
+            return special.specialHasBeenUnlockedPanel!.Find("card/playButton");
+        }
+        if (!mayEnter || game.gameState != GameState.READY_FOR_SHOOT || game.gameMode != GameMode.NORMAL_MODE) return null;
         if (!_dayDone && daily?.dailyChallengeButton is { ActiveInHierarchy: true } entry && todayCell(daily) is not null) return entry;
         if (!_missionStarted && special?.startPanelSpecialModeActiveButton is { ActiveInHierarchy: true } missions)
         {
             _missionStarted = true;
             return missions;
         }
-        if (special is not null && shows(special.specialWillBeUnlockedAt30Panel)) return special.specialWillBeUnlockedAt30Panel!.Find("card/okButton");
-        if (special is not null && shows(special.specialHasBeenUnlockedPanel)) return special.specialHasBeenUnlockedPanel!.Find("card/playButton");
         return null;
     }
 

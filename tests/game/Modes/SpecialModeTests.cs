@@ -252,7 +252,7 @@ public sealed class SpecialModeTests : IDisposable
         s.Special.startSpecialModeAsFirstTime();
         Assert.True(SideModeRun.Shows(s.Special.specialModeFinishedPanel));
         Assert.False(SideModeRun.Shows(s.Special.exitButtonGo));
-        Assert.Empty(s.Game.blockControllerList.Where(t => t.GameObject.ActiveSelf));
+        Assert.DoesNotContain(s.Game.blockControllerList, t => t.GameObject.ActiveSelf);
         s.Click(s.Special.specialModeFinishedPanel!.Find("card/replayMissionButton"));
         Assert.Equal(1, SpecialModeManager.LAST_COMPLETED_SPECIAL_MODE_LEVEL_INDEX);
         Assert.Equal("mission 1", s.Special.specialModeInfoText!.Content);
