@@ -23,7 +23,7 @@ public static class SpecialModeWarningView
         SideModeLook.ribbon(card, "BALL LIMIT", UiStyle.Pink, 640);
         UiStyle.image(card, "ballIcon", GameIcons.Ball, UiStyle.Pink, new Vector2(0.5f, 1f), new Vector2(170, 170), new Vector2(-90, -230));
         special.limitedBallWarningImageWithButton_ballCountText = UiStyle.label(card, "ballCountText", "", 100, new Vector2(0.5f, 1f), new Vector2(260, 140), new Vector2(110, -230), UiStyle.DarkInk, shadow: false);
-        UiStyle.label(card, "warningText", "Clear every stage within these balls!", 42, new Vector2(0.5f, 0f), new Vector2(720, 110), new Vector2(0, 270), UiStyle.DarkInk, shadow: false);
+        UiStyle.label(card, "warningText", "Clear each stage with this many balls!", 42, new Vector2(0.5f, 0f), new Vector2(720, 110), new Vector2(0, 270), UiStyle.DarkInk, shadow: false);
         SideModeLook.button(ui, card, "okButton", "OK", UiStyle.Green, UiStyle.GreenLip, new Vector2(0.5f, 0f), new Vector2(400, 150), new Vector2(0, 100), special.limitedBallWarningOkClicked);
 
         var withoutButton = panel.Add(new Widget("limitedBallWarningImageWithoutButton"));
