@@ -73,34 +73,37 @@ sheet() {
 
 shots=()
 # ---- special mode ------------------------------------------------------------------------------
-fresh=$(data LEVEL int 10 GAME_FIRST_OPEN_DATE string "${today}T09:00:00")
+fresh=$(data LEVEL int 11 GAME_FIRST_OPEN_DATE string "${today}T09:00:00")
 ready=$(first_frame "startPanel/specialModeLockedButton" 200 500 10 "$fresh")
 shot "entry locked" $((ready + 5)) "$fresh"
 locked=$(script "{\"frame\": $ready, \"click\": \"startPanel/specialModeLockedButton\"}" locked)
 shot "locked panel" $((ready + 10)) "$fresh" --input "$locked"
 
-open=$(data LEVEL int 60 LAST_COMPLETED_SPECIAL_MODE_LEVEL_INDEX int 2 GAME_FIRST_OPEN_DATE string "${today}T09:00:00")
+open=$(data LEVEL int 61 LAST_COMPLETED_SPECIAL_MODE_LEVEL_INDEX int 2 GAME_FIRST_OPEN_DATE string "${today}T09:00:00")
 shot "entry open" $((ready + 5)) "$open"
 enter=$(script "{\"frame\": $ready, \"click\": \"startPanel/specialModeButton\"}" enter)
 shot "mission: ball warning" $((ready + 40)) "$open" --input "$enter"
 
-again=$(data LEVEL int 60 LAST_COMPLETED_SPECIAL_MODE_LEVEL_INDEX int 2 IS_SPECIAL_MODE_LIMITED_LEVEL_PLAYED_FIRST_TIME int 1 GAME_FIRST_OPEN_DATE string "${today}T09:00:00")
+again=$(data LEVEL int 61 LAST_COMPLETED_SPECIAL_MODE_LEVEL_INDEX int 2 IS_SPECIAL_MODE_LIMITED_LEVEL_PLAYED_FIRST_TIME int 1 GAME_FIRST_OPEN_DATE string "${today}T09:00:00")
 shot "mission: later warning" $((ready + 30)) "$again" --input "$enter"
 hold=$(script "{\"frame\": $ready, \"click\": \"startPanel/specialModeButton\"}, {\"frame\": $((ready + 100)), \"press\": [270, 860]}" hold)
 shot "mission: top bar, counter" $((ready + 112)) "$again" --input "$hold"
-failed=$(first_frame "specialModeContainerPanel/specialModeFailedPanel" $((ready + 110)) $((ready + 1500)) 20 "$again" --input "$hold")
-shot "mission failed, countdown" $((failed + 80)) "$again" --input "$hold"
+# Holding through mission 8 meets an obstacle.
+eight=$(data LEVEL int 61 LAST_COMPLETED_SPECIAL_MODE_LEVEL_INDEX int 8 IS_SPECIAL_MODE_LIMITED_LEVEL_PLAYED_FIRST_TIME int 1 GAME_FIRST_OPEN_DATE string "${today}T09:00:00")
+failed=$(first_frame "specialModeContainerPanel/specialModeFailedPanel" $((ready + 110)) $((ready + 900)) 20 "$eight" --input "$hold")
+shot "mission failed, countdown" $((failed + 80)) "$eight" --input "$hold"
 
 # The bot plays mission 9 (today's day is already done, so it goes straight to the missions).
-nine=$(data LEVEL int 60 LAST_COMPLETED_SPECIAL_MODE_LEVEL_INDEX int 9 IS_SPECIAL_MODE_LIMITED_LEVEL_PLAYED_FIRST_TIME int 1 \
+nine=$(data LEVEL int 61 LAST_COMPLETED_SPECIAL_MODE_LEVEL_INDEX int 9 IS_SPECIAL_MODE_LIMITED_LEVEL_PLAYED_FIRST_TIME int 1 \
   GAME_FIRST_OPEN_DATE string "${today}T09:00:00" COMPLETED_DAYS string "1_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0")
 done9=$(first_frame "specialModeContainerPanel/specialModeCompletedPanel" 600 6000 60 "$nine" --autoplay)
 shot "mission completed, bar" $((done9 + 40)) "$nine" --autoplay
-three=$(data LEVEL int 60 LAST_COMPLETED_SPECIAL_MODE_LEVEL_INDEX int 3 IS_SPECIAL_MODE_LIMITED_LEVEL_PLAYED_FIRST_TIME int 1 \
+three=$(data LEVEL int 61 LAST_COMPLETED_SPECIAL_MODE_LEVEL_INDEX int 3 IS_SPECIAL_MODE_LIMITED_LEVEL_PLAYED_FIRST_TIME int 1 \
   GAME_FIRST_OPEN_DATE string "${today}T09:00:00" COMPLETED_DAYS string "1_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0")
-won=$(first_frame "specialModeContainerPanel/characterUnlockedPanel" 600 6000 60 "$three" --autoplay)
-shot "character won" $((won + 20)) "$three" --autoplay
-end=$(data LEVEL int 60 LAST_COMPLETED_SPECIAL_MODE_LEVEL_INDEX int 99 GAME_FIRST_OPEN_DATE string "${today}T09:00:00")
+# Holding wins mission 3, the first milestone.
+won=$(first_frame "specialModeContainerPanel/characterUnlockedPanel" $((ready + 300)) $((ready + 1500)) 30 "$three" --input "$hold")
+shot "character won" $((won + 20)) "$three" --input "$hold"
+end=$(data LEVEL int 61 LAST_COMPLETED_SPECIAL_MODE_LEVEL_INDEX int 99 GAME_FIRST_OPEN_DATE string "${today}T09:00:00")
 shot "all missions done" $((ready + 10)) "$end" --input "$enter"
 sheet special-mode.png
 
@@ -118,7 +121,7 @@ medal=$(script "{\"frame\": $ready, \"click\": \"dailyMissionReadyPanel/card/pla
   {\"frame\": $((ready + 10)), \"click\": \"dailyMissionMarketPanel/card/dailyMissionParentTransform/day7\"}" medal)
 shot "medal day waits" $((ready + 20)) "$month" --input "$medal"
 won=$(first_frame "dailyMissionCompletedPanel" 400 6000 60 "$month" --autoplay)
-shot "day completed, x2 gold" $((won + 30)) "$month" --autoplay
+shot "day completed, x2 gold" $((won + 8)) "$month" --autoplay
 paid=$(first_frame "dailyMissionMarketPanel" $((won + 30)) $((won + 600)) 10 "$month" --autoplay)
 shot "tick and shine" $((paid + 18)) "$month" --autoplay
 shot "paid" $((paid + 90)) "$month" --autoplay

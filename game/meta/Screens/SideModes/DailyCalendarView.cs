@@ -51,7 +51,7 @@ public static class DailyCalendarView
         var (name, color) = SideModeLook.Medals[i];
         var root = row.Add(new Widget("medal" + i));
         float step = 960f / SideModeLook.Medals.Length;
-        root.Rect.Place(new Vector2(0f, 0.5f), new Vector2(step, 190), new Vector2(step * (i + 0.5f), 0));
+        root.Rect.Place(new Vector2(0f, 0.5f), new Vector2(step, 190), new Vector2(step * (i + 0.5f), 0), new Vector2(0.5f));
         var disc = UiStyle.image(root, "disc", UiStyle.Circle, color, new Vector2(0.5f, 1f), new Vector2(104, 104), new Vector2(0, -62));
         var image = UiStyle.image(disc, "medalImage", GameIcons.Star, Color.White, new Vector2(0.5f), new Vector2(64, 64), Vector2.Zero);
         var locked = UiStyle.image(disc, "lockedGo", UiStyle.Circle, UiStyle.DarkInk with { A = 0.55f }, new Vector2(0.5f), new Vector2(104, 104), Vector2.Zero);
