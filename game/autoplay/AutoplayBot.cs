@@ -12,7 +12,7 @@ namespace Halka.Game.Autoplay;
 /// arrive clear of every obstacle, predicting the obstacle rings from how they turned in the last frames, and
 /// lets go otherwise. It moves through the screens by pressing their buttons: it takes the second chance when
 /// offered, gives up otherwise, goes on from a bonus result, once looks through the market, and then plays
-/// today's day of the calendar and a mission (<see cref="SideModeTour"/>).
+/// today's day of the calendar and a mission once it has won a level (<see cref="SideModeTour"/>).
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -80,6 +80,9 @@ public sealed class AutoplayBot : Component
     /// <summary>Once per run: today's day of the calendar and one mission.</summary>
     public readonly SideModeTour sideModes = new();
 
+    // The side modes wait until a normal level has been won, so a run first shows the game itself.
+    private int? _firstLevel;
+
     // The screens: read each a moment, then press the button a player would. Once, on the first start
     // screen, the bot looks through the market's tabs and closes it again.
     private bool answerScreens(BotPointer f, float dt)
@@ -91,7 +94,8 @@ public sealed class AutoplayBot : Component
         if (GameManager.instance is { } g)
         {
             // The side modes' panels are answered at once; their entries wait for the market tour.
-            button = sideModes.nextButton(g, mayEnter: _tourStep >= MarketTour.Length);
+            _firstLevel ??= GameManager.LEVEL;
+            button = sideModes.nextButton(g, mayEnter: _tourStep >= MarketTour.Length && GameManager.LEVEL != _firstLevel);
             sideWaiting = sideModes.waiting;
         }
         if (button is not null || sideWaiting) { }

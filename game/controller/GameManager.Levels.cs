@@ -158,7 +158,7 @@ public sealed partial class GameManager
             PaintMode = true;
             return daily.getCurrentLevelInfo();
         }
-        if (gameMode == GameMode.SPECIAL_MODE && Modes.SpecialModeManager.instance is { } special)
+        if (gameMode == GameMode.SPECIAL_MODE && Modes.SpecialModeManager.instance is { hasMissions: true } special)
         {
             var mission = special.getSpecialModeLevelInfo();
             PaintMode = mission.shootingType == ShootingType.PAINT;

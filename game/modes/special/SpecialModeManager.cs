@@ -143,8 +143,20 @@ public sealed partial class SpecialModeManager : Component
     {
         bool limited = getCurrentStageStartBallCount() > 0;
         if (shootCounterHeaderPanel is not null && shootCounterHeaderPanel.Active != limited) shootCounterHeaderPanel.Active = limited;
-        setText(shootCountText, "x " + value.ToString(CultureInfo.InvariantCulture));
+        if (limited) setText(shootCountText, countCaption(value));
     }
+
+    // "x N" for every count a stage can allow, made once: a shot must not allocate.
+    private static readonly string?[] CountCaptions = new string?[BallAllowance.forStage(1000) + 1];
+
+    public static string countCaption(int value)
+    {
+        if (value < 0 || value >= CountCaptions.Length) return "x " + value.ToString(CultureInfo.InvariantCulture);
+        return CountCaptions[value] ??= "x " + value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The content holds at least one mission.</summary>
+    public bool hasMissions => missionCount > 0;
 
     /// <summary>A panel of the mode that blocks firing is open.</summary>
     public bool isAnyUIOpen() =>
