@@ -27,6 +27,8 @@ public static class DailyCalendarView
 
         var medals = card.Add(new Widget("medals"));
         medals.Rect.Place(new Vector2(0.5f, 1f), new Vector2(960, 190), new Vector2(0, -300));
+        // A mid-tone strip: the names of won medals are white and those still to win black.
+        UiStyle.image(medals, "strip", UiStyle.CardSprite, UiStyle.Muted, new Vector2(0.5f), new Vector2(970, 200), Vector2.Zero);
         for (int i = 0; i < SideModeLook.Medals.Length && i < DailyCalendar.medalDays.Count; i++)
             daily.medalGridItemList.Add(medal(medals, i));
 
@@ -57,7 +59,7 @@ public static class DailyCalendarView
         var locked = UiStyle.image(disc, "lockedGo", UiStyle.Circle, UiStyle.DarkInk with { A = 0.55f }, new Vector2(0.5f), new Vector2(104, 104), Vector2.Zero);
         UiStyle.image(locked, "lockIcon", GameIcons.Lock, UiStyle.Ink, new Vector2(0.5f), new Vector2(46, 46), Vector2.Zero);
         var nameText = UiStyle.label(root, "nameText", name, 30, new Vector2(0.5f, 0f), new Vector2(step, 44), new Vector2(0, 40), shadow: false);
-        UiStyle.label(root, "dayCaption", "day " + (DailyCalendar.medalDays[i] + 1), 26, new Vector2(0.5f, 0f), new Vector2(step, 36), new Vector2(0, 8), UiStyle.Muted, shadow: false);
+        UiStyle.label(root, "dayCaption", "day " + (DailyCalendar.medalDays[i] + 1), 26, new Vector2(0.5f, 0f), new Vector2(step, 36), new Vector2(0, 8), UiStyle.DarkInk, shadow: false);
         return new MedalGridItem { medalSprite = GameIcons.Star, medalImage = image, nameText = nameText, lockedGo = locked, medalName = name };
     }
 
