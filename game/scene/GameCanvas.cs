@@ -19,6 +19,8 @@ public sealed class GameCanvas : Component
     public Widget? feverGaugeHost;
     public LoadingPanel? loadingPanel;
     public UiManager? ui;
+    public Modes.SpecialModeManager? special;
+    public Modes.DailyMissionManager? daily;
     public SettingsPanel? settings;
 
     protected override void Awake() => instance = this;
@@ -74,6 +76,7 @@ public sealed class GameCanvas : Component
         BonusLevelView.build(ui, main);
         MarketView.build(ui, main);
         OverlayView.buildCoinCounter(ui, main);
+        (canvas.special, canvas.daily) = SideModesView.build(ui, main, root);
 
         canvas.loadingPanel = new GameObject("LoadingPanel", root.Transform).AddComponent<LoadingPanel>();
         canvas.loadingPanel.build(main);

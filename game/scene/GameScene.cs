@@ -45,6 +45,7 @@ public static class GameScene
         var template = StageTargetTemplate.build(world);
         TargetRings.composeStageTarget(template, managers);
         var canvas = GameCanvas.build(world);
+        canvas.special!.specialModeLevelSystem = content.specialModeLevelSystem;
         var shop = MarketScene.compose(world, market, rig, colors, canvas.marketPages());
         if (canvas.ui is { } screens)
             shop.paintBalls.openPaintBallTab = () =>

@@ -129,7 +129,7 @@ public sealed class Player : Component
             isGoldenBallFired = false;
         }
 
-        if (host is null || !host.canPlayerShoot)
+        if (host is null || !host.canPlayerShoot || !sideModesAllowShot())
         {
             lastPerfectShootTime = 0f;
             return;
@@ -150,6 +150,15 @@ public sealed class Player : Component
             if (isInShootingArea(p.Position, p.ScreenHeight) && remainingTimeForShoot <= 0f) fire();
         }
         if (ended) release();
+    }
+
+    // The calendar and its pop-up block firing; so do a mission's own panels and an empty ball budget.
+    private bool sideModesAllowShot()
+    {
+        if (Modes.DailyMissionManager.instance is { } daily && daily.isAnyPanelOpen()) return false;
+        if (host is not { isSpecialMode: true } || Modes.SpecialModeManager.instance is not { } special) return true;
+        if (special.isAnyUIOpen()) return false;
+        return remainingBallCount > 0 || !special.isThereABallLimit();
     }
 
     /// <summary>True for a touch in the lower 80 % of the screen (positions measured from the top).</summary>
@@ -196,6 +205,7 @@ public sealed class Player : Component
         ball.Transform.Position = start;
 
         remainingBallCount--;
+        Modes.SpecialModeManager.instance?.updateRemainingBallCount(remainingBallCount);
         ball.GameObject.SetActive(true);
         ballsFired++;
         updatePlayerBallColor(false);
@@ -250,6 +260,7 @@ public sealed class Player : Component
     /// <summary>Travel to the next target, at once or half a second later after a fever finish.</summary>
     public void moveForward(bool isStageCompletedInPerfectMode)
     {
+        refillBallBudget();
         isFirstTimeShoot = true;
         BallPool.instance?.deActiveAllBalls();
         PaintBallPool.instance?.deActiveAllBalls();
@@ -369,6 +380,7 @@ public sealed class Player : Component
     /// <summary>Before a level or after the camera intro: idle, a fresh burst, nothing pressed.</summary>
     public void resetData()
     {
+        refillBallBudget();
         playIdleAnim();
         isFirstTimeShoot = true;
         isPressing = false;
@@ -391,6 +403,15 @@ public sealed class Player : Component
     {
         isFirstTimeShoot = true;
         playIdleAnim();
+        if (host is { isSpecialMode: true } && Modes.SpecialModeManager.instance is { } special && special.isThereABallLimit()) refillBallBudget();
+    }
+
+    /// <summary>The current stage's ball allowance, shown on the mission's counter.</summary>
+    private void refillBallBudget()
+    {
+        var special = Modes.SpecialModeManager.instance;
+        remainingBallCount = special?.getCurrentStageStartBallCount() ?? 0;
+        special?.updateRemainingBallCount(remainingBallCount);
     }
 
     /// <summary>The camera rig stands behind the rig, looking down the road.</summary>
