@@ -96,6 +96,7 @@ public sealed partial class GameManager
     public void showLevelCompleted()
     {
         hideAllCircles();
+        Meta.SoundManager.instance?.playCue(Meta.SoundCue.LevelComplete);
         if (gameMode == GameMode.NORMAL_MODE) LevelCompletedPanel.instance?.show(LEVEL, BEST_SCORE);
     }
 
@@ -133,6 +134,7 @@ public sealed partial class GameManager
         AdaptiveLevels.Instance.GameOver(L);
 
         gameState = GameState.MENU;
+        Meta.SoundManager.instance?.playCue(Meta.SoundCue.Fail);
         returnShootingBalls();
         if (Player.instance is { } rig) rig.playIdleAnim();
         else characterAnimator?.Play(CharacterAnimations.IDLE);

@@ -72,7 +72,11 @@ public sealed class TimeFillTrigger : Component
     /// <summary>A fill started by a hit: it ends in the imitation.</summary>
     public void StartFill(int index, Material? material, int currentStation, GameObject? imitateGo, bool vibrate)
     {
-        // The hit's sound and vibration (when vibrate) join here once the sound and vibration managers exist.
+        if (vibrate)
+        {
+            Meta.SoundManager.instance?.playSound();
+            Meta.VibrationManager.instance?.doVibrate();
+        }
         // The caller's object is ignored: the imitation always goes to this slice.
         this.currentStation = currentStation;
         this.material = material;
