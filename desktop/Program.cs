@@ -36,6 +36,9 @@ public static class Program
         // The one seed of the run: the engine's random source and the effects' both start from it.
         int seed = options.Seed ?? Environment.TickCount;
         var engine = new Engine(log, seed);
+        // The wall clock can be jumped forward (the --dev background key); it never runs backwards.
+        var clock = new ShiftableClock();
+        engine.Time.Clock = clock;
         var data = new DataDirectory(options.DataDir);
         string dataDir = data.Root;
         log.Info($"halka {Version}");
@@ -74,7 +77,8 @@ public static class Program
 
         GameHost? game = null;
         Halka.Game.Autoplay.RunRecorder? recorder = null;
-        if (options.BenchRender) RenderBench.Compose(engine);
+        // With a level, the render benchmark draws the game itself: the level's world and props, the bot playing.
+        if (options.BenchRender && options.Level is null) RenderBench.Compose(engine);
         else if (options.Gallery) Ui.UiGallery.Build(engine);
         else if (options.Demo) Demo.DemoScene.Build(engine);
         else
@@ -87,16 +91,19 @@ public static class Program
                     Level = options.Level,
                     Content = contentLoad!.GetAwaiter().GetResult(),
                     RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
+                    Sdk = SdkServices.ForDesktop(engine, data, options),
+                    StoredConsent = options.Consent,
                     SavingDisabled = notWritable is null ? null : $"the data directory {dataDir} cannot be written",
                 });
             }
-            catch (ContentException e)
+            catch (Exception e) when (e is ContentException or Halka.Platform.Device.DeviceProfileException)
             {
                 Console.Error.WriteLine($"halka: {e.Message}");
                 return ExitContent;
             }
+            if (options.Dev) DevBackgroundKey.Attach(engine, clock, options.AwaySeconds, options.AwayAfterFrames);
             recorder = Halka.Game.Autoplay.RunRecorder.attach(engine.World);
-            if (options.Autoplay) Halka.Game.Autoplay.AutoplayBot.attach(engine.World);
+            if (options.Autoplay || options.BenchRender) Halka.Game.Autoplay.AutoplayBot.attach(engine.World);
         }
 
         try

@@ -16,10 +16,19 @@ public sealed class GameHostOptions
     public IContentSource? ContentSource { get; init; }
     /// <summary>The remote-configuration stand-in's settings; without them the remote parameters keep their defaults.</summary>
     public RemoteConfigSettings? RemoteConfig { get; init; }
+    /// <summary>Theme content already loaded; read from <see cref="ContentSource"/> (or the shipped themes) when null.</summary>
+    public Themes.ThemeContent? Themes { get; init; }
     /// <summary>Why nothing may be written to the data directory this run; null when saving works.</summary>
     public string? SavingDisabled { get; init; }
     /// <summary>Starts at this level number (stored as the player's level) when set.</summary>
     public int? Level { get; init; }
+    /// <summary>
+    /// The outside services the publisher SDK runs on; when given, the SDK starts before the first
+    /// scene, as in the real program. Null leaves the SDK out (tests of the game alone).
+    /// </summary>
+    public Kiv.Internal.KivServices? Sdk { get; init; }
+    /// <summary>A consent answer (1 yes, -1 no) stored before the start, as a returning player has it; for scripted runs.</summary>
+    public int? StoredConsent { get; init; }
 }
 
 /// <summary>
@@ -53,6 +62,7 @@ public sealed class GameHost : IDisposable
         engine.Context.MakeCurrent();
         // Content is checked before anything is bound or built, so a fault leaves no half-made game.
         var content = options.Content ?? LevelContentLoader.load(options.ContentSource ?? DirectoryContentSource.NextToBinaries());
+        var themes = options.Themes ?? (options.ContentSource is { } source ? Themes.ThemeContentLoader.load(source) : Themes.ThemeContentLoader.shipped());
         if (options.Level is { } level && level < 1)
             throw new ArgumentOutOfRangeException(nameof(options), level, "--level: expected a level number of 1 or more");
 
@@ -64,14 +74,21 @@ public sealed class GameHost : IDisposable
         if (options.Level is { } start) GamePrefs.SetInt(PrefKeys.LEVEL, start);
 
         var remote = options.RemoteConfig is { } rc ? new RemoteConfigService(engine, data, rc) : null;
+        if (options.StoredConsent is { } answer) prefs.SetInt(Kiv.Consent.UserConsentManager.ConsentKey, answer);
+        if (options.Sdk is { } sdk)
+        {
+            Kiv.Internal.KivRuntime.Attach(engine, prefs, remote, sdk);
+            engine.AddStartupHooks(typeof(Kiv.Core.AutoInitialize));
+        }
         if (remote is not null && options.SavingDisabled is not null) remote.KeepsActivatedValues = false;
         GameScene.Parts? parts = null;
-        engine.LoadScene(world => parts = GameScene.compose(world, content, remote));
+        engine.LoadScene(world => parts = GameScene.compose(world, content, themes, remote));
         return new GameHost(engine, prefs, parts!, remote);
     }
 
     public void Dispose()
     {
+        if (ReferenceEquals(Kiv.Internal.KivRuntime.Engine, Engine)) Kiv.Internal.KivRuntime.Detach();
         Prefs.Dispose();
     }
 }
