@@ -13,7 +13,7 @@ public sealed class GameManagerShooterHost(GameManager game) : IShooterHost
     public bool isInGame => game.gameState == GameState.INGAME;
 
     // Open panels and the fever rules join this gate as those parts arrive.
-    public bool canPlayerShoot => isInGame;
+    public bool canPlayerShoot => isInGame && Meta.SettingsManager.instance?.IsOpen != true;
 
     public bool paintMode => GameManager.PaintMode;
     public bool isInBonusMode() => game.isInBonusMode();

@@ -198,11 +198,12 @@ public sealed class TimeFillTrigger : Component
         if (_changeImitate is not null) CancelInvoke(_changeImitate);
     }
 
-    // The tuning panel's custom-theme option would keep the fill look; without the panel it is off.
+    // The tuning panel's custom theme keeps the fill look.
     private void changeImitate()
     {
         var r = objectRenderer;
         if (IsDestroyed || r is null || r.IsDestroyed) return;
+        if (Themes.ColorManager.instance?.tuning is { isUsingCustomTheme: true }) return;
         // A slice shown without a game controller (a preview) takes the colours of normal mode.
         var game = TargetGame.current ?? (GameManager.instance is null ? null : TargetGame.game);
         bool normal = game is null || game.gameMode == GameMode.NORMAL_MODE;

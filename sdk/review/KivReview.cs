@@ -65,6 +65,19 @@ public sealed class KivReview : AutoSingletonComponent<KivReview>
         return true;
     }
 
+    /// <summary>
+    /// The interstitial moment: when the prompt is due (never on the app-open path) it is shown instead of
+    /// the advert and <paramref name="onComplete"/> runs at once, as the advert's completion would.
+    /// </summary>
+    /// <returns>Whether the prompt took the advert's place.</returns>
+    public bool TryShowInPlaceOfInterstitial(bool isAppOpen, Action? onComplete)
+    {
+        if (isAppOpen || !ShouldShowThisLevel()) return false;
+        onComplete?.Invoke();
+        Show();
+        return true;
+    }
+
     /// <summary>Shows the prompt: the pop-up, or the store's flow.</summary>
     public void Show()
     {

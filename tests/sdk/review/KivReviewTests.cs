@@ -67,8 +67,11 @@ public class KivReviewTests
         Assert.False(review.ShouldShowThisLevel());
         progress.Win();
         Assert.True(review.ShouldShowThisLevel());
+        Assert.False(review.TryShowInPlaceOfInterstitial(isAppOpen: true, null)); // never on the app-open path
 
-        review.Show();
+        bool completed = false;
+        Assert.True(review.TryShowInPlaceOfInterstitial(isAppOpen: false, () => completed = true));
+        Assert.True(completed);
         sdk.Frames(3);
         Assert.Equal(1, sdk.Review.Launches);
         Assert.True(KivReview.ShownBefore);
