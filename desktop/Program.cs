@@ -93,6 +93,7 @@ public static class Program
                     RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
                     Sdk = SdkServices.ForDesktop(engine, data, options),
                     StoredConsent = options.Consent,
+                    Dev = options.Dev,
                     SavingDisabled = notWritable is null ? null : $"the data directory {dataDir} cannot be written",
                 });
             }

@@ -29,6 +29,8 @@ public sealed class GameHostOptions
     public Kiv.Internal.KivServices? Sdk { get; init; }
     /// <summary>A consent answer (1 yes, -1 no) stored before the start, as a returning player has it; for scripted runs.</summary>
     public int? StoredConsent { get; init; }
+    /// <summary>A developer build: the tuning canvas is in the scene.</summary>
+    public bool Dev { get; init; }
 }
 
 /// <summary>
@@ -82,7 +84,11 @@ public sealed class GameHost : IDisposable
         }
         if (remote is not null && options.SavingDisabled is not null) remote.KeepsActivatedValues = false;
         GameScene.Parts? parts = null;
-        engine.LoadScene(world => parts = GameScene.compose(world, content, themes, remote));
+        engine.LoadScene(world =>
+        {
+            parts = GameScene.compose(world, content, themes, remote);
+            SettingsScene.attach(world, options.Dev, options.Sdk?.Device?.BundleId ?? "", options.Sdk?.UrlOpener);
+        });
         return new GameHost(engine, prefs, parts!, remote);
     }
 
