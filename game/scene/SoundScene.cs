@@ -11,6 +11,7 @@ public static class SoundScene
         var sound = managers.AddComponent<SoundManager>();
         for (int i = 0; i < ClipSynth.HitSeriesLength; i++) sound.soundClipList.Add("hit" + i);
         sound.IS_SOUND_ON = Values.SoundStatus;
+        managers.World.Engine.Ui.ButtonClicked += _ => sound.playCue(SoundCue.Button);
         var vibration = managers.AddComponent<VibrationManager>();
         vibration.IS_VIBRATION_ON = Values.VibrationStatus;
         return (sound, vibration);

@@ -95,4 +95,20 @@ public class SoundAndVibrationTests
         Assert.StartsWith("hit", audio.LastPlayed);
         Assert.Equal(felt, haptics.Count(HapticPreset.LightImpact));
     }
+
+    [Fact]
+    public void Every_button_press_plays_the_button_cue_while_sound_is_on()
+    {
+        using var run = new GameRun(level: 41);
+        var audio = new SilentAudio();
+        run.Engine.Audio = audio;
+        var canvas = run.Engine.Ui.CreateCanvas("Test");
+        var button = canvas.Add(new Halka.Platform.UI.Button("Any"));
+        button.Click();
+        Assert.Equal(0, audio.PlayCount); // sound is off on a fresh install
+
+        SoundManager.instance!.soundOnOff(true);
+        button.Click();
+        Assert.Equal(SoundCues.ClipOf(SoundCue.Button), audio.LastPlayed);
+    }
 }
