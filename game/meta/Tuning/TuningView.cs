@@ -24,7 +24,7 @@ public static class TuningView
         var m = new SettingsManager { settingsCanvas = root };
 
         var title = root.Add(new Text("Title", "Tuning") { FontSize = 52, Color = Ink, Alignment = TextAnchor.MiddleCenter, RaycastTarget = false });
-        title.Rect.Place(new Vector2(0.5f, 1f), new Vector2(1000, 90), new Vector2(0, -70));
+        title.Rect.Place(new Vector2(0.5f, 1f), new Vector2(1000, 90), new Vector2(0, -50));
 
         string[] names = { "Colour", "Camera", "General", "General 2", "Fever" };
         int[] indexes = { SettingsManager.COLOR_TAB, SettingsManager.CAMERA_TAB, SettingsManager.GENERAL_TAB, SettingsManager.GENERAL2_TAB, SettingsManager.FEVER_TAB };
@@ -34,7 +34,7 @@ public static class TuningView
         {
             int index = indexes[i];
             var tab = root.Add(new Button(names[i] + " tab"));
-            tab.Rect.Place(new Vector2(0f, 1f), new Vector2(200, 90), new Vector2(40 + i * 202, -140), new Vector2(0f, 1f));
+            tab.Rect.Place(new Vector2(0f, 1f), new Vector2(200, 90), new Vector2(40 + i * 202, -160), new Vector2(0f, 1f));
             tabImages[i] = tab.Add(new Image(names[i] + " tab face", Sprite.RoundedRectangle(0.25f)) { Color = SettingsManager.TabIdle });
             tabImages[i].Rect.Stretch();
             tab.TargetGraphic = tabImages[i];
@@ -107,7 +107,7 @@ public static class TuningView
         m.sliderDoubleObstacleDuration = Slider(page, "Double obstacle speed", 6, (Values.DOUBLE_OBSTACLE_DURATION_MULTIPLIER / 100f - 0.7f) / 0.4f, m.sliderDoubleObstacleDurationChanged, width: 380f);
         m.sliderDoubleObstacleValueText = Place(page, new Text("sliderDoubleObstacleValueText", TextFormat.Number(Values.DOUBLE_OBSTACLE_DURATION_MULTIPLIER / 100.0, "0.##")) { FontSize = 36, Color = Ink, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false }, 900f, 6, 140f);
         m.customLevelInputField = Input(page, "Go to level", 7, ContentType.IntegerNumber, () => { }, 260f);
-        Button(page, "Load", new Vector2(0f, 1f), new Vector2(200, 84), new Vector2(860, -30 - 7 * RowHeight - 42), Accent, m.loadCustomLevel);
+        Button(page, "Load", new Vector2(0f, 1f), new Vector2(180, 84), new Vector2(830, -30 - 7 * RowHeight), Accent, m.loadCustomLevel);
     }
 
     private static void buildGeneral2(SettingsManager m, Widget page)

@@ -8,7 +8,7 @@ namespace Halka.Game.Meta;
 /// <summary>The tuning canvas's plain developer widgets, laid out in rows from the top of a page.</summary>
 internal static class TuningWidgets
 {
-    public static readonly Color Panel = new(0.1f, 0.11f, 0.15f, 0.94f);
+    public static readonly Color Panel = new(0.1f, 0.11f, 0.15f, 0.97f);
     public static readonly Color Track = new(0.3f, 0.32f, 0.38f);
     public static readonly Color Accent = new(0.35f, 0.65f, 1f);
     public static readonly Color Field = new(0.93f, 0.94f, 0.96f);
