@@ -73,6 +73,7 @@ public sealed partial class Kiv : AutoSingletonComponent<Kiv>
     {
         if (KivRuntime.Console is not { } console) return;
         console.AddAction("Privacy screen", () => ShowGDPR(null));
+        console.AddAction("Review prompt", () => KivReview.Instance?.Show());
         console.AddAction("Withdraw consent", () =>
         {
             UserConsentManager.Instance.RemoveConsent();

@@ -138,4 +138,26 @@ public class KivReviewTests
         review.Progress = null;
         Assert.False(review.ShouldShowThisLevel());
     }
+
+    [Fact]
+    public void The_store_card_holds_the_flow_until_the_player_answers_and_only_the_stand_in_hears_the_stars()
+    {
+        var (sdk, review, progress) = Boot();
+        using var _ = sdk;
+        sdk.Review.Mode = ReviewFlowMode.Card;
+        for (int i = 0; i < 4; i++) progress.Win();
+        review.Show();
+        sdk.Frames(3);
+        Assert.True(sdk.Review.CardShown);
+        Assert.Contains(sdk.Engine.Ui.Canvases, c => c.Name == "StoreReviewCard");
+        Assert.False(KivReview.ShownBefore); // the launch has not been answered yet
+
+        sdk.Review.AnswerCard(4);
+        sdk.Frames(2);
+        Assert.False(sdk.Review.CardShown);
+        Assert.True(KivReview.ShownBefore);
+        var line = Assert.Single(File.ReadAllLines(Path.Combine(sdk.Runtime.Dir.Path, LocalStoreReview.FileName)));
+        Assert.Contains("\"outcome\":\"submitted\",\"stars\":4", line);
+        Assert.True(sdk.Root.HasReviewInfo); // a fresh token for a later launch
+    }
 }
