@@ -89,11 +89,11 @@ public static class Program
                 {
                     DataDir = dataDir,
                     Level = options.Level,
+                    DevKeys = options.Dev,
                     Content = contentLoad!.GetAwaiter().GetResult(),
                     RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
                     Sdk = SdkServices.ForDesktop(engine, data, options),
                     StoredConsent = options.Consent,
-                    Dev = options.Dev,
                     SavingDisabled = notWritable is null ? null : $"the data directory {dataDir} cannot be written",
                 });
             }

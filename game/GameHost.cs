@@ -22,6 +22,8 @@ public sealed class GameHostOptions
     public string? SavingDisabled { get; init; }
     /// <summary>Starts at this level number (stored as the player's level) when set.</summary>
     public int? Level { get; init; }
+    /// <summary>Developer keys and panels work (the key P fills the fever gauge; the tuning canvas is in the scene).</summary>
+    public bool DevKeys { get; init; }
     /// <summary>
     /// The outside services the publisher SDK runs on; when given, the SDK starts before the first
     /// scene, as in the real program. Null leaves the SDK out (tests of the game alone).
@@ -29,8 +31,6 @@ public sealed class GameHostOptions
     public Kiv.Internal.KivServices? Sdk { get; init; }
     /// <summary>A consent answer (1 yes, -1 no) stored before the start, as a returning player has it; for scripted runs.</summary>
     public int? StoredConsent { get; init; }
-    /// <summary>A developer build: the tuning canvas is in the scene.</summary>
-    public bool Dev { get; init; }
 }
 
 /// <summary>
@@ -86,8 +86,8 @@ public sealed class GameHost : IDisposable
         GameScene.Parts? parts = null;
         engine.LoadScene(world =>
         {
-            parts = GameScene.compose(world, content, themes, remote);
-            SettingsScene.attach(world, options.Dev, options.Sdk?.Device?.BundleId ?? "", options.Sdk?.UrlOpener);
+            parts = GameScene.compose(world, content, themes, remote, options.DevKeys);
+            SettingsScene.attach(world, options.DevKeys, options.Sdk?.Device?.BundleId ?? "", options.Sdk?.UrlOpener);
         });
         return new GameHost(engine, prefs, parts!, remote);
     }

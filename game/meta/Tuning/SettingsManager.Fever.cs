@@ -30,5 +30,10 @@ public sealed partial class SettingsManager
         report(error);
         if (feverModeDestructionTypeDropDown is not null)
             NimboController.FeverModeObstacleDestructionTypeValue = feverModeDestructionTypeDropDown.Value;
+        if (Fever.PerfectManager.instance is { } fever)
+        {
+            fever.updatePlayerChoiceForPerfectMode();
+            fever.resetNearMissCount();
+        }
     }
 }

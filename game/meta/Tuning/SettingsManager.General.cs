@@ -25,6 +25,7 @@ public sealed partial class SettingsManager
     public void toggleStateChangedInGeneralSettings()
     {
         NimboController.FeverModeId = toggleForBoost?.IsOn == true ? 1 : 0;
+        if (NimboController.FeverModeId != 0) Fever.PerfectManager.instance?.gameOver();
         GameManager.instance?.arrangeZScaleOfCyclinders(cyclinderZScale());
         themeTuning.toggleForDisplayRoad = toggleForDisplayRoad?.IsOn ?? true;
         if (Player.instance is { } rig) rig.displayCharacter = shouldDisplayChar();
