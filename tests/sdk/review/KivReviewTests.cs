@@ -160,4 +160,21 @@ public class KivReviewTests
         Assert.Contains("\"outcome\":\"submitted\",\"stars\":4", line);
         Assert.True(sdk.Root.HasReviewInfo); // a fresh token for a later launch
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void R_opens_and_T_closes_the_pop_up_only_in_a_developer_build(bool dev)
+    {
+        using var sdk = new SdkBoot(storedBefore: p => p.SetInt(UserConsentManager.ConsentKey, 1), devBuild: dev);
+        sdk.Frames(2);
+        var panel = KivReview.Instance!.RateUsPanel!;
+        sdk.Engine.Input.PostKeyDown(Halka.Platform.Key.R);
+        sdk.Frames(1);
+        Assert.Equal(dev, panel.IsOpen);
+        sdk.Engine.Input.PostKeyUp(Halka.Platform.Key.R);
+        sdk.Engine.Input.PostKeyDown(Halka.Platform.Key.T);
+        sdk.Frames(1);
+        Assert.False(panel.IsOpen);
+    }
 }
