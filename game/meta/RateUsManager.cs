@@ -24,6 +24,8 @@ public sealed class RateUsManager : Component
     public string androidUrl = "";
     public int gameOverCount;
     public bool isInShow;
+    /// <summary>Developer build: F5 offers the pop-up.</summary>
+    public bool devKeys;
 
     protected override void Awake()
     {
@@ -32,6 +34,11 @@ public sealed class RateUsManager : Component
     }
 
     protected override void Start() => gameOverCount = 0;
+
+    protected override void Update()
+    {
+        if (devKeys && Engine.Input.IsKeyDown(Key.F5)) showRateUs();
+    }
 
     protected override void OnDestroy()
     {

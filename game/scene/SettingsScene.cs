@@ -10,7 +10,7 @@ public static class SettingsScene
     public static void attach(World world, bool dev, string applicationId, IUrlOpener? urlOpener)
     {
         var host = new GameObject(world, "Settings");
-        var rate = new RateUsManager { applicationId = applicationId, urlOpener = urlOpener };
+        var rate = new RateUsManager { applicationId = applicationId, urlOpener = urlOpener, devKeys = dev };
         rate.androidPopUp = RateUsView.build(world.Engine, () => RateUsManager.instance);
         host.AddComponent(rate);
         if (dev) TuningView.build(host);
