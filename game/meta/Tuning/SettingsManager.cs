@@ -110,8 +110,11 @@ public sealed partial class SettingsManager : Component
     private Image?[] tabImages() => new[] { colorTabButton, cameraTabButton, generalTabButton, general2TabButton, feverTabButton };
     private Widget?[] tabPages() => new[] { colorPanel, cameraPanel, generalPanel, general2Panel, feverPanel };
 
-    /// <summary>To restart the level is the controller's restart.</summary>
-    private static void restartLevel() => GameManager.instance?.restartLevelClicked();
+    /// <summary>To restart the level is the controller's restart; before the first level is built there is nothing to restart.</summary>
+    private static void restartLevel()
+    {
+        if (GameManager.instance is { currentLevelInfo: not null } game) game.restartLevelClicked();
+    }
 
     /// <summary>Shows why an entry was refused; null clears the line.</summary>
     private void report(string? message)
