@@ -147,4 +147,25 @@ public class TuningPanelTests
         Assert.True(rig.showBallInsteadOfCharacter);
         Assert.False(rig.displayCharacter);
     }
+
+    [Fact]
+    public void Camera_fields_move_the_holder_and_a_non_number_keeps_the_old_value()
+    {
+        using var p = new Panel();
+        var t = p.Tuning;
+        (t.cameraYPositionInputField, t.cameraZPositionInputField, t.cameraDirectionInputField) = (new InputField("y"), new InputField("z"), new InputField("pitch"));
+        var holder = p.Run.Host.Scene.shooter.player.cameraContainer!;
+        t.tabClicked(SettingsManager.CAMERA_TAB);
+        float z = holder.Position.Z;
+        Assert.Equal(TuningInput.TwoDecimals(holder.Position.Y), t.cameraYPositionInputField.Text);
+
+        t.cameraYPositionInputField.Text = "3.5";
+        t.cameraDirectionInputField.Text = "high";
+        t.cameraValueChangedFromInputField();
+        Assert.Equal(3.5f, holder.Position.Y, 3);
+        Assert.Equal(z, holder.Position.Z, 3);
+        Assert.Equal("3.50", t.cameraYPositionInputField.Text);
+        Assert.Equal("Camera pitch: \"high\" is not a number", t.messageText!.Content);
+        Assert.NotEqual("high", t.cameraDirectionInputField.Text); // the old pitch is written back
+    }
 }
