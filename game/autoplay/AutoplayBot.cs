@@ -93,6 +93,7 @@ public sealed class AutoplayBot : Component
         if (Kiv.Internal.KivRuntime.Engine == Engine && Kiv.Consent.UserConsentManager.Instance.OpenDialog is { IsOpen: true } consent)
             button = consent._acceptButton;
         else if (ui is null) return false;
+        else if (RateUsManager.instance is { isInShow: true, androidPopUp: { } rate }) button = rate.Find("Card/Later");
         else if (UiManager.isShowing(ui.gameOverPanel))
         {
             if (ui.secondChanceButton is { ActiveInHierarchy: true } cont) button = cont;
