@@ -37,9 +37,6 @@ open="$(click $ready startPanel/hiddenSettingsButton)"
 for tab in "Colour" "Camera" "General" "General 2" "Fever"; do
   shot "tuning: $tab" $((ready + 20)) "$open, $(click $((ready + 5)) "settingsCanvas/$tab tab")" --dev
 done
-shot "tuning: bad level" $((ready + 20)) "$open, $(click $((ready + 5)) "settingsCanvas/General tab"), \
-  $(click $((ready + 8)) "settingsCanvas/General page/Go to level"), $(key $((ready + 10)) Digit0), \
-  $(click $((ready + 12)) "settingsCanvas/General page/Load")" --dev
 
 shot "rating pop-up" $((ready + 20)) "$(key $ready F5)" --dev
 shot "review pop-up" $((ready + 20)) "$(key $ready R)" --dev
