@@ -97,6 +97,7 @@ public sealed partial class SettingsManager
         report(null);
         GameManager.LEVEL = level;
         customLevelInputField.SetTextWithoutNotify("");
+        UiManager.instance?.ShowOrHideGameOverPanelWithSecondChance(false);
         restartLevel();
     }
 }
