@@ -26,7 +26,7 @@ public sealed class GameHostOptions
     public int? Level { get; init; }
     /// <summary>The simulated ad network's settings; without them the game runs with no ad network.</summary>
     public Halka.Platform.Services.Ads.AdSimSettings? Ads { get; init; }
-    /// <summary>Developer keys work (the key P fills the fever gauge).</summary>
+    /// <summary>Developer keys and panels work (the key P fills the fever gauge; the tuning canvas is in the scene).</summary>
     public bool DevKeys { get; init; }
     /// <summary>
     /// The outside services the publisher SDK runs on; when given, the SDK starts before the first
@@ -93,7 +93,11 @@ public sealed class GameHost : IDisposable
         GameScene.Parts? parts = null;
         // Before the scene: the SDK's start-up chain may start the adverts as soon as its object is made.
         var ads = options.Ads is { } adSim ? Services.AdsStartup.attach(engine, prefs, data, adSim, remote, sdkStarts: options.Sdk is not null) : null;
-        engine.LoadScene(world => parts = GameScene.compose(world, content, themes, market, remote, options.DevKeys));
+        engine.LoadScene(world =>
+        {
+            parts = GameScene.compose(world, content, themes, market, remote, options.DevKeys);
+            SettingsScene.attach(world, options.DevKeys, options.Sdk?.Device?.BundleId ?? "", options.Sdk?.UrlOpener);
+        });
         // Without the SDK's chain nobody else starts them.
         if (ads is not null && options.Sdk is null) Services.AdsStartup.start();
         return new GameHost(engine, prefs, parts!, remote) { Ads = ads };

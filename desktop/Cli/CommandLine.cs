@@ -55,6 +55,12 @@ public static class CommandLine
             "no" => -1,
             _ => throw new CommandLineException($"--consent: expected yes or no (--consent ANSWER), got \"{v}\""),
         }),
+        new("--review", "MODE", "what the store's review flow shows: a rating card in the window (card, the default) or nothing, as when the store's quota is spent (quota)", (o, v) => o.ReviewQuota = v switch
+        {
+            "card" => false,
+            "quota" => true,
+            _ => throw new CommandLineException($"--review: expected card or quota (--review MODE), got \"{v}\""),
+        }),
         new("--lang", "CODE", "pose as a device set to this language, such as pt-BR or ar (the consent dialog's language)", (o, v) => o.Lang = Lang(v)),
         new("--away", "N", "with --dev: seconds F9 spends in the background (1 to 86400; default 30)", (o, v) => o.AwaySeconds = Int(v, "--away N", "a whole number of seconds from 1 to 86400", 1, 86400)),
         new("--away-after", "N", "with --dev: go to the background once, after N frames, as F9 does", (o, v) => o.AwayAfterFrames = Int(v, "--away-after N", "a whole number of frames 1 or more", 1)),

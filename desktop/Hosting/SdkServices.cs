@@ -22,7 +22,11 @@ internal static class SdkServices
             Android = new DesktopAndroidBridge(data, profile),
             Social = new LocalSocialSdk(engine, data),
             Attribution = new LocalAttributionSdk(engine, data),
-            StoreReview = new LocalStoreReview(engine, data),
+            StoreReview = new LocalStoreReview(engine, data)
+            {
+                Mode = options.ReviewQuota ? ReviewFlowMode.Quota : ReviewFlowMode.Card,
+                AppName = "Halka",
+            },
             UrlOpener = new SystemUrlOpener(engine.Log),
             DevBuild = options.Dev,
         };

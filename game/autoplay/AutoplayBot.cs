@@ -101,6 +101,7 @@ public sealed class AutoplayBot : Component
         if (Kiv.Internal.KivRuntime.Engine == Engine && Kiv.Consent.UserConsentManager.Instance.OpenDialog is { IsOpen: true } consent)
             button = consent._acceptButton;
         else if (ui is null) return false;
+        else if (RateUsManager.instance is { isInShow: true, androidPopUp: { } rate }) button = rate.Find("Card/Later");
         else if (GameManager.instance is { } g && sideModeButton(g, out sideWaiting) is { } side) button = side;
         else if (sideWaiting) { }
         else if (UiManager.isShowing(ui.gameOverPanel))

@@ -176,7 +176,7 @@ public sealed partial class GameManager
     }
 
     // The tuning panel's endless toggle; every custom option is off while the panel is absent.
-    private static bool isEndlessLevelOn() => false;
+    private static bool isEndlessLevelOn() => Meta.SettingsManager.instance?.isEndlessLevelOn() == true;
 
     /// <summary>
     /// One long level: the stages of the system's levels 0, 1, 2... appended in order, until the

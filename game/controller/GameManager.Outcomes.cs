@@ -102,6 +102,7 @@ public sealed partial class GameManager
     public void showLevelCompleted()
     {
         hideAllCircles();
+        Meta.SoundManager.instance?.playCue(Meta.SoundCue.LevelComplete);
         if (gameMode == GameMode.DAILY_BONUS_MODE) DailyMissionManager.instance?.levelCompleted();
         else if (gameMode == GameMode.NORMAL_MODE) UiManager.instance?.ShowLevelCompletedPanel(true);
     }
@@ -141,6 +142,7 @@ public sealed partial class GameManager
         AdaptiveLevels.Instance.GameOver(L);
 
         gameState = GameState.MENU;
+        Meta.SoundManager.instance?.playCue(Meta.SoundCue.Fail);
         PerfectManager.instance?.gameOver();
         returnShootingBalls();
         if (Player.instance is { } rig) rig.playIdleAnim();

@@ -217,6 +217,7 @@ public sealed partial class PerfectManager : Component
     private void commit()
     {
         feverStarts++;
+        Meta.SoundManager.instance?.playCue(Meta.SoundCue.Fever);
         showBanner();
         hideTexts();
         Log.Info("fever started: " + perfectMode.GetType().Name + " at frame " + Time.FrameCount.ToString(CultureInfo.InvariantCulture));

@@ -30,6 +30,7 @@ public sealed class SettingsPanel : Component
         settingsButton?.OnClick.AddListener(SettingsButtonClicked);
         (vibrationButton?.Parent as Button)?.OnClick.AddListener(VibrationButtonClicked);
         (soundButton?.Parent as Button)?.OnClick.AddListener(SoundButtonClicked);
+        (privacyButton?.Parent as Button)?.OnClick.AddListener(PrivacyButtonClicked);
         // Folded at start, at once, and the first press is taken straight away.
         SettingsButtonClicked();
         foreach (var b in buttons())
@@ -88,9 +89,18 @@ public sealed class SettingsPanel : Component
         arrangeButtonsStatus();
     }
 
-    /// <summary>Each button shows its stored state.</summary>
+    /// <summary>The consent dialog's privacy screen, in the language in use.</summary>
+    public void PrivacyButtonClicked()
+    {
+        if (Kiv.Core.Kiv.Instance is { } sdk) sdk.ShowGDPR(null);
+        else Engine.Log.Warning("settings: the privacy screen needs the SDK, which this run does not have");
+    }
+
+    /// <summary>Each button shows its stored state, and the managers follow it.</summary>
     public void arrangeButtonsStatus()
     {
+        VibrationManager.instance?.vibrationOnOff(Values.VibrationStatus);
+        SoundManager.instance?.soundOnOff(Values.SoundStatus);
         if (vibrationButton?.Children.Count > 0 && vibrationButton.Children[0] is Image v) v.Sprite = (Values.VibrationStatus ? vibrationON : vibrationOFF) ?? v.Sprite;
         if (soundButton?.Children.Count > 0 && soundButton.Children[0] is Image s) s.Sprite = (Values.SoundStatus ? soundON : soundOFF) ?? s.Sprite;
     }

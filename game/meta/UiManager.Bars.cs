@@ -57,7 +57,7 @@ public sealed partial class UiManager
 
     public void showOrHideLevelBars(bool state)
     {
-        if (levelBarStartPanel is not null) levelBarStartPanel.Active = state;
+        if (levelBarStartPanel is not null) levelBarStartPanel.Active = state && SettingsManager.instance?.shouldDisplayUI() != false;
         if (levelBarGamePanel is not null) levelBarGamePanel.Active = state;
     }
 
@@ -108,7 +108,11 @@ public sealed partial class UiManager
     }
 
     /// <summary>The hidden button: opens the tuning panel when the build has one.</summary>
-    public void tryToShowSettingsCanvas() => Engine.Log.Info("UiManager: no tuning panel in this build");
+    public void tryToShowSettingsCanvas()
+    {
+        if (SettingsManager.instance is { } tuning) tuning.showSettingsCanvas();
+        else Engine.Log.Info("UiManager: no tuning panel in this build");
+    }
 
     // ---- special mode ------------------------------------------------------------------
 

@@ -65,7 +65,7 @@ public sealed partial class UiManager : Component
     /// <summary>True while a panel that blocks firing is open.</summary>
     public bool isAnyPanelActive() =>
         isShowing(levelCompletedPanel) || isShowing(gameOverPanel) || isShowing(gameOverWithoutSecondChancePanel) || isShowing(marketPanelBg)
-        || isShowing(PaintBallMarketManager.instance?.ballSkinUnlockedPanel);
+        || isShowing(PaintBallMarketManager.instance?.ballSkinUnlockedPanel) || RateUsManager.instance?.isInShow == true;
 
     protected override void Update()
     {
@@ -83,6 +83,7 @@ public sealed partial class UiManager : Component
     {
         hide(startPanel);
         show(gamePanel);
+        if (SettingsManager.instance?.shouldDisplayUI() == false) hide(gamePanel);
     }
 
     // ---- helpers -----------------------------------------------------------------------

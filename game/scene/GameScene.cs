@@ -29,6 +29,7 @@ public static class GameScene
         var managers = new GameObject(world, "Managers");
         var levels = managers.AddComponent<LevelManager>();
         content.applyTo(levels);
+        SoundScene.attach(managers);
         var nimbo = new NimboController { remoteConfig = remoteConfig };
         managers.AddComponent(nimbo);
 

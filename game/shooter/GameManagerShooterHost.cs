@@ -12,8 +12,9 @@ public sealed class GameManagerShooterHost(GameManager game) : IShooterHost
 
     public bool isInGame => game.gameState == GameState.INGAME;
 
-    // Open panels and the fever's own rules stop a shot.
-    public bool canPlayerShoot => isInGame && !(Meta.UiManager.instance?.isAnyPanelActive() ?? false) && (Fever.PerfectManager.instance?.canPlayerShoot() ?? true);
+    // Open panels (the tuning canvas among them) and the fever's own rules stop a shot.
+    public bool canPlayerShoot => isInGame && Meta.SettingsManager.instance?.IsOpen != true
+        && !(Meta.UiManager.instance?.isAnyPanelActive() ?? false) && (Fever.PerfectManager.instance?.canPlayerShoot() ?? true);
 
     public bool isSpecialMode => game.gameMode == GameMode.SPECIAL_MODE;
 

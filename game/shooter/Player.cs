@@ -65,6 +65,9 @@ public sealed class Player : Component
     /// <summary>Tuning option: a coloured ball is shown on the rig instead of the character.</summary>
     public bool showBallInsteadOfCharacter;
 
+    /// <summary>Tuning option: the character model is drawn (on without the panel).</summary>
+    public bool displayCharacter = true;
+
     /// <summary>The tuning panel's camera distance behind the rig (0 without the panel).</summary>
     public float cameraPlayerZDistance;
 
@@ -477,7 +480,11 @@ public sealed class Player : Component
 
     private void applyCharacterDisplay()
     {
-        if (!showBallInsteadOfCharacter) return;
+        if (!showBallInsteadOfCharacter && displayCharacter)
+        {
+            characterAt(selectedCharacterIndex)?.GameObject.SetActive(true);
+            return;
+        }
         for (int i = 0; i < Transform.ChildCount; i++)
         {
             var child = Transform.GetChild(i);

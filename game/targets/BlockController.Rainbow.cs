@@ -60,7 +60,8 @@ public sealed partial class BlockController
             inner.RotateCircle(i <= POSITION_COUNT ? POSITION_COUNT - i : 2 * POSITION_COUNT - i);
             g.incrementScore(null, 0f);
             yield return wait;
-            // Sound and vibration of each painted slice follow once those managers exist.
+            Meta.SoundManager.instance?.playSound();
+            Meta.VibrationManager.instance?.doVibrate();
         }
         _rainbow = default;
         Fever.PerfectManager.instance?.perfectFinished();

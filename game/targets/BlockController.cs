@@ -221,6 +221,12 @@ public sealed partial class BlockController : Component
         arrangeBlocks();
         setActive(innerCircle, true);
         setActive(outerCircle, true);
+        var tuning = Meta.SettingsManager.instance;
+        if (tuning is not null)
+        {
+            if (!tuning.shouldDisplayObstacles()) setActive(outerCircle, false);
+            if (!Values.CiftEngelActiveStatus) setActive(halka, tuning.shouldDisplayHalka());
+        }
         if (game.isInBonusMode())
         {
             setActive(halka, false);
@@ -232,6 +238,7 @@ public sealed partial class BlockController : Component
             setActive(bonusCircle, false);
             innerCircle?.startFanning();
         }
+        if (tuning is not null && !tuning.shouldDisplayWholeCyclinder()) GameObject.SetActive(false);
     }
 
     /// <summary>Re-applies the slice and obstacle materials of the theme.</summary>

@@ -66,7 +66,8 @@ public sealed class GlassBreaker : Component
         }
         part.SetActive(true);
         shownPart = part;
-        // The break's sound and vibration join here once the sound and vibration managers exist.
+        Meta.SoundManager.instance?.playSound();
+        Meta.VibrationManager.instance?.doVibrate();
     }
 
     /// <summary>Both shard objects back in place with all their pieces, hidden.</summary>

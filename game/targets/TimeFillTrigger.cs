@@ -72,7 +72,11 @@ public sealed class TimeFillTrigger : Component
     /// <summary>A fill started by a hit: it ends in the imitation.</summary>
     public void StartFill(int index, Material? material, int currentStation, GameObject? imitateGo, bool vibrate)
     {
-        // The hit's sound and vibration (when vibrate) join here once the sound and vibration managers exist.
+        if (vibrate)
+        {
+            Meta.SoundManager.instance?.playSound();
+            Meta.VibrationManager.instance?.doVibrate();
+        }
         // The caller's object is ignored: the imitation always goes to this slice.
         this.currentStation = currentStation;
         this.material = material;
@@ -194,11 +198,12 @@ public sealed class TimeFillTrigger : Component
         if (_changeImitate is not null) CancelInvoke(_changeImitate);
     }
 
-    // The tuning panel's custom-theme option would keep the fill look; without the panel it is off.
+    // The tuning panel's custom theme keeps the fill look.
     private void changeImitate()
     {
         var r = objectRenderer;
         if (IsDestroyed || r is null || r.IsDestroyed) return;
+        if (Themes.ColorManager.instance?.tuning is { isUsingCustomTheme: true }) return;
         // A slice shown without a game controller (a preview) takes the colours of normal mode.
         var game = TargetGame.current ?? (GameManager.instance is null ? null : TargetGame.game);
         bool normal = game is null || game.gameMode == GameMode.NORMAL_MODE;

@@ -25,6 +25,7 @@ public static class ClipSynth
         list.Add(Whoosh("whoosh", 0.35f, seed: 7));
         list.Add(Whoosh("shatter", 0.22f, seed: 11, bright: true));
         list.Add(Pluck("tap", 1046.5f, 0.08f));
+        list.Add(Pluck("fail", 174.61f, 0.6f));
         return list;
     }
 

@@ -30,6 +30,7 @@ public sealed class Engine
         // Effects draw from the one random source unless a test gives them their own.
         Rendering.Random = value;
         Ui = new UiSystem(this);
+        Haptics = new Services.RecordedHaptics(Log);
     }
 
     /// <summary>What the game's and the SDK's process-wide names resolve to while this engine runs.</summary>
@@ -45,6 +46,9 @@ public sealed class Engine
 
     /// <summary>Sound output; silent until the host installs a device-backed one.</summary>
     public IAudio Audio { get; set; } = new SilentAudio();
+
+    /// <summary>Vibration; recorded until the host installs a device's motor.</summary>
+    public Services.IHaptics Haptics { get; set; }
 
     /// <summary>Cameras, renderers, effects and render settings that a renderer reads each frame.</summary>
     public RenderScene Rendering { get; } = new();

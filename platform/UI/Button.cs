@@ -16,7 +16,9 @@ public sealed class Button : Selectable
     /// <summary>Fires the click as if the player had tapped it (ignored when not interactable).</summary>
     public void Click()
     {
-        if (IsInteractable()) OnClick.Invoke();
+        if (!IsInteractable()) return;
+        Canvas?.System?.NotifyButtonClicked(this);
+        OnClick.Invoke();
     }
 
     protected internal override void HandlePointerDown(PointerEventData e)
@@ -31,5 +33,9 @@ public sealed class Button : Selectable
         OnRelease.Invoke();
     }
 
-    protected internal override void HandleClick(PointerEventData e) => OnClick.Invoke();
+    protected internal override void HandleClick(PointerEventData e)
+    {
+        Canvas?.System?.NotifyButtonClicked(this);
+        OnClick.Invoke();
+    }
 }

@@ -35,6 +35,11 @@ public sealed class UiSystem
 
     private readonly Engine? _engine;
 
+    /// <summary>Any button of any canvas was clicked, before its own listeners run (a press sound, say).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void NotifyButtonClicked(Button button) => ButtonClicked?.Invoke(button);
+
     public UiSystem(Engine? engine = null)
     {
         _engine = engine;

@@ -57,6 +57,8 @@ public static class GameOverView
         giveUp.Rect.Place(new Vector2(0.5f), new Vector2(700, 180), new Vector2(0, -620));
         giveUp.Active = false;
         giveUp.OnClick.AddListener(ui.skipClicked);
+        // A player who gives up is offered the rating pop-up (once per launch, until answered).
+        giveUp.OnClick.AddListener(() => RateUsManager.instance?.showRateUs());
         ui.restartButtonAreaGo = giveUp;
         ui.noGiveUpTextPart_1 = UiStyle.label(giveUp, "noGiveUpTextPart_1", "NO THANKS", 60, new Vector2(0.5f, 1f), new Vector2(700, 80), new Vector2(0, -50));
         ui.noGiveUpTextPart_2 = UiStyle.label(giveUp, "noGiveUpTextPart_2", "restart the level", 40, new Vector2(0.5f, 0f), new Vector2(700, 60), new Vector2(0, 45));

@@ -23,8 +23,6 @@ public static class SettingsView
             soundButton = option(ui, panel, "soundButton", GameIcons.SoundOn, -410),
             privacyButton = option(ui, panel, "privacyButton", GameIcons.Shield, -550),
         };
-        // The privacy screen comes with the consent dialog; until then its button shows but does not answer.
-        if (settings.privacyButton!.Parent is Button privacy) privacy.Interactable = false;
         host.AddComponent(settings);
         return settings;
     }

@@ -173,6 +173,7 @@ public sealed class MarketManager : Component
     {
         userCoinCount = addClamped(userCoinCount, amount);
         updateGoldText();
+        SoundManager.instance?.playCue(SoundCue.Coin);
         bool affordable = false;
         foreach (var item in marketItemsCharacters) affordable |= item.controlBuyableState();
         foreach (var item in marketItemsRoads) affordable |= item.controlBuyableState();

@@ -235,6 +235,8 @@ public sealed partial class KivAds : AutoSingleton<KivAds>
             onComplete?.Invoke();
             return;
         }
+        // The review prompt takes the interstitial's place when it is due.
+        if (global::Kiv.Core.KivReview.Instance?.TryShowInPlaceOfInterstitial(isAppOpen, onComplete) == true) return;
         if (!ignoreConditions && !_adConditions!.AreConditionsMet())
         {
             onComplete?.Invoke();

@@ -31,12 +31,16 @@ public sealed partial class Kiv
         _reviewInfo = request.Result;
     }
 
-    /// <summary>The review flow with the prefetched token; the review prompt runs it on its own object.</summary>
-    public IEnumerator StartReview()
+    /// <summary>
+    /// The review flow with the prefetched token; the review prompt runs it on its own object.
+    /// <paramref name="launched"/> hears whether the store took the launch.
+    /// </summary>
+    public IEnumerator StartReview(Action<bool>? launched = null)
     {
         if (_reviewInfo is null || _reviewManager is null)
         {
             Log.Warn("StartReview - No Review Info", nameof(StartReview));
+            launched?.Invoke(false);
             yield break;
         }
         var launch = _reviewManager.LaunchReviewFlow(_reviewInfo);
@@ -45,8 +49,10 @@ public sealed partial class Kiv
         if (launch.Error != ReviewErrorCode.NoError)
         {
             Log.Info("StartReview - " + launch.Error, nameof(StartReview));
+            launched?.Invoke(false);
             yield break;
         }
+        launched?.Invoke(true);
         StartRoutine(GetReviewInfoAndroid());
     }
 

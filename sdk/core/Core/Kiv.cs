@@ -74,6 +74,9 @@ public sealed partial class Kiv : AutoSingletonComponent<Kiv>
     {
         if (KivRuntime.Console is not { } console) return;
         console.AddAction("Privacy screen", () => ShowGDPR(null));
+        console.AddAction("Review prompt", () => KivReview.Instance?.Show());
+        // Made at once in a developer build, so its R and T keys work before the first prompt.
+        _ = KivReview.Instance;
         console.AddAction("Withdraw consent", () =>
         {
             UserConsentManager.Instance.RemoveConsent();
