@@ -43,12 +43,19 @@ public static class AdsStartup
     {
         if (!sdkStarts)
         {
-            if (KivRuntime.Engine != engine) KivRuntime.Attach(engine, prefs, remote);
+            // Without the SDK's chain the adverts still ask whether the device is online.
+            if (KivRuntime.Engine != engine) KivRuntime.Attach(engine, prefs, remote, new KivServices { Network = Online.Instance });
             if (!KivGameConfig.Instance.IsInitialized) KivGameConfig.Instance.Init();
         }
         var network = new SimulatedAdNetwork(engine, settings, data.File(AdNetworkLog.FileName));
         AdNetwork.Attach(engine, network, new SimulatedHeaderBidder(network), Identifiers());
         return network;
+    }
+
+    private sealed class Online : Halka.Platform.Device.INetworkStatus
+    {
+        public static readonly Online Instance = new();
+        public Halka.Platform.Device.NetworkReachability Reachability => Halka.Platform.Device.NetworkReachability.ReachableViaLocalAreaNetwork;
     }
 
     /// <summary>Starts the adverts without the SDK's start-up chain (which otherwise does it after consent).</summary>
