@@ -1,5 +1,6 @@
 using Halka.Platform;
 using Halka.Platform.Services;
+using Halka.Platform.Services.Analytics;
 
 namespace Kiv.Internal;
 
@@ -23,6 +24,12 @@ public static class KivRuntime
     /// <summary>The remote-configuration service; null means nothing is overridden.</summary>
     public static IRemoteConfig? RemoteConfig { get; set; }
 
+    /// <summary>The analytics service; null means events go nowhere.</summary>
+    public static IAnalyticsService? Analytics { get; set; }
+
+    /// <summary>The push-messaging service; null means no token ever arrives.</summary>
+    public static IPushMessaging? Push { get; set; }
+
     /// <summary>The engine's log, or a log to stderr when the SDK runs without an engine.</summary>
     public static Halka.Platform.Log EngineLog => Engine?.Log ?? Fallback.Value;
 
@@ -40,5 +47,7 @@ public static class KivRuntime
         Engine = null;
         Prefs = null;
         RemoteConfig = null;
+        Analytics = null;
+        Push = null;
     }
 }
