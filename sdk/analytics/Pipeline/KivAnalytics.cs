@@ -50,7 +50,8 @@ public sealed partial class KivAnalytics : AutoSingletonComponent<KivAnalytics>
     private KivGameConfig? _config;
 
     /// <summary>The live instance, without making one; null before creation.</summary>
-    public static KivAnalytics? Current => instance is { IsDestroyed: false } live ? live : null;
+    public static KivAnalytics? Current =>
+        instance is { IsDestroyed: false } live && ReferenceEquals(live.World, KivRuntime.World) ? live : null;
 
     /// <summary>True once the stored user record has been loaded (or a new one made).</summary>
     public bool HasUserData { get; private set; }
