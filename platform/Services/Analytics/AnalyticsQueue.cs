@@ -166,8 +166,14 @@ public sealed class AnalyticsQueue : IDisposable
         _queue = null;
     }
 
-    private FileStream OpenQueue() =>
-        _queue ??= new FileStream(_queuePath, FileMode.Append, FileAccess.Write, FileShare.Read);
+    // Not FileMode.Append: that refuses to truncate what the file held when it was opened.
+    private FileStream OpenQueue()
+    {
+        if (_queue is not null) return _queue;
+        _queue = new FileStream(_queuePath, FileMode.OpenOrCreate, FileAccess.Write, FileShare.Read);
+        _queue.Seek(0, SeekOrigin.End);
+        return _queue;
+    }
 
     private void Recover()
     {
