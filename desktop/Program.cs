@@ -26,11 +26,15 @@ public static class Program
             return 0;
         }
 
+        if (options.Report) return PrintReport(options);
+
         var log = new Log();
         log.AddSink(new StderrLogSink());
         // The one seed of the run: the engine's random source and the effects' both start from it.
         int seed = options.Seed ?? Environment.TickCount;
         var engine = new Engine(log, seed);
+        // Headless frames are fixed steps, so the clock follows them rather than the wall.
+        if (options.Headless) engine.Time.Clock = HeadlessHost.StepClock();
         var data = new DataDirectory(options.DataDir);
         string dataDir = data.Root;
         try
@@ -59,6 +63,7 @@ public static class Program
                     DataDir = dataDir,
                     Level = options.Level,
                     RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
+                    StartSdk = true,
                 });
             }
             catch (ContentException e)
@@ -115,6 +120,22 @@ public static class Program
         finally
         {
             (audio as IDisposable)?.Dispose();
+        }
+    }
+
+    private static int PrintReport(HostOptions options)
+    {
+        string dir = new DataDirectory(options.DataDir).Root;
+        try
+        {
+            var report = Report.ServiceReport.Read(dir);
+            Console.Out.Write(options.Json ? report.ToJson() + Environment.NewLine : report.ToTable());
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"halka: --report: {e.Message}");
+            return 2;
         }
     }
 

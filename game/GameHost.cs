@@ -2,6 +2,11 @@ using Halka.Game.Content;
 using Halka.Game.Scene;
 using Halka.Platform;
 using Halka.Platform.Services;
+using Halka.Platform.Services.Analytics;
+using Halka.Platform.Services.Social;
+using Kiv.Analytics;
+using Kiv.Core;
+using Kiv.Internal;
 
 namespace Halka.Game;
 
@@ -18,6 +23,11 @@ public sealed class GameHostOptions
     public RemoteConfigSettings? RemoteConfig { get; init; }
     /// <summary>Starts at this level number (stored as the player's level) when set.</summary>
     public int? Level { get; init; }
+    /// <summary>
+    /// Runs the SDK and the outside-service stand-ins (analytics queue and sinks in the data directory)
+    /// with the game. The SDK is process-wide, so only one game in a process may ask for it.
+    /// </summary>
+    public bool StartSdk { get; init; }
 }
 
 /// <summary>
@@ -26,18 +36,21 @@ public sealed class GameHostOptions
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private GameHost(Engine engine, PrefsStore prefs, GameScene.Parts scene, RemoteConfigService? remote)
+    private GameHost(Engine engine, PrefsStore prefs, GameScene.Parts scene, RemoteConfigService? remote, LocalAnalyticsService? analytics)
     {
         Engine = engine;
         Prefs = prefs;
         Scene = scene;
         Remote = remote;
+        Analytics = analytics;
     }
 
     public Engine Engine { get; }
     public PrefsStore Prefs { get; }
     public GameScene.Parts Scene { get; }
     public RemoteConfigService? Remote { get; }
+    /// <summary>The analytics service's stand-in; null unless the SDK runs.</summary>
+    public LocalAnalyticsService? Analytics { get; }
 
     /// <summary>Starts the game in <paramref name="engine"/>. A content fault throws <see cref="ContentException"/> before anything is built.</summary>
     public static GameHost start(Engine engine, GameHostOptions? options = null)
@@ -55,13 +68,35 @@ public sealed class GameHost : IDisposable
         if (options.Level is { } start) GamePrefs.SetInt(PrefKeys.LEVEL, start);
 
         var remote = options.RemoteConfig is { } rc ? new RemoteConfigService(engine, data, rc) : null;
+        LocalAnalyticsService? analytics = null;
+        LocalSocialAppEvents? social = null;
+        if (options.StartSdk)
+        {
+            analytics = new LocalAnalyticsService(engine, data) { Consent = () => AnalyticsConsent.HasConsent() };
+            social = new LocalSocialAppEvents(engine, data) { Consent = () => AnalyticsConsent.HasConsent() };
+            KivRuntime.Attach(engine, prefs, remote);
+            KivRuntime.Analytics = analytics;
+            KivRuntime.Push = new LocalPushMessaging(engine, data);
+        }
         GameScene.Parts? parts = null;
-        engine.LoadScene(world => parts = GameScene.compose(world, content, remote));
-        return new GameHost(engine, prefs, parts!, remote);
+        engine.LoadScene(world =>
+        {
+            parts = GameScene.compose(world, content, remote);
+            if (AnalyticsManager.instance is { } events)
+            {
+                events.analyticsService = analytics;
+                events.socialAppEvents = social;
+            }
+            // Loads the user record and counts the session.
+            if (options.StartSdk) _ = KivAnalytics.Instance;
+        });
+        return new GameHost(engine, prefs, parts!, remote, analytics);
     }
 
     public void Dispose()
     {
+        Analytics?.Dispose();
+        if (Analytics is not null && ReferenceEquals(KivRuntime.Engine, Engine)) KivRuntime.Detach();
         Prefs.Dispose();
     }
 }

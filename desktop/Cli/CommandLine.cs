@@ -32,6 +32,8 @@ public static class CommandLine
         new("--level", "N", "start the game at level N (N >= 1)", (o, v) => o.Level = Int(v, "--level N", "a level number 1 or more", 1)),
         new("--autoplay", null, "a bot plays: holds fire while the next ball would arrive clear, takes second chances, presses Next", (o, _) => o.Autoplay = true),
         new("--remote-config", "FILE", "the remote-configuration server file (default: remote-config.json in the data directory)", (o, v) => o.RemoteConfig = ExistingFile(v, "--remote-config FILE")),
+        new("--report", null, "print what the outside services were told, from the data directory (sessions, levels, adverts, events, consent), and exit", (o, _) => o.Report = true),
+        new("--json", null, "with --report: one JSON object instead of the table", (o, _) => o.Json = true),
         new("--demo", null, "show the renderer's demo scene instead of the game", (o, _) => o.Demo = true),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     };
@@ -76,6 +78,8 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
         if (options.Headless && options.BenchRender)
             throw new CommandLineException("--bench-render needs the window; it cannot be used with --headless");
+        if (options.Json && !options.Report)
+            throw new CommandLineException("--json is the form of --report's output; use it with --report");
         if (options.Gallery && !options.Dev)
             throw new CommandLineException("--gallery is a developer screen; use it with --dev");
         return options;

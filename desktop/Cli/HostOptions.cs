@@ -43,6 +43,12 @@ public sealed class HostOptions
     /// <summary>The remote-configuration server file; remote-config.json in the data directory when null.</summary>
     public string? RemoteConfig { get; set; }
 
+    /// <summary>Prints the report of the data directory's service records instead of playing.</summary>
+    public bool Report { get; set; }
+
+    /// <summary>The report as JSON.</summary>
+    public bool Json { get; set; }
+
     /// <summary>Draws the benchmark scene and prints frame times instead of playing.</summary>
     public bool BenchRender { get; set; }
 

@@ -120,6 +120,7 @@ public sealed partial class GameManager
 
         Player.instance?.resetData();
         GameOverPanel.instance?.updateGameOverLevelText(L);
+        AnalyticsManager.instance?.checkForLevelCompleteSendEvent();
     }
 
     private LevelInfo chooseLevel()

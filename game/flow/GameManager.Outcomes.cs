@@ -1,3 +1,4 @@
+using Kiv.Analytics;
 using System.Globalization;
 using System.Numerics;
 using Halka.Game.Meta;
@@ -22,6 +23,7 @@ public sealed partial class GameManager
     {
         gameState = GameState.INGAME;
         isSecondChanceAvailable = true;
+        logLevelEvent(LevelStatus.Start);
     }
 
     /// <summary>Every open slice of the current stage is taken: the rig moves on, or flies off after the last stage.</summary>
@@ -95,7 +97,9 @@ public sealed partial class GameManager
     public void showLevelCompleted()
     {
         hideAllCircles();
-        if (gameMode == GameMode.NORMAL_MODE) LevelCompletedPanel.instance?.show(LEVEL, BEST_SCORE);
+        if (gameMode != GameMode.NORMAL_MODE) return;
+        LevelCompletedPanel.instance?.show(LEVEL, BEST_SCORE);
+        logLevelEvent(LevelStatus.Success);
     }
 
     /// <summary>The bonus ring is done; runs once per level number.</summary>
@@ -161,6 +165,7 @@ public sealed partial class GameManager
             fakes.getABall().GiveForce(from, back, FAKE_BALL_BACK_LIFE);
         }
 
+        logLevelEvent(LevelStatus.Fail);
         isFailedAttemptPending = true;
         Invoke(delayedGameOver, GAME_OVER_RESULT_DELAY);
     }
@@ -187,5 +192,6 @@ public sealed partial class GameManager
         isSecondChanceAvailable = false;
         gameState = GameState.INGAME;
         resumeShooterAfterSecondChance();
+        if (gameMode != GameMode.SPECIAL_MODE) logLevelEvent(LevelStatus.Continue);
     }
 }

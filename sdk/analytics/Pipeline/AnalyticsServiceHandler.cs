@@ -61,7 +61,7 @@ public sealed class AnalyticsServiceHandler
 
     public string GetInstanceID() => _instanceId;
 
-    public void LogLevelEvent(int progress, int level, LevelStatus status, float duration, IEnumerable<KeyValuePair<string, object?>>? extra)
+    public void LogLevelEvent(int progress, int level, LevelStatus status, double duration, IEnumerable<KeyValuePair<string, object?>>? extra)
     {
         Begin();
         Long("progress", progress);

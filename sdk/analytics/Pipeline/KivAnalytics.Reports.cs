@@ -17,7 +17,7 @@ public sealed partial class KivAnalytics
     public void LogLevelEvent(int level, LevelStatus status, IEnumerable<KeyValuePair<string, object?>>? extraParams = null)
     {
         CommandBuffer?.OnLevelEvent();
-        float duration = 0f;
+        double duration = 0;
         int progress = UserData.Progress;
         switch (status)
         {
@@ -36,10 +36,10 @@ public sealed partial class KivAnalytics
                 UserData.Progress += 1;
                 SaveUserData();
                 SessionCurrentFailedLevelCount = 0;
-                duration = (NowMs() - _lastLevelStartTime - _lastBackgroundTimeLostLevelEvent) / 1000f;
+                duration = (NowMs() - _lastLevelStartTime - _lastBackgroundTimeLostLevelEvent) / 1000.0;
                 break;
         }
-        Send(new LevelEvent(progress, level, status, duration, extraParams));
+        Send(new LevelEvent(progress, level, status, (float)duration, extraParams));
         _service.LogLevelEvent(progress, level, status, duration, extraParams);
     }
 
