@@ -37,6 +37,7 @@ public class CommandLineTests
     [InlineData("--seed 1 --seed 2", "--seed given twice")]
     [InlineData("--remote-config /no/such/remote.json", "--remote-config: no such file \"/no/such/remote.json\" (--remote-config FILE)")]
     [InlineData("--headless --screenshot a.png", "cannot be used with --headless")]
+    [InlineData("--json", "--json is the form of --report's output; use it with --report")]
     public void Bad_options_name_the_option_and_the_accepted_form(string args, string expected)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));

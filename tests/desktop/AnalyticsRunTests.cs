@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Halka.Platform.Services.Analytics;
+using Xunit.Abstractions;
+
+namespace Halka.Tests.Desktop;
+
+/// <summary>The real program's analytics record: after autoplay runs, after kills, and as the report reads it.</summary>
+public class AnalyticsRunTests(ITestOutputHelper output)
+{
+    /// <summary>Stores the player's consent the way the consent dialog does, while the program is not running.</summary>
+    private static void GiveConsent(string dataDir)
+    {
+        string path = Path.Combine(dataDir, "prefs.json");
+        var prefs = File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path))!.AsObject() : new JsonObject();
+        prefs["cons"] = new JsonObject { ["int"] = 1 };
+        File.WriteAllText(path, prefs.ToJsonString());
+    }
+
+    private static JsonElement LastJsonLine(string stdout)
+    {
+        using var doc = JsonDocument.Parse(stdout.TrimEnd('\n', '\r').Split('\n')[^1]);
+        return doc.RootElement.Clone();
+    }
+
+    [Fact]
+    public void After_fifty_autoplay_levels_the_report_agrees_with_the_run()
+    {
+        using var dir = new TempDir("halka-analytics-run");
+        GiveConsent(dir.Path);
+        var run = DesktopProgram.Run(["--headless", "--autoplay", "--seed", "11", "--frames", "30000", "--data-dir", dir.Path]);
+        Assert.True(run.ExitCode == 0, run.Stderr);
+        var summary = LastJsonLine(run.Stdout);
+        int completed = summary.GetProperty("levels_completed").GetInt32();
+        Assert.True(completed >= 50, $"the bot completed only {completed} levels");
+
+        var report = DesktopProgram.Run(["--report", "--json", "--data-dir", dir.Path]);
+        Assert.True(report.ExitCode == 0, report.Stderr);
+        var r = LastJsonLine(report.Stdout);
+        var levels = r.GetProperty("levels");
+        Assert.Equal("given", r.GetProperty("consent").GetString());
+        Assert.Equal(1, r.GetProperty("sessions").GetInt32());
+        Assert.Equal(completed, levels.GetProperty("won").GetInt32());
+        Assert.Equal(summary.GetProperty("fails").GetInt32(), levels.GetProperty("failed").GetInt32());
+        Assert.InRange(levels.GetProperty("started").GetInt32(), completed, completed + 1);
+
+        var durations = levels.GetProperty("win_seconds").EnumerateArray().Select(d => d.GetDouble()).ToArray();
+        Assert.Equal(completed, durations.Length);
+        Assert.All(durations, d => Assert.InRange(d, 1.0, 120.0));
+        Assert.True(durations.Sum() <= summary.GetProperty("sim_seconds").GetDouble(), "the levels took longer than the run");
+
+        var events = r.GetProperty("events");
+        Assert.Equal(2 * completed + (levels.GetProperty("started").GetInt32() - completed), events.GetProperty("level_event").GetInt32());
+        foreach (string milestone in new[] { "REACHED_LEVEL_5", "REACHED_LEVEL_10", "REACHED_LEVEL_20", "REACHED_LEVEL_50" })
+            Assert.Equal(1, events.GetProperty(milestone).GetInt32());
+        Assert.Equal(0, r.GetProperty("queue").GetProperty("waiting").GetInt32());
+        Assert.Equal(0, r.GetProperty("unreadable_lines").GetInt32());
+
+        var table = DesktopProgram.Run(["--report", "--data-dir", dir.Path]);
+        Assert.Contains($"{completed} won", table.Stdout);
+        Assert.Contains("REACHED_LEVEL_50", table.Stdout);
+    }
+
+    [Fact]
+    public void Killed_at_random_moments_the_record_holds_no_duplicate_and_no_torn_line_and_nothing_before_consent()
+    {
+        int seed = Environment.TickCount;
+        output.WriteLine($"seed {seed}");
+        var rng = new Random(seed);
+        using var dir = new TempDir("halka-analytics-crash");
+        string sink = Path.Combine(dir.Path, AnalyticsQueue.SinkFileName);
+        long consentAt = long.MaxValue;
+
+        for (int kill = 0; kill < 30; kill++)
+        {
+            if (kill == 3)
+            {
+                Assert.False(File.Exists(sink) && new FileInfo(sink).Length > 0, "events were recorded before consent");
+                GiveConsent(dir.Path);
+                consentAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
+            }
+            RunAndKill(dir.Path, kill, rng.Next(80, 700));
+
+            // The relaunch repairs what the kill left; then the record must be whole.
+            var relaunch = DesktopProgram.Run(["--headless", "--frames", "2", "--data-dir", dir.Path]);
+            Assert.True(relaunch.ExitCode == 0, relaunch.Stderr);
+            if (!File.Exists(sink)) continue;
+            string text = File.ReadAllText(sink);
+            Assert.True(text.Length == 0 || text.EndsWith('\n'), $"kill {kill}: the sink ends in a torn line");
+            var records = AnalyticsRecord.ReadAll(sink);
+            var ids = records.Select(x => x.Id).ToArray();
+            Assert.True(ids.Distinct().Count() == ids.Length, $"kill {kill}: a duplicate event id");
+            Assert.True(ids.SequenceEqual(ids.Order()), $"kill {kill}: ids out of order");
+            Assert.All(records, x => Assert.True(x.Time >= consentAt, $"kill {kill}: event {x.Id} ({x.Name}) is from before consent"));
+        }
+        int count = File.Exists(sink) ? AnalyticsRecord.ReadAll(sink).Count : 0;
+        output.WriteLine($"{count} events recorded over 30 kills");
+        Assert.True(count > 0, "nothing was recorded after consent");
+    }
+
+    private static void RunAndKill(string dataDir, int seed, int ms)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in new[] { DesktopProgram.Dll, "--headless", "--autoplay", "--seed", seed.ToString(), "--data-dir", dataDir })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        Thread.Sleep(ms);
+        // SIGKILL: no quit callbacks, no flushes.
+        p.Kill();
+        p.WaitForExit();
+    }
+}
