@@ -1,4 +1,4 @@
-using Halka.Game.Flow;
+using Halka.Game.Controller;
 using Halka.Platform;
 
 namespace Halka.Game.Autoplay;

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Halka.Game.Flow;
+using Halka.Game.Controller;
+using Halka.Game.Shooter;
 using Halka.Game.Meta;
 using Halka.Platform;
 using Halka.Platform.UI;

@@ -1,7 +1,8 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Halka.Game.Flow;
+using Halka.Game.Controller;
+using Halka.Game.Shooter;
 using Halka.Game.Meta;
 using Halka.Platform;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Halka.Game.Flow;
+using Halka.Game.Levels;
 
 namespace Halka.Game.Content;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Halka.Game.Flow;
+using Halka.Game.Levels;
 
 namespace Halka.Game.Content;
 

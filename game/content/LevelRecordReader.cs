@@ -1,4 +1,4 @@
-using Halka.Game.Flow;
+using Halka.Game.Levels;
 
 namespace Halka.Game.Content;
 

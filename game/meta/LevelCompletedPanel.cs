@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Halka.Game.Flow;
+using Halka.Game.Controller;
 using Halka.Platform;
 using Halka.Platform.UI;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Numerics;
-using Halka.Game.Flow;
+using Halka.Game.Controller;
 using Halka.Platform;
 using Halka.Platform.Tweens;
 using Halka.Platform.UI;

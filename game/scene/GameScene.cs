@@ -1,5 +1,6 @@
 using Halka.Game.Content;
-using Halka.Game.Flow;
+using Halka.Game.Controller;
+using Halka.Game.Levels;
 using Halka.Platform;
 using Halka.Platform.Services;
 

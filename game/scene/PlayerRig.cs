@@ -11,7 +11,7 @@ namespace Halka.Game.Scene;
 public static class PlayerRig
 {
     /// <summary>The rig stands a little above the balls' height: a ball leaves it 0.1 lower, at the targets' hit height.</summary>
-    public static readonly Vector3 BASE_POSITION = new(0f, GameScene.BALL_HEIGHT + Flow.Player.BALL_BELOW_RIG, 0f);
+    public static readonly Vector3 BASE_POSITION = new(0f, GameScene.BALL_HEIGHT + Shooter.Player.BALL_BELOW_RIG, 0f);
     public const float CAMERA_CONTAINER_Y = 1.012f;
     public static readonly Vector3 REST_EULER = new(270f, 0f, 0f);
     /// <summary>Camera offset from the container, in world axes at rest.</summary>

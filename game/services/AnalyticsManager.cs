@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Globalization;
-using Halka.Game.Flow;
+using Halka.Game.Controller;
 using Halka.Platform;
 using Halka.Platform.Services.Analytics;
 using Halka.Platform.Services.Social;

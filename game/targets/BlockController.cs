@@ -1,4 +1,3 @@
-using Halka.Game.Flow;
 using Halka.Game.Meta;
 using Halka.Game.Themes;
 using Halka.Platform;

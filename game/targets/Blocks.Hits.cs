@@ -1,5 +1,5 @@
 using System.Numerics;
-using Halka.Game.Flow;
+using Halka.Game.Controller;
 using Halka.Platform;
 using Halka.Platform.Tweens;
 

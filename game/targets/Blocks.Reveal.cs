@@ -1,5 +1,5 @@
 using System.Collections;
-using Halka.Game.Flow;
+using Halka.Game.Controller;
 using Halka.Platform;
 using Halka.Platform.Tweens;
 

@@ -1,4 +1,4 @@
-using Halka.Game.Flow;
+using Halka.Game.Levels;
 using Halka.Platform.Tweens;
 
 namespace Halka.Game.Targets;

@@ -1,4 +1,5 @@
-using Halka.Game.Flow;
+using Halka.Game.Controller;
+using Halka.Game.Levels;
 
 namespace Halka.Game.Targets;
 

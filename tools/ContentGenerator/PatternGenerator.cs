@@ -1,5 +1,5 @@
 using Halka.Game.Content;
-using Halka.Game.Flow;
+using Halka.Game.Levels;
 
 namespace Halka.Tools.ContentGenerator;
 

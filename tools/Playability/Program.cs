@@ -2,7 +2,7 @@ using System.Globalization;
 using Halka.Game;
 using Halka.Game.Autoplay;
 using Halka.Game.Content;
-using Halka.Game.Flow;
+using Halka.Game.Controller;
 using Halka.Platform;
 
 // Plays every stage of the shipped content with the autoplay bot: every level of every level system, the

@@ -1,7 +1,7 @@
 using Halka.Game;
 using Halka.Game.Autoplay;
 using Halka.Game.Content;
-using Halka.Game.Flow;
+using Halka.Game.Controller;
 using Xunit.Abstractions;
 
 namespace Halka.Tests.Game.Autoplay;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Halka.Game;
 using Halka.Game.Autoplay;
-using Halka.Game.Flow;
+using Halka.Game.Controller;
+using Halka.Game.Levels;
+using Halka.Game.Shooter;
 using Halka.Game.Scene;
 using Halka.Game.Targets;
 using Halka.Platform;

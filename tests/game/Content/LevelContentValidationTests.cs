@@ -1,5 +1,5 @@
 using Halka.Game.Content;
-using Halka.Game.Flow;
+using Halka.Game.Levels;
 using static Halka.Tests.Game.Content.LevelContentFixtures;
 
 namespace Halka.Tests.Game.Content;

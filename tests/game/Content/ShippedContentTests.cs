@@ -1,5 +1,5 @@
 using Halka.Game.Content;
-using Halka.Game.Flow;
+using Halka.Game.Levels;
 using Halka.Tools.ContentGenerator;
 
 namespace Halka.Tests.Game.Content;

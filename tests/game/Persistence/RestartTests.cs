@@ -1,8 +1,8 @@
 using Halka.Game;
 using Halka.Game.Content;
-using Halka.Game.Flow;
+using Halka.Game.Controller;
 using Halka.Platform.Services;
-using Halka.Tests.Game.Flow;
+using Halka.Tests.Game.Controller;
 
 namespace Halka.Tests.Game.Persistence;
 

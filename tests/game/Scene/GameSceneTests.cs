@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halka.Game.Scene;
 using Halka.Platform;
-using Halka.Tests.Game.Flow;
+using Halka.Tests.Game.Controller;
 
 namespace Halka.Tests.Game.Scene;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Halka.Game;
-using Halka.Game.Flow;
+using Halka.Game.Controller;
+using Halka.Game.Levels;
 using Halka.Game.Scene;
 using Halka.Game.Targets;
 using Halka.Platform;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halka.Game;
 using Halka.Game.Autoplay;
-using Halka.Game.Flow;
+using Halka.Game.Controller;
 using Halka.Game.Scene;
 using Halka.Platform;
 using Halka.Platform.Services;

@@ -1,5 +1,5 @@
 using Halka.Game;
-using Halka.Game.Flow;
+using Halka.Game.Controller;
 using Halka.Platform;
 using Halka.Platform.Services.Social;
 using Halka.Tests.Sdk.Analytics;

@@ -1,4 +1,4 @@
-using Halka.Game.Flow;
+using Halka.Game.Shooter;
 
 namespace Halka.Tests.Game.Shooter;
 

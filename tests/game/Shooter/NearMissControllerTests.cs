@@ -1,4 +1,4 @@
-using Halka.Game.Flow;
+using Halka.Game.Shooter;
 using Halka.Platform;
 using Halka.Platform.UI;
 

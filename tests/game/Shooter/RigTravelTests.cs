@@ -1,6 +1,6 @@
 using System.Numerics;
 using Halka.Game;
-using Halka.Game.Flow;
+using Halka.Game.Shooter;
 using Halka.Platform;
 
 namespace Halka.Tests.Game.Shooter;

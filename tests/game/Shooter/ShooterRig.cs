@@ -1,5 +1,5 @@
 using System.Numerics;
-using Halka.Game.Flow;
+using Halka.Game.Shooter;
 using Halka.Platform;
 
 namespace Halka.Tests.Game.Shooter;

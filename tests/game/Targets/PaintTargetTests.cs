@@ -91,7 +91,7 @@ public class PaintTargetTests
         b.AddStage();
         b.Begin();
         b.Rig.Tick(1f / 60f, 90);
-        b.Game.gameState = Halka.Game.Flow.GameState.INGAME;
+        b.Game.gameState = Halka.Game.Controller.GameState.INGAME;
         b.Target.paintAll();
         b.Rig.Tick(1f / 60f, 300);
         var inner = b.Target.innerCircle!;
@@ -117,7 +117,7 @@ public class PaintHitTests
         b.AddStage();
         b.Begin();
         b.Rig.Tick(1f / 60f, 90);
-        b.Game.gameState = Halka.Game.Flow.GameState.INGAME;
+        b.Game.gameState = Halka.Game.Controller.GameState.INGAME;
         var inner = b.Target.innerCircle!;
 
         inner.aPartIsDestroyed(Color.Black, 1f, null, -1);
@@ -143,7 +143,7 @@ public class PaintHitTests
         b.AddStage();
         b.Begin();
         b.Rig.Tick(1f / 60f, 90);
-        b.Game.gameState = Halka.Game.Flow.GameState.INGAME;
+        b.Game.gameState = Halka.Game.Controller.GameState.INGAME;
         var ball = Color.FromHex("#3BCEAC");
 
         b.Target.innerCircle!.aPartIsDestroyed(ball, 1f, null, -1);

@@ -1,6 +1,6 @@
-using Halka.Game.Flow;
+using Halka.Game.Controller;
 using Halka.Game.Targets;
-using Halka.Tests.Game.Flow;
+using Halka.Tests.Game.Controller;
 
 namespace Halka.Tests.Game.Targets;
 

@@ -1,5 +1,6 @@
 using Halka.Game;
-using Halka.Game.Flow;
+using Halka.Game.Controller;
+using Halka.Game.Levels;
 using Halka.Game.Scene;
 using Halka.Game.Targets;
 using Halka.Game.Themes;

@@ -1,0 +1,72 @@
+using Halka.Platform;
+using Halka.Platform.Tweens;
+using Halka.Game.Levels;
+using Halka.Game.Shooter;
+
+namespace Halka.Game.Controller;
+
+public sealed partial class GameManager
+{
+    /// <summary>Called once by the loading panel when its animation ends; starts the game.</summary>
+    public void loadingFinnished()
+    {
+        if (LoadingFinished)
+        {
+            Log.Warning("GameManager: loading finished twice; the second call is ignored");
+            return;
+        }
+        LoadingFinished = true;
+        initGame();
+    }
+
+    private void initGame()
+    {
+        // Copies the remote parameters once: the store switches, the obstacle speed factor, the
+        // environment forcing of paint mode and the fever fallback happen inside the copy.
+        var switches = NimboController.copyRemoteValuesToGame(Log);
+        // With adaptive difficulty on, the stored step names the system: the remote default would undo the
+        // player's progress on every launch.
+        if (LevelManager.instance is { } levels)
+            levels.SELECTED_LEVEL_SYSTEM_INDEX = Modes.AdaptiveStep.systemAtStart(switches.SelectedLevelSystemIndex, adaptiveList);
+        PaintMode = switches.PaintMode;
+        changeMeshTypes = switches.ChangeMeshTypes;
+        EnvironmentModeActive = switches.EnvironmentModeActive;
+        changeObstacleDuration = switches.ChangeObstacleDuration;
+        DoubleObstacleDurationMultiplier = switches.DoubleObstacleDurationMultiplier;
+        resolvedPaintMode = PaintMode;
+
+        if (Values.Bonus3ActiveStatus)
+        {
+            bonusLevelInterval = 4;
+            mapliLevelInterval = 3;
+        }
+        else
+        {
+            bonusLevelInterval = 5;
+            mapliLevelInterval = 4;
+        }
+
+        doCameraRotationAnimation(CAMERA_INTRO_WAIT);
+    }
+
+    /// <summary>Turns the camera rig to face backwards, then after <paramref name="waitTime"/> seconds turns it to the road.</summary>
+    public void doCameraRotationAnimation(float waitTime)
+    {
+        Player.instance?.resetData();
+        if (cameraContainer is not null) cameraContainer.LocalEulerAngles = new(270f, 0f, 180f);
+        Invoke(doCameraRotationAnimationThread, waitTime);
+    }
+
+    private void doCameraRotationAnimationThread()
+    {
+        if (cameraContainer is null)
+        {
+            loadLevel(true);
+            return;
+        }
+        Engine.Tweens.LocalRotate(cameraContainer, Rotation.Euler(270f, 0f, 0f), CAMERA_INTRO_TURN_SECONDS)
+            .OnComplete(cameraHasReturned);
+    }
+
+    private void cameraHasReturned() => loadLevel(true);
+}

@@ -1,7 +1,0 @@
-namespace Halka.Game.Flow;
-
-/// <summary>Authoring collection of stages; not read at run time.</summary>
-public sealed class CustomStages
-{
-    public List<StageInfo> stages = new();
-}

@@ -1,7 +1,0 @@
-namespace Halka.Game.Flow;
-
-/// <summary>Bonus-level ring settings; only the first entry is used.</summary>
-public sealed class LevelBonusMode
-{
-    public List<BonusStageInfo> levels = new();
-}

@@ -1,7 +1,0 @@
-namespace Halka.Game.Flow;
-
-/// <summary>Authoring collection of levels whose stages name patterns by group and index.</summary>
-public sealed class LevelGroupWithID
-{
-    public List<LevelInfoWithID> levels = new();
-}

@@ -1,7 +1,0 @@
-namespace Halka.Game.Flow;
-
-/// <summary>Authoring record: one level of a <see cref="LevelGroupWithID"/>.</summary>
-public sealed class LevelInfoWithID
-{
-    public List<StageInfoWithID> stages = new();
-}

@@ -1,7 +1,0 @@
-namespace Halka.Game.Flow;
-
-/// <summary>Authoring record: a level sketched as a list of pattern numbers.</summary>
-public sealed class NewLevelInfo
-{
-    public List<int> stages = new();
-}

@@ -1,7 +1,0 @@
-namespace Halka.Game.Flow;
-
-/// <summary>The missions of special mode, in order.</summary>
-public sealed class SpecialModeLevelSystem
-{
-    public List<LevelInfo> levelList = new();
-}

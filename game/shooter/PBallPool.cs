@@ -1,0 +1,23 @@
+using Halka.Platform;
+
+namespace Halka.Game.Shooter;
+
+/// <summary>The physical fake balls that fly on past a target or bounce back after a fail; handed out active.</summary>
+public sealed class PBallPool : BallPoolBase<PBall>
+{
+    public static PBallPool instance = null!;
+    public readonly List<GameObject> ballTemplates = new();
+
+    public PBallPool() : base(36) { }
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null!;
+    }
+
+    protected override bool handsOutActive => true;
+
+    protected override void selectTemplate(int index) => ballTemplate = pickSkin(ballTemplates, index, ballTemplate, nameof(PBallPool));
+}

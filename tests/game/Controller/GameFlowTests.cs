@@ -1,0 +1,354 @@
+using Halka.Game;
+using Halka.Game.Controller;
+using Halka.Game.Levels;
+using Halka.Game.Shooter;
+using Halka.Game.Scene;
+using Halka.Platform;
+
+namespace Halka.Tests.Game.Controller;
+
+[Collection(GameStatics.Name)]
+public class GameFlowTests
+{
+    private static float AngleTo(Transform t, float x, float y, float z) => Rotation.Angle(t.LocalRotation, Rotation.Euler(x, y, z));
+
+    [Fact]
+    public void A_level_is_played_from_launch_to_the_next_level()
+    {
+        using var run = new GameRun();
+        var game = run.Game;
+        var loading = run.Host.Scene.canvas.loadingPanel!;
+        var camera = run.Host.Scene.rig.cameraContainer.Transform;
+
+        // Loading: a fixed 2.5 s text animation, then the game starts.
+        run.Tick();
+        Assert.Equal("Loading.", loading.loadingText!.Content);
+        Assert.Equal(GameState.MENU, game.gameState);
+        Assert.Equal(5, game.blockControllerList.Count);
+        Assert.All(game.blockControllerList, t => Assert.False(t.GameObject.ActiveSelf));
+        Assert.Equal("LEVEL 1", game.levelText!.Content);
+        run.RunUntil(1.1);
+        Assert.Equal("Loading..", loading.loadingText!.Content);
+        Assert.Equal(2, loading.circleIndex);
+        Assert.Equal([false, false, true, false, false, false], loading.circleList.Select(c => c.Active));
+        run.RunUntil(2.1);
+        Assert.Equal("Loading...", loading.loadingText!.Content);
+        run.RunUntil(2.45);
+        Assert.False(game.LoadingFinished);
+        run.RunUntil(2.55);
+        Assert.True(game.LoadingFinished);
+        Assert.False(loading.loadingPanelAnimationAllContainer!.Active);
+
+        // Camera intro: facing back for 0.75 s, then a 1 s turn to the road, then the first level.
+        Assert.True(AngleTo(camera, 270, 0, 180) < 0.5f);
+        run.RunUntil(3.2);
+        Assert.True(AngleTo(camera, 270, 0, 180) < 0.5f);
+        Assert.Empty(run.ActiveTargets());
+        run.RunUntil(3.8);
+        float midTurn = AngleTo(camera, 270, 0, 0);
+        Assert.InRange(midTurn, 1f, 179f);
+        run.RunUntil(4.2);
+        Assert.Equal(GameState.MENU, game.gameState);
+        run.RunUntil(4.4);
+        Assert.True(AngleTo(camera, 270, 0, 0) < 0.5f);
+        Assert.Equal(GameState.INNER_CIRCLE_FANNING, game.gameState);
+        Assert.Equal([4.2f, 19.2f, 34.2f], run.ActiveTargetZ());
+        Assert.Same(game.blockControllerList[0], game.getCurrentBlockController());
+        Assert.True(run.Host.Scene.canvas.loadingPanel is null || loading.IsDestroyed);
+
+        // Reveal, touch, shooting.
+        run.FinishReveal();
+        Assert.Equal(GameState.READY_FOR_SHOOT, game.gameState);
+        game.startGame();
+        Assert.Equal(GameState.INGAME, game.gameState);
+
+        var steps = new List<FrameStep>();
+        game.frameStepObserver = steps.Add;
+        run.Tick();
+        Assert.Equal([FrameStep.Balls, FrameStep.Rig, FrameStep.Tweens, FrameStep.Rings], steps);
+
+        // Every stage is finished in turn; a second completion of the same stage changes nothing.
+        for (int stage = 0; stage < 3; stage++)
+        {
+            Assert.Equal(stage, game.currentStage);
+            Assert.Equal(stage % 2 == 0, game.isCurrentBlockEvenOrNot());
+            game.stageCompleted(false);
+            Assert.Equal(GameState.MENU, game.gameState);
+            Assert.Equal(stage + 1, game.currentStage);
+            game.stageCompleted(false);
+            Assert.Equal(stage + 1, game.currentStage);
+            if (stage == 2) break;
+
+            steps.Clear();
+            run.Tick();
+            Assert.Equal([FrameStep.Rig, FrameStep.Tweens, FrameStep.Rings], steps);
+
+            game.doFanning();   // the rig arrives at the next target
+            Assert.Equal(GameState.INNER_CIRCLE_FANNING, game.gameState);
+            run.FinishReveal();
+            Assert.Equal(GameState.INGAME, game.gameState);
+        }
+        Assert.True(run.Logs("*********** yanmadan geçti ***************"));
+
+        // The rig lands after the last stage: the result screen.
+        game.showLevelCompleted();
+        Assert.Empty(run.ActiveTargets());
+        Assert.True(run.Completed.isShowing);
+        Assert.Equal("1", run.Completed.levelTxtOnCompetedPanel!.Content);
+        Assert.Equal("level", run.Completed.levelCompletedTextLabel!.Content);
+
+        run.Completed.nextButton!.Click();
+        Assert.False(run.Completed.isShowing);
+        Assert.Equal(2, GameManager.LEVEL);
+        Assert.True(run.Logs("level set: 2"));
+        Assert.Equal("LEVEL 2", game.levelText!.Content);
+        Assert.Equal(GameState.INNER_CIRCLE_FANNING, game.gameState);
+        Assert.Equal([4.2f, 19.2f], run.ActiveTargetZ());
+        Assert.Equal(0, game.currentStage);
+        Assert.Equal(1, game.currentLevelTryCount);
+    }
+
+    [Fact]
+    public void A_fail_offers_a_second_chance_once_then_a_restart()
+    {
+        using var run = new GameRun();
+        var game = run.Game;
+        run.RunToShooting();
+        game.stageCompleted(false);
+        run.TravelToNextStage();
+        Assert.Equal(1, game.currentStage);
+        Assert.Equal(15f, run.Host.Scene.rig.player.Transform.Position.Z, 3);
+
+        var rest = run.Host.Scene.rig.cameraContainer.Transform.LocalRotation;
+        var obstacleRing = game.blockControllerList[1].outerCircle!;
+        Assert.Equal(19.2f + TargetRings.OBSTACLE_Z, obstacleRing.Transform.Position.Z, 3);
+        game.gameOver(obstacleRing, null, returnBallBack: false);
+        Assert.Equal(GameState.MENU, game.gameState);
+        Assert.Equal(1, game.gameOverCount);
+        Assert.True(game.isFailedAttemptPending);
+        var sparks = game.wrongShootParticleSystem!;
+        Assert.True(sparks.GameObject.ActiveSelf);
+        Assert.True(sparks.IsPlaying);
+        Assert.Equal(19.2f + TargetRings.OBSTACLE_Z - 0.65f, sparks.Transform.Position.Z, 3);
+        Assert.Equal(GameScene.BALL_HEIGHT, sparks.Transform.Position.Y, 3);
+
+        // A second ball on an obstacle after the fail changes nothing.
+        game.gameOver(obstacleRing, null, false);
+        Assert.Equal(1, game.gameOverCount);
+
+        run.RunFor(0.3);
+        Assert.True(Rotation.Angle(rest, run.Host.Scene.rig.cameraContainer.Transform.LocalRotation) > 0.01f, "the camera shakes");
+        Assert.False(run.Over.isShowing);
+        run.RunFor(0.75);
+        Assert.True(run.Over.isShowing);
+        Assert.True(run.Over.continueButton!.Active);
+        Assert.Equal("0", run.Over.gameOverScoreText!.Content);
+        Assert.Equal("LEVEL 1", run.Over.gameOverLevelText!.Content);
+        Assert.Equal(rest, run.Host.Scene.rig.cameraContainer.Transform.LocalRotation);
+
+        // Continue: the same stage goes on.
+        run.Over.continueButton!.Click();
+        Assert.False(run.Over.isShowing);
+        Assert.Equal(GameState.INGAME, game.gameState);
+        Assert.Equal(1, game.currentStage);
+        Assert.False(game.isSecondChanceAvailable);
+
+        // The second fail of the attempt has no second chance.
+        game.gameOver(obstacleRing, null, false);
+        run.RunFor(1.05);
+        Assert.True(run.Over.isShowing);
+        Assert.False(run.Over.continueButton!.Active);
+        run.Over.continueButton!.Click();
+        Assert.True(run.Over.isShowing);
+        Assert.Equal(GameState.MENU, game.gameState);
+
+        run.Over.restartButton!.Click();
+        Assert.False(run.Over.isShowing);
+        Assert.Equal(2, game.currentLevelTryCount);
+        Assert.True(game.isSecondChanceAvailable);
+        Assert.Equal(0, game.currentStage);
+        Assert.Equal(0, game.gameOverCount);
+        Assert.Equal(GameState.INNER_CIRCLE_FANNING, game.gameState);
+        Assert.Equal([4.2f, 19.2f, 34.2f], run.ActiveTargetZ());
+        Assert.Equal(1, GameManager.LEVEL);
+    }
+
+    [Fact]
+    public void A_bonus_level_uses_one_target_and_completes_once()
+    {
+        using var run = new GameRun(level: 5);
+        var game = run.Game;
+        run.RunToFirstLevel();
+        Assert.True(game.isInBonusMode());
+        Assert.Equal([4.2f], run.ActiveTargetZ());
+
+        game.gameMode = GameMode.SPECIAL_MODE;
+        Assert.False(game.isInBonusMode());
+        game.gameMode = GameMode.DAILY_BONUS_MODE;
+        Assert.False(game.isInBonusMode());
+        Assert.False(game.isInMapMode());
+        game.gameMode = GameMode.NORMAL_MODE;
+
+        run.FinishReveal();
+        game.startGame();
+        game.bonusLevelCompleted(40);
+        Assert.Equal(GameState.MENU, game.gameState);
+        Assert.Equal(40, game.lastDestroyedDiamondCount);
+        Assert.Equal(5, game.lastCompletedBonusLevel);
+
+        game.gameState = GameState.INGAME;
+        game.bonusLevelCompleted(99);
+        Assert.True(run.Logs("return due to second call"));
+        Assert.Equal(40, game.lastDestroyedDiamondCount);
+        Assert.Equal(GameState.INGAME, game.gameState);
+    }
+
+    [Fact]
+    public void Previous_level_goes_back_one_level_but_never_below_the_first()
+    {
+        using var run = new GameRun(level: 2);
+        var game = run.Game;
+        run.RunToFirstLevel();
+        Assert.Equal([4.2f, 19.2f], run.ActiveTargetZ());
+        game.playPreviousLevelButtonClicked();
+        Assert.Equal(1, GameManager.LEVEL);
+        Assert.Equal([4.2f, 19.2f, 34.2f], run.ActiveTargetZ());
+        game.playPreviousLevelButtonClicked();
+        Assert.Equal(1, GameManager.LEVEL);
+        Assert.Equal(2, game.currentLevelTryCount);
+    }
+
+    [Fact]
+    public void The_endless_level_appends_levels_until_it_passes_94_stages_and_the_pool_grows_for_it()
+    {
+        var system = new CustomLevelSystem();
+        for (int i = 0; i < 30; i++)
+        {
+            var level = new LevelInfo();
+            for (int s = 0; s < 4; s++) level.stages.Add(new StageInfo { debugText = $"{i}.{s}" });
+            system.levelList.Add(level);
+        }
+        var endless = GameManager.buildEndlessLevel(system);
+        Assert.Equal(96, endless.stages.Count);
+        Assert.Equal("23.3", endless.stages[^1].debugText);
+        Assert.NotSame(system.levelList[0].stages[0], endless.stages[0]);
+
+        using var run = new GameRun();
+        run.Tick();
+        run.Game.doGenerationForEndlessSystem();
+        Assert.Equal(102, run.Game.blockControllerList.Count);
+        Assert.All(run.Game.blockControllerList, t => Assert.False(t.GameObject.ActiveSelf));
+        run.Game.doGenerationForEndlessSystem();
+        Assert.Equal(102, run.Game.blockControllerList.Count);
+    }
+
+    [Theory]
+    [InlineData(MovementType.FullRotationWithYoyo)]
+    [InlineData(MovementType.Rotation90_Rotation450)]
+    public void A_steady_frame_of_shooting_allocates_nothing(MovementType obstacles)
+    {
+        // Both obstacle rings turn, by a looping and by a chained pattern.
+        var content = TestLevels.withStageCounts(3, 2);
+        foreach (var pattern in content.easyPatterns.levelList)
+        {
+            pattern.stages[0].outerCircleDuration = 0.5f;
+            pattern.stages[0].outerCircle2Duration = 0.7f;
+            pattern.stages[0].outerCircle2_blockToBeOpenedIndexes.Add(9);
+        }
+        foreach (var id in content.customWholeLevelList[0].levelIdentifierList.SelectMany(l => l.stageIdentifierList))
+            id.outerCircleMovementType = id.outerCircle2MovementType = obstacles;
+        // At level 41 a slice is worth 41, so the score soon needs texts past the few the runtime keeps made.
+        using var run = new GameRun(content, level: 41);
+        run.RunToShooting();
+        Assert.True(run.Game.getCurrentBlockController()!.isSecondCircleActive);
+        run.Tick(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run.Tick(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // Holding fire: balls leave, fly, paint slices, score and go back to their pool. The obstacles
+        // spare the rig here so every ball reaches the slices.
+        var pointer = new ScriptedPointer();
+        run.Host.Scene.shooter.player.pointer = pointer;
+        GameManager.canPlayerBeKilledQuery = () => false;
+        try
+        {
+            pointer.Press(new System.Numerics.Vector2(200f, pointer.ScreenHeight * 0.9f));
+            var inner = run.Game.getCurrentBlockController()!.innerCircle!;
+            for (int f = 0; f < 120; f++) { pointer.BeginFrame(); run.Tick(); }
+            int life = inner.remainingLife;
+            int scored = run.Game.score;
+            before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < 60; f++) { pointer.BeginFrame(); run.Tick(); }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(GameState.INGAME, run.Game.gameState);
+            Assert.InRange(life - inner.remainingLife, 9, 11);
+            Assert.True(run.Game.score > scored);
+            Assert.True(scored > 300);
+            Assert.Equal(run.Game.score.ToString(), run.Game.scoreText!.Content);
+            Assert.Equal(0, allocated);
+        }
+        finally { GameManager.canPlayerBeKilledQuery = null; }
+    }
+
+    [Fact]
+    public void A_steady_frame_of_shooting_in_break_mode_allocates_nothing()
+    {
+        using var run = new GameRun(TestLevels.withStageCounts(3, 2), level: 41, beforeStart: () =>
+        {
+            NimboController.PaintModeActive = false;
+            NimboController.EnvironmentModeActive = false;
+        });
+        run.RunToShooting();
+        Assert.False(GameManager.PaintMode);
+
+        // Holding fire: every hit breaks a slice into shards and sends a fake ball on; they pile up in
+        // flight (each lives longer than the gap between shots) and in the delayed calls that end them.
+        var pointer = new ScriptedPointer();
+        run.Host.Scene.shooter.player.pointer = pointer;
+        GameManager.canPlayerBeKilledQuery = () => false;
+        try
+        {
+            pointer.Press(new System.Numerics.Vector2(200f, pointer.ScreenHeight * 0.9f));
+            var inner = run.Game.getCurrentBlockController()!.innerCircle!;
+            var fakes = PBallPool.instance;
+            // Warm-up: the shard pieces in flight reach their working number.
+            for (int f = 0; f < 120; f++) { pointer.BeginFrame(); run.Tick(); }
+            int life = inner.remainingLife;
+            int flying = fakes.activeBallList.Count;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int f = 0; f < 60; f++) { pointer.BeginFrame(); run.Tick(); }
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.Equal(GameState.INGAME, run.Game.gameState);
+            Assert.InRange(life - inner.remainingLife, 9, 11);
+            Assert.True(fakes.activeBallList.Count - flying >= 9, $"{flying} -> {fakes.activeBallList.Count} fake balls in flight");
+            Assert.True(run.Game.meshExplosion!.FragmentCount > 0);
+            Assert.Equal(0, allocated);
+        }
+        finally { GameManager.canPlayerBeKilledQuery = null; }
+    }
+
+    [Fact]
+    public void Past_the_last_target_the_current_target_is_the_last_one()
+    {
+        using var run = new GameRun(content: TestLevels.withStageCounts(5));
+        var game = run.Game;
+        run.RunToShooting();
+        Assert.Equal([4.2f, 19.2f, 34.2f, 49.2f, 64.2f], run.ActiveTargetZ());
+        for (int s = 0; s < 5; s++)
+        {
+            game.stageCompleted(false);
+            if (s < 4) { game.doFanning(); run.FinishReveal(); }
+        }
+        Assert.Equal(5, game.currentStage);
+        Assert.Same(game.blockControllerList[4], game.getCurrentBlockController());
+        Assert.True(game.isCurrentBlockEvenOrNot());
+
+        // The rig lands after the flight: no target is left to update.
+        game.showLevelCompleted();
+        var steps = new List<FrameStep>();
+        game.frameStepObserver = steps.Add;
+        run.Tick();
+        Assert.Equal([FrameStep.Rig, FrameStep.Tweens], steps);
+    }
+}
