@@ -33,8 +33,11 @@ public static class Program
         // The one seed of the run: the engine's random source and the effects' both start from it.
         int seed = options.Seed ?? Environment.TickCount;
         var engine = new Engine(log, seed);
-        // Headless frames are fixed steps, so the clock follows them rather than the wall.
-        if (options.Headless) engine.Time.Clock = HeadlessHost.StepClock();
+        // Headless frames are fixed steps, so the clock follows them rather than the wall; either can
+        // be jumped forward (the --dev background key), never back.
+        ManualClock? stepClock = options.Headless ? HeadlessHost.StepClock() : null;
+        var clock = new ShiftableClock(stepClock);
+        engine.Time.Clock = clock;
         var data = new DataDirectory(options.DataDir);
         string dataDir = data.Root;
         try
@@ -63,14 +66,16 @@ public static class Program
                     DataDir = dataDir,
                     Level = options.Level,
                     RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
-                    StartSdk = true,
+                    Sdk = SdkServices.ForDesktop(engine, data, options),
+                    StoredConsent = options.Consent,
                 });
             }
-            catch (ContentException e)
+            catch (Exception e) when (e is ContentException or Halka.Platform.Device.DeviceProfileException)
             {
                 Console.Error.WriteLine($"halka: {e.Message}");
                 return 3;
             }
+            if (options.Dev) DevBackgroundKey.Attach(engine, clock, options.AwaySeconds);
             recorder = Halka.Game.Autoplay.RunRecorder.attach(engine.World);
             if (options.Autoplay) Halka.Game.Autoplay.AutoplayBot.attach(engine.World);
         }
@@ -82,7 +87,7 @@ public static class Program
                 var silent = new SilentAudio(log);
                 foreach (var clip in ClipSynth.StandardSet()) silent.Register(clip);
                 engine.Audio = silent;
-                int code = HeadlessHost.Run(engine, options);
+                int code = HeadlessHost.Run(engine, options, stepClock: stepClock);
                 // The run's outcome is the last line of standard output; logs go to standard error.
                 if (recorder is not null) Console.Out.WriteLine(recorder.summary().toJson());
                 return code;

@@ -3,10 +3,6 @@ using Halka.Game.Scene;
 using Halka.Platform;
 using Halka.Platform.Services;
 using Halka.Platform.Services.Analytics;
-using Halka.Platform.Services.Social;
-using Kiv.Analytics;
-using Kiv.Core;
-using Kiv.Internal;
 
 namespace Halka.Game;
 
@@ -24,10 +20,12 @@ public sealed class GameHostOptions
     /// <summary>Starts at this level number (stored as the player's level) when set.</summary>
     public int? Level { get; init; }
     /// <summary>
-    /// Runs the SDK and the outside-service stand-ins (analytics queue and sinks in the data directory)
-    /// with the game. The SDK is process-wide, so only one game in a process may ask for it.
+    /// The outside services the publisher SDK runs on; when given, the SDK starts before the first
+    /// scene, as in the real program. Null leaves the SDK out (tests of the game alone).
     /// </summary>
-    public bool StartSdk { get; init; }
+    public Kiv.Internal.KivServices? Sdk { get; init; }
+    /// <summary>A consent answer (1 yes, -1 no) stored before the start, as a returning player has it; for scripted runs.</summary>
+    public int? StoredConsent { get; init; }
 }
 
 /// <summary>
@@ -36,7 +34,7 @@ public sealed class GameHostOptions
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private GameHost(Engine engine, PrefsStore prefs, GameScene.Parts scene, RemoteConfigService? remote, LocalAnalyticsService? analytics)
+    private GameHost(Engine engine, PrefsStore prefs, GameScene.Parts scene, RemoteConfigService? remote, IAnalyticsService? analytics)
     {
         Engine = engine;
         Prefs = prefs;
@@ -49,8 +47,8 @@ public sealed class GameHost : IDisposable
     public PrefsStore Prefs { get; }
     public GameScene.Parts Scene { get; }
     public RemoteConfigService? Remote { get; }
-    /// <summary>The analytics service's stand-in; null unless the SDK runs.</summary>
-    public LocalAnalyticsService? Analytics { get; }
+    /// <summary>The analytics service the SDK and the game report to; null without the SDK.</summary>
+    public IAnalyticsService? Analytics { get; }
 
     /// <summary>Starts the game in <paramref name="engine"/>. A content fault throws <see cref="ContentException"/> before anything is built.</summary>
     public static GameHost start(Engine engine, GameHostOptions? options = null)
@@ -68,15 +66,11 @@ public sealed class GameHost : IDisposable
         if (options.Level is { } start) GamePrefs.SetInt(PrefKeys.LEVEL, start);
 
         var remote = options.RemoteConfig is { } rc ? new RemoteConfigService(engine, data, rc) : null;
-        LocalAnalyticsService? analytics = null;
-        LocalSocialAppEvents? social = null;
-        if (options.StartSdk)
+        if (options.StoredConsent is { } answer) prefs.SetInt(Kiv.Consent.UserConsentManager.ConsentKey, answer);
+        if (options.Sdk is { } sdk)
         {
-            analytics = new LocalAnalyticsService(engine, data) { Consent = () => AnalyticsConsent.HasConsent() };
-            social = new LocalSocialAppEvents(engine, data) { Consent = () => AnalyticsConsent.HasConsent() };
-            KivRuntime.Attach(engine, prefs, remote);
-            KivRuntime.Analytics = analytics;
-            KivRuntime.Push = new LocalPushMessaging(engine, data);
+            Kiv.Internal.KivRuntime.Attach(engine, prefs, remote, sdk);
+            engine.AddStartupHooks(typeof(Kiv.Core.AutoInitialize));
         }
         GameScene.Parts? parts = null;
         engine.LoadScene(world =>
@@ -84,19 +78,19 @@ public sealed class GameHost : IDisposable
             parts = GameScene.compose(world, content, remote);
             if (AnalyticsManager.instance is { } events)
             {
-                events.analyticsService = analytics;
-                events.socialAppEvents = social;
+                events.analyticsService = options.Sdk?.Analytics;
+                events.socialSdk = options.Sdk?.Social;
             }
-            // Loads the user record and counts the session.
-            if (options.StartSdk) _ = KivAnalytics.Instance;
+            // Loads the user record and counts the session, if the consent flow has not made it already.
+            if (options.Sdk is not null) _ = Kiv.Core.KivAnalytics.Instance;
         });
-        return new GameHost(engine, prefs, parts!, remote, analytics);
+        return new GameHost(engine, prefs, parts!, remote, options.Sdk?.Analytics);
     }
 
     public void Dispose()
     {
-        Analytics?.Dispose();
-        if (Analytics is not null && ReferenceEquals(KivRuntime.Engine, Engine)) KivRuntime.Detach();
+        (Analytics as IDisposable)?.Dispose();
+        if (ReferenceEquals(Kiv.Internal.KivRuntime.Engine, Engine)) Kiv.Internal.KivRuntime.Detach();
         Prefs.Dispose();
     }
 }

@@ -34,6 +34,14 @@ public static class CommandLine
         new("--remote-config", "FILE", "the remote-configuration server file (default: remote-config.json in the data directory)", (o, v) => o.RemoteConfig = ExistingFile(v, "--remote-config FILE")),
         new("--report", null, "print what the outside services were told, from the data directory (sessions, levels, adverts, events, consent), and exit", (o, _) => o.Report = true),
         new("--json", null, "with --report: one JSON object instead of the table", (o, _) => o.Json = true),
+        new("--network", "STATE", "pose as offline, on carrier data or on wifi (offline|carrier|wifi; default: what this computer has)", (o, v) => o.Network = Network(v)),
+        new("--consent", "ANSWER", "answer the consent question before the start, as a returning player (yes|no)", (o, v) => o.Consent = v switch
+        {
+            "yes" => 1,
+            "no" => -1,
+            _ => throw new CommandLineException($"--consent: expected yes or no (--consent ANSWER), got \"{v}\""),
+        }),
+        new("--away", "N", "with --dev: seconds F8 spends in the background (1 to 86400; default 30)", (o, v) => o.AwaySeconds = Int(v, "--away N", "a whole number of seconds from 1 to 86400", 1, 86400)),
         new("--demo", null, "show the renderer's demo scene instead of the game", (o, _) => o.Demo = true),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     };
@@ -141,6 +149,10 @@ public static class CommandLine
             throw new CommandLineException($"--screenshot: expected a file name ending in .png (--screenshot FILE), got \"{v}\"");
         return v;
     }
+
+    private static Halka.Platform.Device.NetworkReachability Network(string v) =>
+        Halka.Platform.Device.DesktopNetwork.Parse(v)
+        ?? throw new CommandLineException($"--network: expected offline, carrier or wifi (--network STATE), got \"{v}\"");
 
     private static string Name(string form) => form.Split(' ')[0];
 }

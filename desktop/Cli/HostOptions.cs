@@ -49,6 +49,15 @@ public sealed class HostOptions
     /// <summary>The report as JSON.</summary>
     public bool Json { get; set; }
 
+    /// <summary>Reachability the device poses with; null answers what this computer has.</summary>
+    public Halka.Platform.Device.NetworkReachability? Network { get; set; }
+
+    /// <summary>A consent answer stored before the start: 1 yes, -1 no; null leaves the stored one.</summary>
+    public int? Consent { get; set; }
+
+    /// <summary>Seconds the --dev background key (F8) spends away.</summary>
+    public int AwaySeconds { get; set; } = 30;
+
     /// <summary>Draws the benchmark scene and prints frame times instead of playing.</summary>
     public bool BenchRender { get; set; }
 

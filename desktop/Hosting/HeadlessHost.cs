@@ -10,16 +10,16 @@ public static class HeadlessHost
     /// <summary>A clock that starts at the wall time and then moves only with the steps <see cref="Run"/> takes.</summary>
     public static ManualClock StepClock() => new(DateTime.UtcNow, DateTimeOffset.Now.Offset);
 
-    public static int Run(Engine engine, HostOptions options, Func<bool>? quitRequested = null)
+    /// <param name="stepClock">Moved on by each step, when given.</param>
+    public static int Run(Engine engine, HostOptions options, Func<bool>? quitRequested = null, ManualClock? stepClock = null)
     {
         float dt = FixedDt * options.Speed;
         var step = TimeSpan.FromSeconds(dt);
-        var clock = engine.Time.Clock as ManualClock;
         long frames = 0;
         long limit = options.Frames ?? long.MaxValue;
         while (frames < limit && !(quitRequested?.Invoke() ?? false))
         {
-            clock?.Advance(step);
+            stepClock?.Advance(step);
             engine.Tick(dt);
             frames++;
         }

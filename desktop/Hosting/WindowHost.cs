@@ -99,15 +99,20 @@ internal sealed class WindowHost : IDisposable
     {
         bool fixedStep = _options.Screenshot is not null || _options.BenchRender;
         int? limit = _options.Frames ?? (_options.Screenshot is not null ? HostOptions.DefaultScreenshotFrames : null);
-        bool minimized = false;
+        bool away = false, hadFocus = false;
         long frame = 0;
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.IsWindowResized()) UpdateLayout();
-            if (Raylib.IsWindowMinimized() != minimized)
+            // Minimised or out of focus is the background, as on a phone. Focus counts only once the window
+            // has had it: a display without a window manager never gives it, and the game must still run there.
+            bool focused = Raylib.IsWindowFocused();
+            hadFocus |= focused;
+            bool nowAway = Raylib.IsWindowMinimized() || (hadFocus && !focused);
+            if (nowAway != away)
             {
-                minimized = !minimized;
-                _engine.SetPaused(minimized);
+                away = nowAway;
+                _engine.SetPaused(away);
             }
             // Screenshots and benchmarks step a fixed 1/60 s so they do not depend on the machine's speed.
             float dt = (fixedStep ? HeadlessHost.FixedDt : Raylib.GetFrameTime()) * _options.Speed;

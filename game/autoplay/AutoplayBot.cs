@@ -78,7 +78,10 @@ public sealed class AutoplayBot : Component
     private bool answerScreens(BotPointer f, float dt)
     {
         Button? button = null;
-        if (LevelCompletedPanel.instance is { isShowing: true } done) button = done.nextButton;
+        // The consent question comes first on a first launch; the bot agrees, as most players do.
+        if (Kiv.Internal.KivRuntime.Engine == Engine && Kiv.Consent.UserConsentManager.Instance.OpenDialog is { IsOpen: true } consent)
+            button = consent._acceptButton;
+        else if (LevelCompletedPanel.instance is { isShowing: true } done) button = done.nextButton;
         else if (GameOverPanel.instance is { isShowing: true } over)
             button = over.continueButton is { ActiveInHierarchy: true } cont ? cont : over.restartButton;
         if (button is null)

@@ -21,6 +21,8 @@ public sealed partial class GameManager
 
     private void initGame()
     {
+        // The SDK starts beside the game; a game built without it (tests of the game alone) has nothing to tell.
+        if (ReferenceEquals(Kiv.Internal.KivRuntime.Engine, Engine)) Kiv.Core.Kiv.Instance?.Init();
         // Copies the remote parameters once: the store switches, the obstacle speed factor, the
         // environment forcing of paint mode and the fever fallback happen inside the copy.
         var switches = NimboController.copyRemoteValuesToGame(Log);

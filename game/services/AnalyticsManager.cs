@@ -3,7 +3,8 @@ using System.Globalization;
 using Halka.Game.Controller;
 using Halka.Platform;
 using Halka.Platform.Services.Analytics;
-using Halka.Platform.Services.Social;
+using Halka.Platform.Services;
+using Kiv.Analytics;
 
 namespace Halka.Game;
 
@@ -20,7 +21,7 @@ public sealed class AnalyticsManager : Component
 
     /// <summary>Where the events go; none (a game without the services) sends nothing.</summary>
     public IAnalyticsService? analyticsService;
-    public ISocialAppEvents? socialAppEvents;
+    public ISocialSdk? socialSdk;
 
     public static bool IS_FIRST_TIME_OPENED { get => StoredValues.IS_FIRST_TIME_OPENED; set => StoredValues.IS_FIRST_TIME_OPENED = value; }
     public static int GAME_OPEN_COUNT { get => StoredValues.GAME_OPEN_COUNT; set => StoredValues.GAME_OPEN_COUNT = value; }
@@ -44,11 +45,11 @@ public sealed class AnalyticsManager : Component
         if (!IS_FIRST_TIME_OPENED)
         {
             IS_FIRST_TIME_OPENED = true;
-            socialAppEvents?.LogAppEvent("FirstTimeOpened");
+            sendSocial("FirstTimeOpened", null);
         }
         GAME_OPEN_COUNT = GAME_OPEN_COUNT + 1;
         if (GAME_OPEN_COUNT == 2)
-            socialAppEvents?.LogAppEvent("SecondTimeOpenCurrentLevel_" + GameManager.LEVEL.ToString(CultureInfo.InvariantCulture), 1);
+            sendSocial("SecondTimeOpenCurrentLevel_" + GameManager.LEVEL.ToString(CultureInfo.InvariantCulture), 1);
     }
 
     /// <summary>On every level load: the first arrival at level 5, 10, 20 or 50 (exactly that level) is reported once.</summary>
@@ -90,6 +91,20 @@ public sealed class AnalyticsManager : Component
     {
         Engine.Log.Debug(line);
         send(eventName);
+    }
+
+    // The player's analytics consent covers the social network's app events too.
+    private void sendSocial(string eventName, double? valueToSum)
+    {
+        if (socialSdk is null || !AnalyticsConsent.HasConsent()) return;
+        try
+        {
+            socialSdk.LogAppEvent(eventName, valueToSum);
+        }
+        catch (Exception e)
+        {
+            Engine.Log.Warning($"AnalyticsManager: {eventName} not sent to the social SDK: {e.Message}");
+        }
     }
 
     // Sending never fails the game; a lost event is not retried.

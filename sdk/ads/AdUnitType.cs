@@ -1,10 +1,9 @@
 namespace Kiv.Ads;
 
-/// <summary>The advert formats the SDK knows.</summary>
 public enum AdUnitType
 {
-    Banner,
-    Interstitial,
-    Rewarded,
-    AppOpen,
+    Banner = 0,
+    Interstitial = 1,
+    Rewarded = 2,
+    AppOpen = 3,
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Halka.Platform.Services.Analytics;
 using Xunit.Abstractions;
 
@@ -9,15 +8,6 @@ namespace Halka.Tests.Desktop;
 /// <summary>The real program's analytics record: after autoplay runs, after kills, and as the report reads it.</summary>
 public class AnalyticsRunTests(ITestOutputHelper output)
 {
-    /// <summary>Stores the player's consent the way the consent dialog does, while the program is not running.</summary>
-    private static void GiveConsent(string dataDir)
-    {
-        string path = Path.Combine(dataDir, "prefs.json");
-        var prefs = File.Exists(path) ? JsonNode.Parse(File.ReadAllText(path))!.AsObject() : new JsonObject();
-        prefs["cons"] = new JsonObject { ["int"] = 1 };
-        File.WriteAllText(path, prefs.ToJsonString());
-    }
-
     private static JsonElement LastJsonLine(string stdout)
     {
         using var doc = JsonDocument.Parse(stdout.TrimEnd('\n', '\r').Split('\n')[^1]);
@@ -28,16 +18,13 @@ public class AnalyticsRunTests(ITestOutputHelper output)
     public void After_fifty_autoplay_levels_the_report_agrees_with_the_run()
     {
         using var dir = new TempDir("halka-analytics-run");
-        GiveConsent(dir.Path);
-        var run = DesktopProgram.Run(["--headless", "--autoplay", "--seed", "11", "--frames", "30000", "--data-dir", dir.Path]);
+        var run = DesktopProgram.Run(["--headless", "--autoplay", "--seed", "11", "--frames", "30000", "--data-dir", dir.Path, "--consent", "yes"]);
         Assert.True(run.ExitCode == 0, run.Stderr);
         var summary = LastJsonLine(run.Stdout);
         int completed = summary.GetProperty("levels_completed").GetInt32();
         Assert.True(completed >= 50, $"the bot completed only {completed} levels");
 
-        var report = DesktopProgram.Run(["--report", "--json", "--data-dir", dir.Path]);
-        Assert.True(report.ExitCode == 0, report.Stderr);
-        var r = LastJsonLine(report.Stdout);
+        var r = ServiceReportOf(dir.Path);
         var levels = r.GetProperty("levels");
         Assert.Equal("given", r.GetProperty("consent").GetString());
         Assert.Equal(1, r.GetProperty("sessions").GetInt32());
@@ -74,16 +61,17 @@ public class AnalyticsRunTests(ITestOutputHelper output)
 
         for (int kill = 0; kill < 30; kill++)
         {
+            // The first runs are of a player who declined; then the player says yes.
+            bool consent = kill >= 3;
             if (kill == 3)
             {
                 Assert.False(File.Exists(sink) && new FileInfo(sink).Length > 0, "events were recorded before consent");
-                GiveConsent(dir.Path);
                 consentAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             }
-            RunAndKill(dir.Path, kill, rng.Next(80, 700));
+            RunAndKill(dir.Path, kill, consent ? rng.Next(80, 700) : rng.Next(700, 1000), consent ? "yes" : "no");
 
             // The relaunch repairs what the kill left; then the record must be whole.
-            var relaunch = DesktopProgram.Run(["--headless", "--frames", "2", "--data-dir", dir.Path]);
+            var relaunch = DesktopProgram.Run(["--headless", "--frames", "2", "--data-dir", dir.Path, "--consent", consent ? "yes" : "no"]);
             Assert.True(relaunch.ExitCode == 0, relaunch.Stderr);
             if (!File.Exists(sink)) continue;
             string text = File.ReadAllText(sink);
@@ -97,12 +85,21 @@ public class AnalyticsRunTests(ITestOutputHelper output)
         int count = File.Exists(sink) ? AnalyticsRecord.ReadAll(sink).Count : 0;
         output.WriteLine($"{count} events recorded over 30 kills");
         Assert.True(count > 0, "nothing was recorded after consent");
+        var report = ServiceReportOf(dir.Path);
+        Assert.True(report.GetProperty("queue").GetProperty("withheld").GetInt64() > 0, "the declined runs withheld nothing");
     }
 
-    private static void RunAndKill(string dataDir, int seed, int ms)
+    private static JsonElement ServiceReportOf(string dataDir)
+    {
+        var r = DesktopProgram.Run(["--report", "--json", "--data-dir", dataDir]);
+        Assert.True(r.ExitCode == 0, r.Stderr);
+        return LastJsonLine(r.Stdout);
+    }
+
+    private static void RunAndKill(string dataDir, int seed, int ms, string consent)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in new[] { DesktopProgram.Dll, "--headless", "--autoplay", "--seed", seed.ToString(), "--data-dir", dataDir })
+        foreach (string a in new[] { DesktopProgram.Dll, "--headless", "--autoplay", "--seed", seed.ToString(), "--data-dir", dataDir, "--consent", consent })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         p.OutputDataReceived += (_, _) => { };

@@ -1,6 +1,6 @@
 namespace Kiv.Analytics;
 
-/// <summary>What the records say about the device, the application and the network.</summary>
+/// <summary>What the records say about the device and the application.</summary>
 public interface IDeviceFacts
 {
     string DeviceModel { get; }
@@ -17,12 +17,8 @@ public interface IDeviceFacts
     string BundleId { get; }
     string AppVersion { get; }
     string EngineVersion { get; }
-    string OrvGameId { get; }
 
     int ProcessorFrequency { get; }
     int ProcessorCount { get; }
     string ProcessorType { get; }
-
-    bool IsConnectedToInternet();
-    bool IsConnectedViaWifi();
 }

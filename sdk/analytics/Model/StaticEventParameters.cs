@@ -3,7 +3,7 @@ namespace Kiv.Analytics;
 /// <summary>Context shared by every record: the application, the device and its processor.</summary>
 public static class StaticEventParameters
 {
-    private static IDeviceFacts _facts = new DesktopDeviceFacts();
+    private static IDeviceFacts _facts = new SdkDeviceFacts();
     private static AppInfo? _appInfo;
     private static (int Frequency, int Count, string Type)? _processor;
 

@@ -8,7 +8,7 @@ namespace Kiv.Analytics;
 /// </summary>
 public static class AnalyticsConsent
 {
-    public const string ConsentKey = "cons";
+    public const string ConsentKey = Kiv.Consent.UserConsentManager.ConsentKey;
 
     public static Func<bool> HasConsent { get; set; } = StoredAnswerIsYes;
 

@@ -26,8 +26,8 @@ public sealed class AnalyticsServiceHandler
         _fcmToken = KivRuntime.Prefs is null ? "" : PrefsStorage.Instance.GetString(Constants.FCMTokenKey, "");
     }
 
-    /// <summary>Whether to register for push messages (the SDK settings' switch).</summary>
-    public bool UsePushNotifications { get; set; }
+    /// <summary>Whether to register for push messages; the SDK settings' switch unless set.</summary>
+    public bool UsePushNotifications { get; set; } = Kiv.Data.Settings.Instance.UsePushNotifications;
 
     private static IAnalyticsService? Service => KivRuntime.Analytics;
 

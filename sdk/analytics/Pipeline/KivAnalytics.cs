@@ -47,19 +47,24 @@ public sealed partial class KivAnalytics : AutoSingletonComponent<KivAnalytics>
     private bool _didInit;
 
     private bool _samplingDone;
+    private bool _returnCounted;
     private KivGameConfig? _config;
 
     /// <summary>The live instance, without making one; null before creation.</summary>
-    public static KivAnalytics? Current =>
-        instance is { IsDestroyed: false } live && ReferenceEquals(live.World, KivRuntime.World) ? live : null;
+    public static KivAnalytics? Current => Existing;
 
     /// <summary>True once the stored user record has been loaded (or a new one made).</summary>
     public bool HasUserData { get; private set; }
 
     public bool DidInit => _didInit;
 
-    /// <summary>The command trace that level reports append to (the SDK root's).</summary>
-    public KivCommandBuffer? CommandBuffer { get; set; }
+    /// <summary>The command trace that level reports append to; the SDK root's unless set.</summary>
+    public KivCommandBuffer? CommandBuffer
+    {
+        get => _commandBuffer ?? Kiv.Existing?.GetCommandBuffer();
+        set => _commandBuffer = value;
+    }
+    private KivCommandBuffer? _commandBuffer;
 
     /// <summary>The mediation SDK's country code for "purchase"; empty while nobody answers.</summary>
     public Func<string>? MediationCountryCode { get; set; }
@@ -233,10 +238,13 @@ public sealed partial class KivAnalytics : AutoSingletonComponent<KivAnalytics>
         if (pause)
         {
             LastAppWentIntoBackgroundTime = now;
+            _returnCounted = false;
             _sessionCounter.OnApplicationResignOrPause();
             return;
         }
-        if (LastAppWentIntoBackgroundTime < 1) return;
+        // The engine and the system may both report one return; it is counted once.
+        if (LastAppWentIntoBackgroundTime < 1 || _returnCounted) return;
+        _returnCounted = true;
         long spent = Math.Max(0, now - LastAppWentIntoBackgroundTime);
         _lastTimeSpentInBackground = spent;
         // Every stay during the level is taken off its duration, not only the last one.

@@ -35,7 +35,7 @@ public sealed class SessionCounter
         else SendSession();
     }
 
-    public long GetNewSession() => Kiv.Analytics.SessionIds.Next();
+    public long GetNewSession() => Kiv.Crypto.Snowflake.Generate();
 
     private bool IsSessionOver() => ForegroundSeconds - _lastSessionSentTime >= _maxSessionDurationSeconds;
 

@@ -1,8 +1,28 @@
 using Halka.Platform;
+using Halka.Platform.Device;
 using Halka.Platform.Services;
 using Halka.Platform.Services.Analytics;
 
 namespace Kiv.Internal;
+
+/// <summary>The outside services the SDK calls, as the host provides them; what is left null answers as a plain desktop would.</summary>
+public sealed class KivServices
+{
+    public IDeviceInfo? Device { get; init; }
+    public INetworkStatus? Network { get; init; }
+    public IAndroidBridge? Android { get; init; }
+    public ISocialSdk? Social { get; init; }
+    /// <summary>Opens the terms and privacy links.</summary>
+    public IUrlOpener? UrlOpener { get; init; }
+    /// <summary>The folder the SDK's data files ("KivSettings" and the consent texts) are read from.</summary>
+    public string? ResourcesDir { get; init; }
+    /// <summary>A developer build: the in-game debug console is made before the first scene.</summary>
+    public bool DevBuild { get; init; }
+    /// <summary>The analytics service; null means events go nowhere.</summary>
+    public IAnalyticsService? Analytics { get; init; }
+    /// <summary>The push-messaging service; null means no token ever arrives.</summary>
+    public IPushMessaging? Push { get; init; }
+}
 
 /// <summary>
 /// What the SDK runs on: the engine (its world and log), the engine's prefs store and the
@@ -24,22 +44,34 @@ public static class KivRuntime
     /// <summary>The remote-configuration service; null means nothing is overridden.</summary>
     public static IRemoteConfig? RemoteConfig { get; set; }
 
-    /// <summary>The analytics service; null means events go nowhere.</summary>
-    public static IAnalyticsService? Analytics { get; set; }
+    public static KivServices Services { get; private set; } = new();
 
-    /// <summary>The push-messaging service; null means no token ever arrives.</summary>
-    public static IPushMessaging? Push { get; set; }
+    public static IAnalyticsService? Analytics => Services.Analytics;
+    public static IPushMessaging? Push => Services.Push;
 
     /// <summary>The engine's log, or a log to stderr when the SDK runs without an engine.</summary>
     public static Halka.Platform.Log EngineLog => Engine?.Log ?? Fallback.Value;
 
     public static bool IsPlaying => Engine is not null;
 
-    public static void Attach(Engine engine, PrefsStore prefs, IRemoteConfig? remoteConfig = null)
+    /// <summary>Unix milliseconds of the engine's clock (the system clock without an engine).</summary>
+    public static long NowUnixMs => new DateTimeOffset(Engine?.Time.UtcNow ?? DateTime.UtcNow).ToUnixTimeMilliseconds();
+
+    public static IDeviceInfo Device => Services.Device ?? throw Missing("device");
+    public static INetworkStatus Network => Services.Network ?? throw Missing("network status");
+    public static IAndroidBridge Android => Services.Android ?? throw Missing("Java bridge");
+
+    private static InvalidOperationException Missing(string what) =>
+        new($"the SDK was given no {what}: the host passes it in KivServices to KivRuntime.Attach");
+
+    public static string ResourcesDir => Services.ResourcesDir ?? Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static void Attach(Engine engine, PrefsStore prefs, IRemoteConfig? remoteConfig = null, KivServices? services = null)
     {
         Engine = engine ?? throw new ArgumentNullException(nameof(engine));
         Prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));
         RemoteConfig = remoteConfig;
+        Services = services ?? new KivServices();
     }
 
     public static void Detach()
@@ -47,7 +79,6 @@ public static class KivRuntime
         Engine = null;
         Prefs = null;
         RemoteConfig = null;
-        Analytics = null;
-        Push = null;
+        Services = new KivServices();
     }
 }

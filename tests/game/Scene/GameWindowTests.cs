@@ -29,7 +29,7 @@ public class GameWindowTests
         try
         {
             var png = Path.Combine(dir.FullName, "game.png");
-            var r = DesktopProgram.Run(["--seed", "1", "--frames", Frames.ToString(), "--screenshot", png, "--data-dir", Path.Combine(dir.FullName, "run")], display);
+            var r = DesktopProgram.Run(["--seed", "1", "--consent", "yes", "--frames", Frames.ToString(), "--screenshot", png, "--data-dir", Path.Combine(dir.FullName, "run")], display);
             Assert.True(r.ExitCode == 0, $"halka exited {r.ExitCode}: {r.Stderr}");
             var img = PngImage.Load(png);
             Assert.Equal((540, 960), (img.Width, img.Height));
@@ -91,7 +91,7 @@ public class GameWindowTests
             var shots = new[] { first, second }.Select(frames =>
             {
                 var png = Path.Combine(dir.FullName, $"game{frames}.png");
-                var r = DesktopProgram.Run(["--seed", "1", "--level", level.ToString(), "--frames", frames.ToString(), "--screenshot", png,
+                var r = DesktopProgram.Run(["--seed", "1", "--consent", "yes", "--level", level.ToString(), "--frames", frames.ToString(), "--screenshot", png,
                     "--data-dir", Path.Combine(dir.FullName, $"run{frames}")], display);
                 Assert.True(r.ExitCode == 0, $"halka exited {r.ExitCode}: {r.Stderr}");
                 return PngImage.Load(png);

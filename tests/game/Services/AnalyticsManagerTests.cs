@@ -1,7 +1,7 @@
 using Halka.Game;
 using Halka.Game.Controller;
 using Halka.Platform;
-using Halka.Platform.Services.Social;
+using Halka.Platform.Services;
 using Halka.Tests.Sdk.Analytics;
 
 namespace Halka.Tests.Game.Services;
@@ -9,29 +9,43 @@ namespace Halka.Tests.Game.Services;
 [Collection(GameStatics.Name)]
 public class AnalyticsManagerTests
 {
-    private sealed class RecordingSocial : ISocialAppEvents
+    private sealed class RecordingSocial : ISocialSdk
     {
         public List<(string Name, double? Value)> Events { get; } = new();
+        public bool IsInitialized => true;
+        public bool LimitEventUsage { get; set; }
+        public void Init(Action onInitComplete) => onInitComplete();
+        public void ActivateApp() { }
         public void LogAppEvent(string name, double? valueToSum = null) => Events.Add((name, valueToSum));
     }
 
-    private sealed class Rig(string dir) : IDisposable
+    private sealed class Rig : IDisposable
     {
-        public Launch Launch { get; } = new(dir);
+        public Rig(string dir, bool consent = true)
+        {
+            Launch = new Launch(dir);
+            Kiv.Analytics.AnalyticsConsent.HasConsent = () => consent;
+        }
+
+        public Launch Launch { get; }
         public RecordingAnalyticsService Service { get; } = new();
         public RecordingSocial Social { get; } = new();
         public AnalyticsManager Manager { get; private set; } = null!;
 
         public AnalyticsManager Start()
         {
-            Manager = new AnalyticsManager { analyticsService = Service, socialAppEvents = Social };
+            Manager = new AnalyticsManager { analyticsService = Service, socialSdk = Social };
             new GameObject(Launch.Engine.World, "Analytics").AddComponent(Manager);
             return Manager;
         }
 
         public string[] Sent => Service.Events.Select(e => e.Name).ToArray();
 
-        public void Dispose() => Launch.Dispose();
+        public void Dispose()
+        {
+            Kiv.Analytics.AnalyticsConsent.HasConsent = Kiv.Analytics.AnalyticsConsent.StoredAnswerIsYes;
+            Launch.Dispose();
+        }
     }
 
     [Fact]
@@ -68,6 +82,18 @@ public class AnalyticsManagerTests
     public void Launch_events_go_to_the_social_log_after_a_second_on_the_first_and_second_launch_only()
     {
         using var dir = new TempDir();
+        using (var refused = new Rig(dir.Path, consent: false))
+        {
+            refused.Start();
+            refused.Launch.RunUntil(1.1);
+            Assert.Empty(refused.Social.Events);
+        }
+        // A launch without consent still counts; the flags and counts start afresh for this test.
+        using (var reset = new Launch(dir.Path))
+        {
+            AnalyticsManager.IS_FIRST_TIME_OPENED = false;
+            AnalyticsManager.GAME_OPEN_COUNT = 0;
+        }
         using (var first = new Rig(dir.Path))
         {
             first.Start();

@@ -40,8 +40,7 @@ public sealed class AnalyticsRig : IDisposable
         Engine.Time.Clock = Clock;
         Engine.Log.AddSink(Lines);
         Prefs = new PrefsStore(new DataDirectory(Dir.Path), Engine.Log);
-        KivRuntime.Attach(Engine, Prefs);
-        KivRuntime.Analytics = Service;
+        KivRuntime.Attach(Engine, Prefs, services: new KivServices { Analytics = Service });
         Kiv.Components.Log.SetLogLevel(Kiv.Components.LogLevel.Debug);
         StaticEventParameters.Facts = Facts;
     }
@@ -100,7 +99,7 @@ public sealed class AnalyticsRig : IDisposable
     {
         KivRuntime.Detach();
         Kiv.Components.Log.SetLogLevel(Kiv.Components.LogLevel.Error);
-        StaticEventParameters.Facts = new DesktopDeviceFacts();
+        StaticEventParameters.Facts = new SdkDeviceFacts();
         Prefs.Dispose();
         if (_ownsDir) Dir.Dispose();
     }
@@ -119,10 +118,7 @@ public sealed class TestDeviceFacts : IDeviceFacts
     public string BundleId => "com.halka.test";
     public string AppVersion { get; set; } = "1.2.0";
     public string EngineVersion => "engine 1";
-    public string OrvGameId => "orv-1";
     public int ProcessorFrequency => 2400;
     public int ProcessorCount => 8;
     public string ProcessorType => "ARM64";
-    public bool IsConnectedToInternet() => true;
-    public bool IsConnectedViaWifi() => false;
 }

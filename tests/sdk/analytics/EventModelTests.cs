@@ -49,6 +49,8 @@ public class EventModelTests
         var a = rig.Create();
         a.SetAdvertisingIdentifier(EventBase.LimitedAdTrackingId);
         Assert.True(a.IsLAT);
+        StaticNetworkEventParameters.IsConnectedToInternet = true;
+        StaticNetworkEventParameters.IsConnectedViaWifi = false;
         var record = new GenericEventWithParams("g", new Dictionary<string, object?>());
 
         Assert.Equal(new[]

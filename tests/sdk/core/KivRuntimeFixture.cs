@@ -14,12 +14,12 @@ public sealed class KivRuntimeCollection
 /// <summary>An engine, a prefs store in a fresh folder and a captured engine log, attached to the SDK.</summary>
 public sealed class KivTestRuntime : IDisposable
 {
-    public KivTestRuntime(IRemoteConfig? remote = null)
+    public KivTestRuntime(IRemoteConfig? remote = null, Func<KivTestRuntime, KivServices>? services = null)
     {
         Engine = new Engine(new Halka.Platform.Log { Level = LogLevel.Debug });
         Engine.Log.AddSink(Lines);
         Prefs = new PrefsStore(new DataDirectory(Dir.Path), Engine.Log);
-        KivRuntime.Attach(Engine, Prefs, remote);
+        KivRuntime.Attach(Engine, Prefs, remote, services?.Invoke(this));
         Kiv.Components.Log.SetLogLevel(Kiv.Components.LogLevel.Debug);
     }
 
