@@ -59,6 +59,11 @@ public class AnalyticsRunTests(ITestOutputHelper output)
         string sink = Path.Combine(dir.Path, AnalyticsQueue.SinkFileName);
         long consentAt = long.MaxValue;
 
+        // A player who declined plays eight levels: all of it is refused and only counted.
+        var declined = DesktopProgram.Run(["--headless", "--autoplay", "--frames", "3000", "--data-dir", dir.Path, "--consent", "no"]);
+        Assert.True(declined.ExitCode == 0, declined.Stderr);
+        Assert.True(ServiceReportOf(dir.Path).GetProperty("queue").GetProperty("withheld").GetInt64() > 0, "the declined run withheld nothing");
+
         for (int kill = 0; kill < 30; kill++)
         {
             // The first runs are of a player who declined; then the player says yes.
@@ -68,7 +73,7 @@ public class AnalyticsRunTests(ITestOutputHelper output)
                 Assert.False(File.Exists(sink) && new FileInfo(sink).Length > 0, "events were recorded before consent");
                 consentAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             }
-            RunAndKill(dir.Path, kill, consent ? rng.Next(80, 700) : rng.Next(700, 1000), consent ? "yes" : "no");
+            RunAndKill(dir.Path, kill, rng.Next(80, 700), consent ? "yes" : "no");
 
             // The relaunch repairs what the kill left; then the record must be whole.
             var relaunch = DesktopProgram.Run(["--headless", "--frames", "2", "--data-dir", dir.Path, "--consent", consent ? "yes" : "no"]);
@@ -85,8 +90,6 @@ public class AnalyticsRunTests(ITestOutputHelper output)
         int count = File.Exists(sink) ? AnalyticsRecord.ReadAll(sink).Count : 0;
         output.WriteLine($"{count} events recorded over 30 kills");
         Assert.True(count > 0, "nothing was recorded after consent");
-        var report = ServiceReportOf(dir.Path);
-        Assert.True(report.GetProperty("queue").GetProperty("withheld").GetInt64() > 0, "the declined runs withheld nothing");
     }
 
     private static JsonElement ServiceReportOf(string dataDir)
