@@ -29,14 +29,16 @@ public sealed class GameHostOptions
 }
 
 /// <summary>
-/// Builds the whole game into an engine: binds the prefs store, loads and validates the content,
-/// composes the scene. Tests and the desktop program start the game the same way.
+/// Builds the whole game into an engine: makes the engine's game current for the calling flow, binds
+/// the prefs store, loads and validates the content, composes the scene. Tests and the desktop program
+/// start the game the same way.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
     private GameHost(Engine engine, PrefsStore prefs, GameScene.Parts scene, RemoteConfigService? remote, IAnalyticsService? analytics)
     {
         Engine = engine;
+        Game = Game.Of(engine);
         Prefs = prefs;
         Scene = scene;
         Remote = remote;
@@ -44,6 +46,8 @@ public sealed class GameHost : IDisposable
     }
 
     public Engine Engine { get; }
+    /// <summary>The game's own singletons and switches, which its static names resolve to.</summary>
+    public Game Game { get; }
     public PrefsStore Prefs { get; }
     public GameScene.Parts Scene { get; }
     public RemoteConfigService? Remote { get; }
@@ -54,6 +58,8 @@ public sealed class GameHost : IDisposable
     public static GameHost start(Engine engine, GameHostOptions? options = null)
     {
         options ??= new GameHostOptions();
+        // The flow that starts a game runs it: the static names resolve to this engine's game from here on.
+        engine.Context.MakeCurrent();
         // Content is checked before anything is bound or built, so a fault leaves no half-made game.
         var content = options.Content ?? LevelContentLoader.load(options.ContentSource ?? DirectoryContentSource.NextToBinaries());
         if (options.Level is { } level && level < 1)

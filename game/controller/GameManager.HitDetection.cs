@@ -20,7 +20,7 @@ public sealed partial class GameManager
     /// Whether an obstacle may end the attempt now; the fever mode answers false while it makes the player
     /// immune. Without a fever mode in the scene the player is always killable.
     /// </summary>
-    public static Func<bool>? canPlayerBeKilledQuery;
+    public static Func<bool>? canPlayerBeKilledQuery { get => Game.Current.canPlayerBeKilledQuery; set => Game.Current.canPlayerBeKilledQuery = value; }
 
     /// <summary>A near miss in normal mode; the fever gauge listens.</summary>
     public event Action? nearMissDone;

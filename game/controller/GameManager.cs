@@ -25,13 +25,13 @@ public sealed partial class GameManager : Component
     /// <summary>Tweens made ready at start: a held burst keeps a few dozen running (bounces, turns, recoil, obstacle patterns).</summary>
     public const int TWEEN_POOL_SIZE = 128;
 
-    public static GameManager instance = null!;
+    public static GameManager instance { get => Game.Current.Get<GameManager>()!; set => Game.Current.Set(value); }
 
     /// <summary>Paint mode when true, break mode when false.</summary>
-    public static bool PaintMode = true;
-    public static bool EnvironmentModeActive = true;
+    public static bool PaintMode { get => Game.Current.paintMode; set => Game.Current.paintMode = value; }
+    public static bool EnvironmentModeActive { get => Game.Current.environmentModeActive; set => Game.Current.environmentModeActive = value; }
     /// <summary>Factor on tween-pattern durations in normal mode; 1 unless duration adaptation is on.</summary>
-    public static float DoubleObstacleDurationMultiplier = 1f;
+    public static float DoubleObstacleDurationMultiplier { get => Game.Current.doubleObstacleDurationMultiplier; set => Game.Current.doubleObstacleDurationMultiplier = value; }
 
     // ---- scene data (set when the scene is composed) ----------------------------------------
 

@@ -5,7 +5,7 @@ namespace Halka.Game.Levels;
 /// <summary>Turns the player's place in the level sequence into the <see cref="LevelInfo"/> to play.</summary>
 public sealed class LevelManager : Component
 {
-    public static LevelManager instance = null!;
+    public static LevelManager instance { get => Game.Current.Get<LevelManager>()!; set => Game.Current.Set(value); }
 
     /// <summary>The playable level systems, indexed by <see cref="SELECTED_LEVEL_SYSTEM_INDEX"/>.</summary>
     public List<CustomLevelSystem> customWholeLevelList = new();

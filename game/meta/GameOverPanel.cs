@@ -12,7 +12,7 @@ namespace Halka.Game.Meta;
 /// </summary>
 public sealed class GameOverPanel : Component
 {
-    public static GameOverPanel? instance;
+    public static GameOverPanel? instance { get => Game.Current.Get<GameOverPanel>(); set => Game.Current.Set(value); }
 
     public Widget? root;
     public Text? gameOverLevelText, gameOverBestScoreText, gameOverScoreText;

@@ -10,20 +10,27 @@ namespace Halka.Game;
 /// </summary>
 public static class GamePrefs
 {
-    private static PrefsStore? _store;
-    private static Log? _log;
-    private static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
+    /// <summary>One game's store, log and repairs reported in this launch.</summary>
+    public sealed class Binding
+    {
+        internal PrefsStore? store;
+        internal Log? log;
+        internal readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    }
 
-    public static PrefsStore Store => _store ?? throw new InvalidOperationException("the game's prefs store is not bound; call GamePrefs.Bind when composing the game");
+    private static Binding B => Game.Current.prefs;
 
-    public static bool IsBound => _store is not null;
+    public static PrefsStore Store => B.store ?? throw new InvalidOperationException("the game's prefs store is not bound; call GamePrefs.Bind when composing the game");
+
+    public static bool IsBound => B.store is not null;
 
     /// <summary>Starts a launch on <paramref name="store"/>: in-memory copies are forgotten, repairs are reported afresh.</summary>
     public static void Bind(PrefsStore store, Log log)
     {
-        _store = store;
-        _log = log;
-        lock (Reported) Reported.Clear();
+        var b = B;
+        b.store = store;
+        b.log = log;
+        lock (b.reported) b.reported.Clear();
         Values.ForgetCachedValues();
     }
 
@@ -91,14 +98,16 @@ public static class GamePrefs
     /// <summary>Logs a repaired stored value once per launch (until the key is written again).</summary>
     public static void Report(string key, string what)
     {
-        lock (Reported)
-            if (!Reported.Add(key)) return;
-        _log?.Warning($"prefs: \"{key}\" {what} until it is next changed");
+        var b = B;
+        lock (b.reported)
+            if (!b.reported.Add(key)) return;
+        b.log?.Warning($"prefs: \"{key}\" {what} until it is next changed");
     }
 
     private static void Forgive(string key)
     {
-        lock (Reported) Reported.Remove(key);
+        var b = B;
+        lock (b.reported) b.reported.Remove(key);
     }
 
     private static string Describe(PrefKind k) => k switch

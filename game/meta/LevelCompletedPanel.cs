@@ -9,7 +9,7 @@ namespace Halka.Game.Meta;
 /// <summary>The result screen of a finished level, with its Next button.</summary>
 public sealed class LevelCompletedPanel : Component
 {
-    public static LevelCompletedPanel? instance;
+    public static LevelCompletedPanel? instance { get => Game.Current.Get<LevelCompletedPanel>(); set => Game.Current.Set(value); }
 
     public Widget? root;
     public Text? levelCompletedTextLabel, levelTxtOnCompetedPanel, bestScoreTxtOnCompetedPanel;

@@ -22,7 +22,7 @@ public sealed class LoadingPanel : Component
     public const float SPINNER_START_DEGREES = 30f;
     public const int SPINNER_CIRCLES = 6;
 
-    public static LoadingPanel? instance;
+    public static LoadingPanel? instance { get => Game.Current.Get<LoadingPanel>(); set => Game.Current.Set(value); }
 
     public Widget? root;
     public Image? bgColor;

@@ -7,17 +7,35 @@ namespace Halka.Game;
 /// </summary>
 public static class Values
 {
-    public static int PLAYER_BULLET_INDEX = 0;
-    public static float CAMERA_ANIMATION_PLAYER_FLY_START_DELAY = 0.6f;
-    public static float CAMERA_ANIMATION_START_DELAY = 0.3f;
-    public static float CAMERA_ANIMATION_END_Y_VALUE = 4.814892f;
-    public static float CAMERA_ANIMATION_END_Z_VALUE = -11.66598f;
-    public static float CAMERA_ANIMATION_COMPLETE_DURATIN = 1.5f;
-    public static float CAMERA_ANIMATION_ROTATION_END_X_VALUE = 273f;
-    public static float CAMERA_ANIMATION_ADDITIONAL_WAIT_TIME_AFTER_COMPLETE = 0.7f;
+    /// <summary>What one game keeps in memory behind these names.</summary>
+    public sealed class State
+    {
+        public int PLAYER_BULLET_INDEX;
+        public float CAMERA_ANIMATION_PLAYER_FLY_START_DELAY = 0.6f;
+        public float CAMERA_ANIMATION_START_DELAY = 0.3f;
+        public float CAMERA_ANIMATION_END_Y_VALUE = 4.814892f;
+        public float CAMERA_ANIMATION_END_Z_VALUE = -11.66598f;
+        public float CAMERA_ANIMATION_COMPLETE_DURATIN = 1.5f;
+        public float CAMERA_ANIMATION_ROTATION_END_X_VALUE = 273f;
+        public float CAMERA_ANIMATION_ADDITIONAL_WAIT_TIME_AFTER_COMPLETE = 0.7f;
+        /// <summary>In-memory copy of "CiftEngelActiveStatus"; -1 until read in this launch.</summary>
+        public int ciftEngelActiveStatus = -1;
+        public Action<int>? goldCountChanged;
+    }
+
+    private static State S => Game.Current.values;
 
     /// <summary>In-memory copy of "CiftEngelActiveStatus"; -1 until read in this launch.</summary>
-    public static int _ciftEngelActiveStatus = -1;
+    public static int _ciftEngelActiveStatus { get => S.ciftEngelActiveStatus; set => S.ciftEngelActiveStatus = value; }
+
+    public static int PLAYER_BULLET_INDEX { get => S.PLAYER_BULLET_INDEX; set => S.PLAYER_BULLET_INDEX = value; }
+    public static float CAMERA_ANIMATION_PLAYER_FLY_START_DELAY { get => S.CAMERA_ANIMATION_PLAYER_FLY_START_DELAY; set => S.CAMERA_ANIMATION_PLAYER_FLY_START_DELAY = value; }
+    public static float CAMERA_ANIMATION_START_DELAY { get => S.CAMERA_ANIMATION_START_DELAY; set => S.CAMERA_ANIMATION_START_DELAY = value; }
+    public static float CAMERA_ANIMATION_END_Y_VALUE { get => S.CAMERA_ANIMATION_END_Y_VALUE; set => S.CAMERA_ANIMATION_END_Y_VALUE = value; }
+    public static float CAMERA_ANIMATION_END_Z_VALUE { get => S.CAMERA_ANIMATION_END_Z_VALUE; set => S.CAMERA_ANIMATION_END_Z_VALUE = value; }
+    public static float CAMERA_ANIMATION_COMPLETE_DURATIN { get => S.CAMERA_ANIMATION_COMPLETE_DURATIN; set => S.CAMERA_ANIMATION_COMPLETE_DURATIN = value; }
+    public static float CAMERA_ANIMATION_ROTATION_END_X_VALUE { get => S.CAMERA_ANIMATION_ROTATION_END_X_VALUE; set => S.CAMERA_ANIMATION_ROTATION_END_X_VALUE = value; }
+    public static float CAMERA_ANIMATION_ADDITIONAL_WAIT_TIME_AFTER_COMPLETE { get => S.CAMERA_ANIMATION_ADDITIONAL_WAIT_TIME_AFTER_COMPLETE; set => S.CAMERA_ANIMATION_ADDITIONAL_WAIT_TIME_AFTER_COMPLETE = value; }
 
     public const int DoubleObstacleMultiplierMin = 80;
     public const int DoubleObstacleMultiplierMax = 110;
@@ -52,12 +70,13 @@ public static class Values
     {
         get
         {
-            if (_ciftEngelActiveStatus == -1) _ciftEngelActiveStatus = GamePrefs.GetInt(PrefKeys.CiftEngelActiveStatus, 0);
-            return _ciftEngelActiveStatus == 1;
+            var s = S;
+            if (s.ciftEngelActiveStatus == -1) s.ciftEngelActiveStatus = GamePrefs.GetInt(PrefKeys.CiftEngelActiveStatus, 0);
+            return s.ciftEngelActiveStatus == 1;
         }
         set
         {
-            _ciftEngelActiveStatus = value ? 1 : 0;
+            S.ciftEngelActiveStatus = value ? 1 : 0;
             GamePrefs.SetYesNo(PrefKeys.CiftEngelActiveStatus, value);
         }
     }
@@ -75,7 +94,11 @@ public static class Values
     /// Raised once after every write of the gold balance, with the new balance. This is the market's
     /// gold event; the market forwards its own <c>GoldCountChanged</c> subscriptions here.
     /// </summary>
-    public static event Action<int>? GoldCountChanged;
+    public static event Action<int>? GoldCountChanged
+    {
+        add => S.goldCountChanged += value;
+        remove => S.goldCountChanged -= value;
+    }
 
     /// <summary>The gold balance ("userCoinCount", 10 on a fresh install). Never clamped: spenders check first.</summary>
     public static int userCoinCount
@@ -84,10 +107,10 @@ public static class Values
         set
         {
             GamePrefs.SetInt(PrefKeys.userCoinCount, value);
-            GoldCountChanged?.Invoke(value);
+            S.goldCountChanged?.Invoke(value);
         }
     }
 
     /// <summary>A new launch starts with nothing cached.</summary>
-    internal static void ForgetCachedValues() => _ciftEngelActiveStatus = -1;
+    internal static void ForgetCachedValues() => S.ciftEngelActiveStatus = -1;
 }

@@ -10,13 +10,17 @@ namespace Halka.Game.Modes;
 /// </summary>
 public sealed class AdaptiveLevels
 {
-    private static AdaptiveLevels? _instance;
+    /// <summary>The running game's, made on first use; a plain object, not a scene component.</summary>
+    public static AdaptiveLevels Instance => Game.Current.GetOrCreate(static () => new AdaptiveLevels());
 
-    /// <summary>Made on first use; a plain object, not a scene component.</summary>
-    public static AdaptiveLevels Instance => _instance ??= new AdaptiveLevels();
+    /// <summary>Where the log lines go: the running game's engine log unless set; none keeps the check silent.</summary>
+    public static Log? log
+    {
+        get => Instance._log ?? Game.Current.Engine?.Log;
+        set => Instance._log = value;
+    }
 
-    /// <summary>Where the log lines go; none keeps the check silent.</summary>
-    public static Log? log;
+    private Log? _log;
 
     public const int FirstCountedLevel = 10;
     public const int CheckEvery = 4;

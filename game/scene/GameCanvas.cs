@@ -11,7 +11,7 @@ public sealed class GameCanvas : Component
 {
     public static readonly Vector2 REFERENCE_RESOLUTION = new(1080, 1920);
 
-    public static GameCanvas? instance;
+    public static GameCanvas? instance { get => Game.Current.Get<GameCanvas>(); set => Game.Current.Set(value); }
 
     public Canvas? mainCanvas;
     public Text? levelText, scoreText, bestScoreText;

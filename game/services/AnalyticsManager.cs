@@ -15,7 +15,7 @@ namespace Halka.Game;
 /// </summary>
 public sealed class AnalyticsManager : Component
 {
-    public static AnalyticsManager? instance;
+    public static AnalyticsManager? instance { get => Game.Current.Get<AnalyticsManager>(); set => Game.Current.Set(value); }
 
     public const float LAUNCH_EVENT_DELAY = 1f;
 

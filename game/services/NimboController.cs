@@ -6,46 +6,48 @@ namespace Halka.Game;
 
 /// <summary>
 /// The game's side of the remote-configuration service: registers a default for every remote game
-/// parameter, reads them into the static fields, fetches fresh values and activates them. Values that
-/// arrive while the loading panel still runs are used in this launch; later ones from the next launch on.
-/// Every other component reads the static fields by name. The fields start at their registered defaults,
-/// so a game without the service (or offline on a fresh install) plays with the intended settings.
+/// parameter, reads them, fetches fresh values and activates them. Values that arrive while the loading
+/// panel still runs are used in this launch; later ones from the next launch on. Every other component
+/// reads the static properties below by name; each answers the running game's value, and the parameters
+/// themselves (key, type, default, range) are described once, in <see cref="RemoteParameters.Table"/>.
 /// </summary>
 public sealed class NimboController : Component
 {
-    public static NimboController? instance;
+    public static NimboController? instance { get => Game.Current.Get<NimboController>(); set => Game.Current.Set(value); }
 
-    // ---- remote game parameters (initial value = registered default) ---------------------
+    // ---- remote game parameters: the running game's values (described in RemoteParameters) ----
 
-    public static int LevelGroupID;
-    public static float InterstitialCooldown;
-    public static bool AdaptiveActive;
-    public static bool PaintModeActive;
-    public static bool Bonus3ModeActive;
-    public static bool DoubleObstacleActive;
-    public static bool ChangeMeshTypes;
-    public static bool EnvironmentModeActive;
-    public static bool ChangeObstacleDuration;
-    public static int GrayScaleColorId;
-    public static bool AnimatePainting;
-    public static int DoubleObstacleAdaptiveHardenIncrementValue;
-    public static int DoubleObstacleAdaptiveEaseIncrementValue;
-    public static bool UseSingleColorAfterBonusLevel;
-    public static int FeverModeId;
-    public static int FeverModeNearMissRequiredValue;
-    public static int FeverModeNearMissMaxAngleValue;
-    public static int FeverModeObstacleDestructionTypeValue;
-    public static int FeverModeNearMissTextAnimationTypeValue;
-    public static int SpecialModeStartLevelValue;
-    public static bool SpecialModeActive;
-    public static bool DoCameraAnimationAtTheEndOfLevel;
-    public static bool ShowAdBetweenStages;
-    public static bool ShowWatchAndWindPanel;
-    public static bool DailyChallengeActive;
-    public static bool UseMandalaTextures;
-    public static bool ChestAvailableForFirstTime;
-    public static string BestRewardRate = BestRewardRateDefaultValue;
-    public static int ChestRoomFrequency;
+    private static RemoteParameterValues P => Game.Current.remote;
+
+    public static int LevelGroupID { get => P.LevelGroupID; set => P.LevelGroupID = value; }
+    public static float InterstitialCooldown { get => P.InterstitialCooldown; set => P.InterstitialCooldown = value; }
+    public static bool AdaptiveActive { get => P.AdaptiveActive; set => P.AdaptiveActive = value; }
+    public static bool PaintModeActive { get => P.PaintModeActive; set => P.PaintModeActive = value; }
+    public static bool Bonus3ModeActive { get => P.Bonus3ModeActive; set => P.Bonus3ModeActive = value; }
+    public static bool DoubleObstacleActive { get => P.DoubleObstacleActive; set => P.DoubleObstacleActive = value; }
+    public static bool ChangeMeshTypes { get => P.ChangeMeshTypes; set => P.ChangeMeshTypes = value; }
+    public static bool EnvironmentModeActive { get => P.EnvironmentModeActive; set => P.EnvironmentModeActive = value; }
+    public static bool ChangeObstacleDuration { get => P.ChangeObstacleDuration; set => P.ChangeObstacleDuration = value; }
+    public static int GrayScaleColorId { get => P.GrayScaleColorId; set => P.GrayScaleColorId = value; }
+    public static bool AnimatePainting { get => P.AnimatePainting; set => P.AnimatePainting = value; }
+    public static int DoubleObstacleAdaptiveHardenIncrementValue { get => P.DoubleObstacleAdaptiveHardenIncrementValue; set => P.DoubleObstacleAdaptiveHardenIncrementValue = value; }
+    public static int DoubleObstacleAdaptiveEaseIncrementValue { get => P.DoubleObstacleAdaptiveEaseIncrementValue; set => P.DoubleObstacleAdaptiveEaseIncrementValue = value; }
+    public static bool UseSingleColorAfterBonusLevel { get => P.UseSingleColorAfterBonusLevel; set => P.UseSingleColorAfterBonusLevel = value; }
+    public static int FeverModeId { get => P.FeverModeId; set => P.FeverModeId = value; }
+    public static int FeverModeNearMissRequiredValue { get => P.FeverModeNearMissRequiredValue; set => P.FeverModeNearMissRequiredValue = value; }
+    public static int FeverModeNearMissMaxAngleValue { get => P.FeverModeNearMissMaxAngleValue; set => P.FeverModeNearMissMaxAngleValue = value; }
+    public static int FeverModeObstacleDestructionTypeValue { get => P.FeverModeObstacleDestructionTypeValue; set => P.FeverModeObstacleDestructionTypeValue = value; }
+    public static int FeverModeNearMissTextAnimationTypeValue { get => P.FeverModeNearMissTextAnimationTypeValue; set => P.FeverModeNearMissTextAnimationTypeValue = value; }
+    public static int SpecialModeStartLevelValue { get => P.SpecialModeStartLevelValue; set => P.SpecialModeStartLevelValue = value; }
+    public static bool SpecialModeActive { get => P.SpecialModeActive; set => P.SpecialModeActive = value; }
+    public static bool DoCameraAnimationAtTheEndOfLevel { get => P.DoCameraAnimationAtTheEndOfLevel; set => P.DoCameraAnimationAtTheEndOfLevel = value; }
+    public static bool ShowAdBetweenStages { get => P.ShowAdBetweenStages; set => P.ShowAdBetweenStages = value; }
+    public static bool ShowWatchAndWindPanel { get => P.ShowWatchAndWindPanel; set => P.ShowWatchAndWindPanel = value; }
+    public static bool DailyChallengeActive { get => P.DailyChallengeActive; set => P.DailyChallengeActive = value; }
+    public static bool UseMandalaTextures { get => P.UseMandalaTextures; set => P.UseMandalaTextures = value; }
+    public static bool ChestAvailableForFirstTime { get => P.ChestAvailableForFirstTime; set => P.ChestAvailableForFirstTime = value; }
+    public static string BestRewardRate { get => P.BestRewardRate; set => P.BestRewardRate = value; }
+    public static int ChestRoomFrequency { get => P.ChestRoomFrequency; set => P.ChestRoomFrequency = value; }
 
     public const int DoubleObstacleAdaptiveHardenIncrementValue_Default = 2;
     public const int DoubleObstacleAdaptiveEaseIncrementValue_Default = 1;
@@ -62,60 +64,16 @@ public sealed class NimboController : Component
     public const bool ShowWatchAndWindPanelDefaultValue = true;
     public const bool DailyChallengeActiveDefaultValue = true;
     public const string BestRewardRateDefaultValue = "30,50";
+    public const int GrayScaleColorDefaultValue = 3;
+    public const bool AnimatePaintingDefaultValue = true;
 
-    public static int GrayScaleColorDefaultValue;
-    public static bool AnimatePaintingDefaultValue;
+    /// <summary>Set once game start has copied the values; a fetch landing later waits for the next launch.</summary>
+    public static bool valuesCopiedToGame { get => P.valuesCopiedToGame; set => P.valuesCopiedToGame = value; }
 
-    /// <summary>Set once game start has copied the fields; a fetch landing later waits for the next launch.</summary>
-    public static bool valuesCopiedToGame;
-
-    /// <summary>The service, set when the scene is composed; without it the fields keep their defaults.</summary>
+    /// <summary>The service, set when the scene is composed; without it the values keep their defaults.</summary>
     public RemoteConfigService? remoteConfig;
 
-    private int _registeredNearMissMaxAngle = FeverModeNearMissMaxAngleDefaultValue;
-    private readonly HashSet<string> _warned = new(StringComparer.Ordinal);
-
-    static NimboController() => ResetToInitialValues();
-
-    /// <summary>
-    /// Every field at its value before the first read: the registered default. Runs when the class is
-    /// first used; a new launch inside one process (a test, a reload) calls it again.
-    /// </summary>
-    public static void ResetToInitialValues()
-    {
-        GrayScaleColorDefaultValue = 3;
-        AnimatePaintingDefaultValue = true;
-        LevelGroupID = 14;
-        InterstitialCooldown = 30f;
-        AdaptiveActive = false;
-        PaintModeActive = true;
-        Bonus3ModeActive = false;
-        DoubleObstacleActive = true;
-        ChangeMeshTypes = false;
-        EnvironmentModeActive = true;
-        ChangeObstacleDuration = true;
-        GrayScaleColorId = GrayScaleColorDefaultValue;
-        AnimatePainting = AnimatePaintingDefaultValue;
-        DoubleObstacleAdaptiveHardenIncrementValue = DoubleObstacleAdaptiveHardenIncrementValue_Default;
-        DoubleObstacleAdaptiveEaseIncrementValue = DoubleObstacleAdaptiveEaseIncrementValue_Default;
-        UseSingleColorAfterBonusLevel = UseSingleColorAfterBonusLevelDefaultValue;
-        FeverModeId = FeverModeIdDefaultValue;
-        FeverModeNearMissRequiredValue = FeverModeNearMissRequiredDefaultValue;
-        FeverModeNearMissMaxAngleValue = FeverModeNearMissMaxAngleDefaultValue;
-        FeverModeObstacleDestructionTypeValue = FeverModeObstacleDestructionTypeDefaultValue;
-        FeverModeNearMissTextAnimationTypeValue = FeverModeNearMissTextAnimationTypeDefaultValue;
-        SpecialModeStartLevelValue = SpecialModeStartLevelDefaultValue;
-        SpecialModeActive = SpecialModeActiveDefaultValue;
-        DoCameraAnimationAtTheEndOfLevel = DoCameraAnimationAtTheEndOfLevelDefaultValue;
-        ShowAdBetweenStages = ShowAdBetweenStagesDefaultValue;
-        ShowWatchAndWindPanel = ShowWatchAndWindPanelDefaultValue;
-        DailyChallengeActive = DailyChallengeActiveDefaultValue;
-        UseMandalaTextures = false;
-        ChestAvailableForFirstTime = false;
-        BestRewardRate = BestRewardRateDefaultValue;
-        ChestRoomFrequency = 0;
-        valuesCopiedToGame = false;
-    }
+    private RemoteParameterReader? _reader;
 
     public static bool isFeverModeEnabledFromRemote() => FeverModeId != 0;
 
@@ -138,7 +96,7 @@ public sealed class NimboController : Component
         InitializeNimbo();
     }
 
-    /// <summary>Registers the defaults, reads the fields at once (last activated values, else defaults), then fetches.</summary>
+    /// <summary>Registers the defaults, reads the values at once (last activated values, else defaults), then fetches.</summary>
     public void InitializeNimbo()
     {
         // Analytics collection is switched on here once the analytics service exists.
@@ -147,39 +105,8 @@ public sealed class NimboController : Component
             Log.Warning("remote config: no service; the remote game parameters keep their defaults");
             return;
         }
-        _registeredNearMissMaxAngle = FeverModeNearMissMaxAngleValue;
-        var defaults = new List<KeyValuePair<string, object>>
-        {
-            new("levelGroupIDForDoubleObstacle", 14),
-            new("interstitialCooldown", 30),
-            new("bonus3", 0),
-            new("paintMode", 1),
-            new("adaptiveSystem", 0),
-            new("doubleObstacle", 1),
-            new("changeMeshTypes", 0),
-            new("environmentActive", 1),
-            new("grayScaleColorId", GrayScaleColorDefaultValue),
-            new("animatePainting", AnimatePaintingDefaultValue ? 1 : 0),
-            new("changeObstacleDuration", 1),
-            new("doubleObstacleAdaptiveHardenIncrementValue", DoubleObstacleAdaptiveHardenIncrementValue_Default),
-            new("doubleObstacleAdaptiveEaseIncrementValue", DoubleObstacleAdaptiveEaseIncrementValue_Default),
-            new("useSingleColorAfterBonusLevel", UseSingleColorAfterBonusLevelDefaultValue ? 1 : 0),
-            new("feverModeId", FeverModeIdDefaultValue),
-            new("feverModeNearMissRequiredValue", FeverModeNearMissRequiredDefaultValue),
-            new("feverModeNearMissMaxAngleValue", _registeredNearMissMaxAngle),
-            new("feverModeObstacleDestructionType", FeverModeObstacleDestructionTypeDefaultValue),
-            new("feverModeNearMissTextAnimationType", FeverModeNearMissTextAnimationTypeDefaultValue),
-            new("specialModeStartLevelValue", SpecialModeStartLevelDefaultValue),
-            new("specialModeActive", SpecialModeActiveDefaultValue ? 1 : 0),
-            new("doCameraAnimationAtTheEndOfLevel", DoCameraAnimationAtTheEndOfLevelDefaultValue ? 1 : 0),
-            new("mandalaTexturesOn", 0),
-            new("showAdBetweenStages", ShowAdBetweenStagesDefaultValue ? 1 : 0),
-            new("showWatchAndWindPanel", ShowWatchAndWindPanelDefaultValue ? 1 : 0),
-            new("dailyChallengeActive", DailyChallengeActiveDefaultValue ? 1 : 0),
-            new("ChestAvailableForFirstTime", 0),
-            new("BestRewardRate", BestRewardRateDefaultValue),
-            new("ChestRoomFrequency", 0),
-        };
+        _reader ??= new RemoteParameterReader(remoteConfig, Log);
+        var defaults = _reader.Defaults(P);
         _ = remoteConfig.SetDefaultsAsync(defaults);
         Log.Info("RemoteConfig configured and ready!");
         SetValues();
@@ -189,40 +116,13 @@ public sealed class NimboController : Component
     /// <summary>For an outside readiness signal; nothing in the game calls it.</summary>
     public void OnNimboReady() => InitializeNimbo();
 
-    /// <summary>Reads every parameter from the service into the static fields.</summary>
+    /// <summary>Reads every parameter of the table from the service.</summary>
     public void SetValues()
     {
         if (remoteConfig is null) return;
-        LevelGroupID = ReadInt("levelGroupIDForDoubleObstacle", 14, 0, int.MaxValue);
-        InterstitialCooldown = ReadSeconds("interstitialCooldown", 30f);
-        AdaptiveActive = ReadYesNo("adaptiveSystem", false);
-        Bonus3ModeActive = ReadYesNo("bonus3", false);
-        PaintModeActive = ReadYesNo("paintMode", true);
-        ChangeObstacleDuration = ReadYesNo("changeObstacleDuration", true);
-        DoubleObstacleActive = ReadYesNo("doubleObstacle", true);
-        ChangeMeshTypes = ReadYesNo("changeMeshTypes", false);
-        EnvironmentModeActive = ReadYesNo("environmentActive", true);
-        GrayScaleColorId = ReadInt("grayScaleColorId", GrayScaleColorDefaultValue, 0, int.MaxValue);
-        AnimatePainting = ReadYesNo("animatePainting", AnimatePaintingDefaultValue);
-        // A step beyond the whole 80-110 band would jump from one bound to the other.
-        DoubleObstacleAdaptiveHardenIncrementValue = ReadInt("doubleObstacleAdaptiveHardenIncrementValue", DoubleObstacleAdaptiveHardenIncrementValue_Default, 0, 30);
-        DoubleObstacleAdaptiveEaseIncrementValue = ReadInt("doubleObstacleAdaptiveEaseIncrementValue", DoubleObstacleAdaptiveEaseIncrementValue_Default, 0, 30);
-        UseSingleColorAfterBonusLevel = ReadYesNo("useSingleColorAfterBonusLevel", UseSingleColorAfterBonusLevelDefaultValue);
-        FeverModeId = ReadInt("feverModeId", FeverModeIdDefaultValue, 0, 2);
-        FeverModeNearMissRequiredValue = ReadInt("feverModeNearMissRequiredValue", FeverModeNearMissRequiredDefaultValue, 1, int.MaxValue);
-        FeverModeNearMissMaxAngleValue = ReadInt("feverModeNearMissMaxAngleValue", _registeredNearMissMaxAngle, 0, 180);
-        FeverModeObstacleDestructionTypeValue = ReadInt("feverModeObstacleDestructionType", FeverModeObstacleDestructionTypeDefaultValue, 0, int.MaxValue);
-        FeverModeNearMissTextAnimationTypeValue = ReadInt("feverModeNearMissTextAnimationType", FeverModeNearMissTextAnimationTypeDefaultValue, 0, int.MaxValue);
-        SpecialModeStartLevelValue = ReadInt("specialModeStartLevelValue", SpecialModeStartLevelDefaultValue, 1, int.MaxValue);
-        SpecialModeActive = ReadYesNo("specialModeActive", SpecialModeActiveDefaultValue);
-        DoCameraAnimationAtTheEndOfLevel = ReadYesNo("doCameraAnimationAtTheEndOfLevel", DoCameraAnimationAtTheEndOfLevelDefaultValue);
-        UseMandalaTextures = ReadYesNo("mandalaTexturesOn", false);
-        ShowAdBetweenStages = ReadYesNo("showAdBetweenStages", ShowAdBetweenStagesDefaultValue);
-        ShowWatchAndWindPanel = ReadYesNo("showWatchAndWindPanel", ShowWatchAndWindPanelDefaultValue);
-        DailyChallengeActive = ReadYesNo("dailyChallengeActive", DailyChallengeActiveDefaultValue);
-        ChestAvailableForFirstTime = ReadYesNo("ChestAvailableForFirstTime", false);
-        BestRewardRate = ReadRewardRate("BestRewardRate", BestRewardRateDefaultValue);
-        ChestRoomFrequency = ReadInt("ChestRoomFrequency", 0, 0, int.MaxValue);
+        _reader ??= new RemoteParameterReader(remoteConfig, Log);
+        var values = P;
+        foreach (var p in RemoteParameters.Table) p.Read(_reader, values);
 
         Log.Info("UseMandalaTextures: " + Show(UseMandalaTextures));
         // Fever variant 2 paints; without paint mode it falls back to variant 1.
@@ -291,27 +191,9 @@ public sealed class NimboController : Component
     public void DisplayData()
     {
         if (!valuesCopiedToGame) SetValues();
-        Log.Info("levelGroupID: " + Show(LevelGroupID));
-        Log.Info("AdaptiveActive: " + Show(AdaptiveActive));
-        Log.Info("interstitialCooldown: " + Show(InterstitialCooldown));
-        Log.Info("Bonus3ModeActive: " + Show(Bonus3ModeActive));
-        Log.Info("PaintModeActive: " + Show(PaintModeActive));
-        Log.Info("EnvironmentModeActive: " + Show(EnvironmentModeActive));
-        Log.Info("GrayScaleColorId: " + Show(GrayScaleColorId));
-        Log.Info("AnimatePainting: " + Show(AnimatePainting));
-        Log.Info("DoubleObstacleAdaptiveHardenIncrementValue: " + Show(DoubleObstacleAdaptiveHardenIncrementValue));
-        Log.Info("DoubleObstacleAdaptiveEaseIncrementValue: " + Show(DoubleObstacleAdaptiveEaseIncrementValue));
-        Log.Info("UseSingleColorAfterBonusLevel: " + Show(UseSingleColorAfterBonusLevel));
-        Log.Info("FeverModeId: " + Show(FeverModeId));
-        Log.Info("FeverModeNearMissRequiredValue: " + Show(FeverModeNearMissRequiredValue));
-        Log.Info("FeverModeNearMissMaxAngleValue: " + Show(FeverModeNearMissMaxAngleValue));
-        Log.Info("FeverModeObstacleDestructionTypeValue: " + Show(FeverModeObstacleDestructionTypeValue));
-        Log.Info("FeverModeNearMissTextAnimationTypeValue: " + Show(FeverModeNearMissTextAnimationTypeValue));
-        Log.Info("SpecialModeStartLevelValue : " + Show(SpecialModeStartLevelValue));
-        Log.Info("SpecialModeActive : " + Show(SpecialModeActive));
-        Log.Info("DoCameraAnimationAtTheEndOfLevel : " + Show(DoCameraAnimationAtTheEndOfLevel));
-        Log.Info("ShowAdBetweenStages : " + Show(ShowAdBetweenStages));
-        Log.Info("ShowWatchAndWindPanel : " + Show(ShowWatchAndWindPanel));
+        var values = P;
+        foreach (var p in RemoteParameters.Table)
+            if (p.LogLabel is { } label) Log.Info(label + ": " + p.Show(values));
     }
 
     /// <summary>
@@ -343,86 +225,6 @@ public sealed class NimboController : Component
         return new GameStartSwitches(levelSystem, paintMode, InterstitialCooldown, ChangeMeshTypes, EnvironmentModeActive, ChangeObstacleDuration, factor);
     }
 
-    // ---- conversions ------------------------------------------------------------------------
-
-    private int ReadInt(string key, int fallback, int min, int max)
-    {
-        var v = remoteConfig!.GetValue(key);
-        if (!v.TryGetLong(out long n))
-        {
-            Warn(key, v.StringValue, $"expected a whole number; keeping {fallback}");
-            return fallback;
-        }
-        if (n < min || n > max)
-        {
-            int clamped = (int)Math.Clamp(n, min, max);
-            Warn(key, v.StringValue, $"expected {Range(min, max)}; using {clamped}");
-            return clamped;
-        }
-        return (int)n;
-    }
-
-    /// <summary>A yes/no parameter: on only when the whole number is exactly 1.</summary>
-    private bool ReadYesNo(string key, bool fallback)
-    {
-        var v = remoteConfig!.GetValue(key);
-        if (!v.TryGetLong(out long n))
-        {
-            Warn(key, v.StringValue, $"expected 1 (on) or 0 (off); keeping {(fallback ? 1 : 0)}");
-            return fallback;
-        }
-        return n == 1;
-    }
-
-    private float ReadSeconds(string key, float fallback)
-    {
-        var v = remoteConfig!.GetValue(key);
-        if (!v.TryGetDouble(out double d) || !double.IsFinite(d))
-        {
-            Warn(key, v.StringValue, $"expected a number of seconds such as 30 or 12.5; keeping {Show(fallback)}");
-            return fallback;
-        }
-        if (d < 0 || d > float.MaxValue)
-        {
-            float clamped = (float)Math.Clamp(d, 0, float.MaxValue);
-            Warn(key, v.StringValue, $"expected 0 seconds or more; using {Show(clamped)}");
-            return clamped;
-        }
-        return (float)d;
-    }
-
-    /// <summary>Two percentages joined by a comma, such as "30,50".</summary>
-    private string ReadRewardRate(string key, string fallback)
-    {
-        var v = remoteConfig!.GetValue(key);
-        string[] parts = v.StringValue.Split(',');
-        var rates = new int[2];
-        bool parsed = parts.Length == 2;
-        for (int i = 0; parsed && i < 2; i++)
-            parsed = int.TryParse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out rates[i]);
-        if (!parsed)
-        {
-            Warn(key, v.StringValue, $"expected two percentages joined by a comma, such as \"30,50\"; keeping \"{fallback}\"");
-            return fallback;
-        }
-        if (rates[0] is >= 0 and <= 100 && rates[1] is >= 0 and <= 100) return v.StringValue;
-        string clamped = Math.Clamp(rates[0], 0, 100).ToString(CultureInfo.InvariantCulture) + "," +
-                         Math.Clamp(rates[1], 0, 100).ToString(CultureInfo.InvariantCulture);
-        Warn(key, v.StringValue, $"expected percentages from 0 to 100; using \"{clamped}\"");
-        return clamped;
-    }
-
-    private void Warn(string key, string received, string what)
-    {
-        // Fields are read twice a launch (cached values, then fresh ones); one warning per bad text is enough.
-        if (!_warned.Add(key + "\n" + received)) return;
-        Log.Warning($"remote parameter \"{key}\": received \"{received}\"; {what}");
-    }
-
-    private static string Range(int min, int max) => max == int.MaxValue ? $"{min} or more" : $"{min} to {max}";
-
     private static string Show(bool b) => b ? "True" : "False";
-    private static string Show(int n) => n.ToString(CultureInfo.InvariantCulture);
-    private static string Show(float f) => f.ToString(CultureInfo.InvariantCulture);
     private static string Stamp(DateTime t) => t.ToString("yyyy-MM-dd HH:mm:ss'Z'", CultureInfo.InvariantCulture);
 }

@@ -5,7 +5,7 @@ namespace Halka.Game.Shooter;
 /// <summary>The balls fired in break mode, one template per skin.</summary>
 public sealed class BallPool : BallPoolBase<Ball>
 {
-    public static BallPool instance = null!;
+    public static BallPool instance { get => Game.Current.Get<BallPool>()!; set => Game.Current.Set(value); }
     public readonly List<GameObject> ballTemplates = new();
 
     public BallPool() : base(30) { }

@@ -5,7 +5,7 @@ namespace Halka.Game.Shooter;
 /// <summary>The physical fake balls that fly on past a target or bounce back after a fail; handed out active.</summary>
 public sealed class PBallPool : BallPoolBase<PBall>
 {
-    public static PBallPool instance = null!;
+    public static PBallPool instance { get => Game.Current.Get<PBallPool>()!; set => Game.Current.Set(value); }
     public readonly List<GameObject> ballTemplates = new();
 
     public PBallPool() : base(36) { }

@@ -5,7 +5,7 @@ namespace Halka.Game.Shooter;
 /// <summary>The balls fired in paint mode; their colour is set per shot, so there is one template.</summary>
 public sealed class PaintBallPool : BallPoolBase<Ball>
 {
-    public static PaintBallPool instance = null!;
+    public static PaintBallPool instance { get => Game.Current.Get<PaintBallPool>()!; set => Game.Current.Set(value); }
 
     public PaintBallPool() : base(10) { }
 

@@ -24,7 +24,7 @@ public sealed class Player : Component
     /// <summary>Touches count only below this share of the screen height, measured from the bottom.</summary>
     public const float SHOOTING_AREA_SHARE = 0.8f;
 
-    public static Player instance = null!;
+    public static Player instance { get => Game.Current.Get<Player>()!; set => Game.Current.Set(value); }
 
     public GameObject? ballTemplate;
     public float _time = -0.2f;

@@ -14,7 +14,7 @@ public sealed class SplashParticleManager : Component
     /// <summary>A splash sits this far in front of the slice, towards the rig.</summary>
     public const float SPLASH_Z_OFFSET = -0.45f;
 
-    public static SplashParticleManager? instance;
+    public static SplashParticleManager? instance { get => Game.Current.Get<SplashParticleManager>(); set => Game.Current.Set(value); }
 
     /// <summary>The splash systems, each with a child system (the droplets).</summary>
     public List<ParticleSystem> splashParticles = new();

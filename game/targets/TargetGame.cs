@@ -9,19 +9,19 @@ public static class TargetGame
     public const float TIME_INTERVAL_BETWEEN_TWO_BALL = 0.1f;
 
     /// <summary>Set by a host that drives the targets itself; otherwise the scene's game controller is used.</summary>
-    public static ITargetGame? current;
-
-    private static GameManagerTargetGame? _controller;
+    public static ITargetGame? current { get => Game.Current.targetGame; set => Game.Current.targetGame = value; }
 
     public static ITargetGame game
     {
         get
         {
-            if (current is not null) return current;
-            var gm = GameManager.instance
+            var g = Game.Current;
+            if (g.targetGame is not null) return g.targetGame;
+            var gm = g.Get<GameManager>()
                 ?? throw new InvalidOperationException("stage targets need the game controller: no GameManager is in the scene");
-            if (_controller is null || _controller.controller != gm) _controller = new GameManagerTargetGame(gm);
-            return _controller;
+            var wrapped = g.targetGameOfController;
+            if (wrapped is null || wrapped.controller != gm) g.targetGameOfController = wrapped = new GameManagerTargetGame(gm);
+            return wrapped;
         }
     }
 }

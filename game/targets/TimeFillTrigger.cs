@@ -16,10 +16,10 @@ public sealed class TimeFillTrigger : Component
     public const float IMITATION_DELAY = 0.45f;
 
     /// <summary>Where the imitation materials come from; none until the colour manager registers.</summary>
-    public static IImitationMaterials? imitationMaterials;
+    public static IImitationMaterials? imitationMaterials { get => Game.Current.imitationMaterials; set => Game.Current.imitationMaterials = value; }
 
     /// <summary>Answers whether a paint-ball skin is selected; none until the paint-ball market registers.</summary>
-    public static Func<bool>? isThereAnySelectedBall;
+    public static Func<bool>? isThereAnySelectedBall { get => Game.Current.isThereAnySelectedBall; set => Game.Current.isThereAnySelectedBall = value; }
 
     public float FillDuration = FILL_DURATION;
     public MeshRenderer? objectRenderer;

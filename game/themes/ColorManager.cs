@@ -10,7 +10,7 @@ namespace Halka.Game.Themes;
 /// </summary>
 public sealed class ColorManager : Component, IImitationMaterials
 {
-    public static ColorManager? instance;
+    public static ColorManager? instance { get => Game.Current.Get<ColorManager>(); set => Game.Current.Set(value); }
 
     public List<NormalLevelThemeMeta> normalLevelThemeMetaList = new();
     public List<MapLevelThemeMeta> mapLevelThemeMetaList = new();
@@ -31,7 +31,7 @@ public sealed class ColorManager : Component, IImitationMaterials
     public List<Material> paintBallMaterialList = new();
 
     /// <summary>The paint-ball market's index of the skin for a throw; none until that market registers.</summary>
-    public static Func<int, int>? getExactIndexForThis;
+    public static Func<int, int>? getExactIndexForThis { get => Game.Current.getExactIndexForThis; set => Game.Current.getExactIndexForThis = value; }
 
     // The static painted look of each paint material, made once per material: the slice's own copy
     // filled to the end, so the switch after a fill changes nothing a player can see.

@@ -7,6 +7,8 @@ namespace Halka.Platform;
 /// <summary>
 /// Owns one running game: its world, time, log, random source and frame order. A host (window
 /// or headless) calls <see cref="LoadScene"/> once, then <see cref="Tick"/> once per frame with the elapsed seconds.
+/// Each engine has its own <see cref="Context"/>, current for the flow that made the engine and entered
+/// for every frame, scene load, pause and quit, so engines side by side never share a game.
 /// </summary>
 public sealed class Engine
 {
@@ -16,6 +18,8 @@ public sealed class Engine
     /// <param name="seed">Seed of <see cref="Random"/>; the same seed replays the same game.</param>
     public Engine(Log? log = null, int seed = 0)
     {
+        Context = new EngineContext(this);
+        Context.MakeCurrent();
         Log = log ?? new Log();
         Random = new RandomSource(seed);
         World = new World(this);
@@ -27,6 +31,9 @@ public sealed class Engine
         Rendering.Random = value;
         Ui = new UiSystem(this);
     }
+
+    /// <summary>What the game's and the SDK's process-wide names resolve to while this engine runs.</summary>
+    public EngineContext Context { get; }
 
     public World World { get; }
     public GameTime Time { get; } = new();
@@ -106,6 +113,7 @@ public sealed class Engine
     /// </summary>
     public void LoadScene(Action<World> build)
     {
+        using var entered = Context.Enter();
         if (!FirstSceneLoaded)
         {
             FirstSceneLoaded = true;
@@ -127,6 +135,7 @@ public sealed class Engine
     /// </summary>
     public void Tick(float dt)
     {
+        using var entered = Context.Enter();
         Time.BeginFrame(dt);
         InputPhase?.Invoke();
         Input.BeginFrame(Time.UnscaledDeltaTime);
@@ -182,6 +191,7 @@ public sealed class Engine
     /// <summary>Tells every live component that the application was paused or resumed.</summary>
     public void SetPaused(bool paused)
     {
+        using var entered = Context.Enter();
         World.Broadcast(c => c.OnApplicationPause(paused), nameof(Component.OnApplicationPause));
         PauseChanged?.Invoke(paused);
     }
@@ -189,6 +199,7 @@ public sealed class Engine
     /// <summary>Tells every live component that the application is quitting.</summary>
     public void Quit()
     {
+        using var entered = Context.Enter();
         World.Broadcast(static c => c.OnApplicationQuit(), nameof(Component.OnApplicationQuit));
         Quitting?.Invoke();
     }

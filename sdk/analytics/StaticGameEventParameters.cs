@@ -1,8 +1,19 @@
+using Halka.Platform;
+
 namespace Kiv.Analytics;
 
-/// <summary>Game-wide values every event carries.</summary>
+/// <summary>Game-wide values every event carries, one set per running game.</summary>
 public static class StaticGameEventParameters
 {
+    private sealed class State
+    {
+        public float AvgFps;
+    }
+
     /// <summary>Frames per second, sampled every 8 s by the SDK's frame-rate routine; 0 until the first sample.</summary>
-    public static float AvgFps { get; set; }
+    public static float AvgFps
+    {
+        get => EngineContext.Current.Get<State>()?.AvgFps ?? 0f;
+        set => EngineContext.Current.GetOrCreate(static () => new State()).AvgFps = value;
+    }
 }

@@ -1,3 +1,4 @@
+using Halka.Platform;
 using Kiv.Internal.Utils;
 
 namespace Kiv.Analytics;
@@ -5,26 +6,34 @@ namespace Kiv.Analytics;
 /// <summary>The connection state every event carries; read at first use, then refreshed each second by the SDK's connection routine.</summary>
 public static class StaticNetworkEventParameters
 {
-    private static int _internet = -1, _wifi = -1;
+    // One running game's values; -1 until first read.
+    private sealed class State
+    {
+        public int Internet = -1, Wifi = -1;
+    }
+
+    private static State Current => EngineContext.Current.GetOrCreate(static () => new State());
 
     public static bool IsConnectedToInternet
     {
         get
         {
-            if (_internet < 0) _internet = Safe(InternetConnectionUtils.IsConnected) ? 1 : 0;
-            return _internet == 1;
+            var s = Current;
+            if (s.Internet < 0) s.Internet = Safe(InternetConnectionUtils.IsConnected) ? 1 : 0;
+            return s.Internet == 1;
         }
-        set => _internet = value ? 1 : 0;
+        set => Current.Internet = value ? 1 : 0;
     }
 
     public static bool IsConnectedViaWifi
     {
         get
         {
-            if (_wifi < 0) _wifi = Safe(NetworkUtils.IsConnectedViaWifi) ? 1 : 0;
-            return _wifi == 1;
+            var s = Current;
+            if (s.Wifi < 0) s.Wifi = Safe(NetworkUtils.IsConnectedViaWifi) ? 1 : 0;
+            return s.Wifi == 1;
         }
-        set => _wifi = value ? 1 : 0;
+        set => Current.Wifi = value ? 1 : 0;
     }
 
     private static bool Safe(Func<bool> query)

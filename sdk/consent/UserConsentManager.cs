@@ -18,7 +18,12 @@ public sealed class UserConsentManager
     public static readonly System.Version ManagerVersion = new(3, 1, 3);
     private const string Tag = "[Tolva User Consent Manager] ";
 
-    private static UserConsentManager? _instance;
+    // One manager per running game (its engine's context).
+    private static UserConsentManager? _instance
+    {
+        get => Halka.Platform.EngineContext.Current.Get<UserConsentManager>();
+        set => Halka.Platform.EngineContext.Current.Set(value);
+    }
 
     private readonly PrefsStore _prefs;
     private readonly UserConsentSettings _userConsentSettings;

@@ -1,28 +1,18 @@
+using Halka.Platform;
+
 namespace Kiv.Components;
 
 /// <summary>
 /// A plain (non-scene) singleton: the one instance is made on the first read of
 /// <see cref="Instance"/> through the type's parameterless constructor (private is fine),
-/// once even when many threads ask at the same moment. It lives for the process.
+/// once even when many threads ask at the same moment. It lives as long as the running game:
+/// each engine's context holds its own, and code outside every engine shares one.
 /// </summary>
 public abstract class AutoSingleton<T> where T : AutoSingleton<T>
 {
-    private static readonly object Gate = new();
-    private static volatile T? _instance;
+    private static readonly Func<T> Make = Create;
 
-    public static T Instance
-    {
-        get
-        {
-            var existing = _instance;
-            if (existing is not null) return existing;
-            lock (Gate)
-            {
-                // A constructor that throws leaves no instance behind, so the next read tries again.
-                return _instance ??= Create();
-            }
-        }
-    }
+    public static T Instance => EngineContext.Current.GetOrCreate(Make);
 
     private static T Create()
     {

@@ -21,8 +21,8 @@ public sealed class Settings
 {
     public const string ResourceName = "KivSettings";
 
-    private static Settings? _instance;
-    private static string? _loadedFrom;
+    // The running game's settings and the file they came from (its engine's context).
+    private sealed record Loaded(Settings Settings, string Path);
 
     public string AttributionAndroidAppToken { get; init; } = "";
     public string AttributionIOSAppToken { get; init; } = "";
@@ -55,12 +55,14 @@ public sealed class Settings
         get
         {
             string path = PathOf(KivRuntime.ResourcesDir);
-            if (_instance is null || _loadedFrom != path)
+            var context = Halka.Platform.EngineContext.Current;
+            var loaded = context.Get<Loaded>();
+            if (loaded is null || loaded.Path != path)
             {
-                _instance = Load(path);
-                _loadedFrom = path;
+                loaded = new Loaded(Load(path), path);
+                context.Set(loaded);
             }
-            return _instance;
+            return loaded.Settings;
         }
     }
 

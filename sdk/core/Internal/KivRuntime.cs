@@ -27,6 +27,7 @@ public sealed class KivServices
 /// <summary>
 /// What the SDK runs on: the engine (its world and log), the engine's prefs store and the
 /// remote-configuration service. The host attaches them once at start-up, before the first scene.
+/// Each engine's context keeps its own attachment, so two games in one process each see theirs.
 /// </summary>
 public static class KivRuntime
 {
@@ -37,14 +38,30 @@ public static class KivRuntime
         return log;
     });
 
-    public static Engine? Engine { get; private set; }
+    private sealed class Attachment
+    {
+        public Engine? Engine;
+        public PrefsStore? Prefs;
+        public IRemoteConfig? RemoteConfig;
+        public KivServices Services = NoServices;
+    }
+
+    private static readonly KivServices NoServices = new();
+
+    private static Attachment? Current => EngineContext.Current.Get<Attachment>();
+
+    public static Engine? Engine => Current?.Engine;
     public static World? World => Engine?.World;
-    public static PrefsStore? Prefs { get; private set; }
+    public static PrefsStore? Prefs => Current?.Prefs;
 
     /// <summary>The remote-configuration service; null means nothing is overridden.</summary>
-    public static IRemoteConfig? RemoteConfig { get; set; }
+    public static IRemoteConfig? RemoteConfig
+    {
+        get => Current?.RemoteConfig;
+        set => EngineContext.Current.GetOrCreate(static () => new Attachment()).RemoteConfig = value;
+    }
 
-    public static KivServices Services { get; private set; } = new();
+    public static KivServices Services => Current?.Services ?? NoServices;
 
     public static IAnalyticsService? Analytics => Services.Analytics;
     public static IPushMessaging? Push => Services.Push;
@@ -66,19 +83,14 @@ public static class KivRuntime
 
     public static string ResourcesDir => Services.ResourcesDir ?? Path.Combine(AppContext.BaseDirectory, "content");
 
+    /// <summary>Attaches the SDK to <paramref name="engine"/>'s context, whichever flow is current.</summary>
     public static void Attach(Engine engine, PrefsStore prefs, IRemoteConfig? remoteConfig = null, KivServices? services = null)
     {
-        Engine = engine ?? throw new ArgumentNullException(nameof(engine));
-        Prefs = prefs ?? throw new ArgumentNullException(nameof(prefs));
-        RemoteConfig = remoteConfig;
-        Services = services ?? new KivServices();
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(prefs);
+        engine.Context.Set(new Attachment { Engine = engine, Prefs = prefs, RemoteConfig = remoteConfig, Services = services ?? new KivServices() });
     }
 
-    public static void Detach()
-    {
-        Engine = null;
-        Prefs = null;
-        RemoteConfig = null;
-        Services = new KivServices();
-    }
+    /// <summary>Detaches the SDK from the current context.</summary>
+    public static void Detach() => EngineContext.Current.Set<Attachment>(null);
 }

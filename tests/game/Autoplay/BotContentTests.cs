@@ -7,7 +7,6 @@ using Xunit.Abstractions;
 namespace Halka.Tests.Game.Autoplay;
 
 /// <summary>The bot against the shipped levels, stage by stage, on the real controller, rig and stage targets.</summary>
-[Collection(GameStatics.Name)]
 public sealed class BotContentTests(ITestOutputHelper output)
 {
     private const int MaxAttemptsPerStage = 4;
@@ -18,7 +17,6 @@ public sealed class BotContentTests(ITestOutputHelper output)
     {
         using var dir = new TempDir();
         using var launch = new Launch(dir.Path);
-        GameManager.PaintMode = true;
         var proving = new StageProving(launch.Engine, Content.Value);
         proving.levels.SELECTED_LEVEL_SYSTEM_INDEX = NimboController.LevelGroupID;
 

@@ -8,7 +8,6 @@ using Halka.Platform;
 namespace Halka.Tests.Game.Autoplay;
 
 /// <summary>The whole game, headless, played by the bot from a fresh data directory.</summary>
-[Collection(GameStatics.Name)]
 public sealed class BotGameTests
 {
     [Fact]
@@ -17,8 +16,6 @@ public sealed class BotGameTests
         using var dir = new TempDir();
         var log = new Log { Level = LogLevel.Warning };
         var engine = new Engine(log, seed: 11);
-        NimboController.ResetToInitialValues();
-        NimboController.instance = null;
         using var host = GameHost.start(engine, new GameHostOptions { DataDir = dir.Path, Content = LevelContentLoader.load() });
         var recorder = RunRecorder.attach(engine.World);
         AutoplayBot.attach(engine.World);

@@ -15,7 +15,6 @@ namespace Halka.Tests.Game.Autoplay;
 /// One stage on the real controller frame, rig, pools and pointer: 36 open slices behind a ring of obstacles
 /// that turns and turns back. The bot plays it through the pointer only.
 /// </summary>
-[Collection(GameStatics.Name)]
 public sealed class BotStageTests
 {
     private const float Dt = 1f / 60f;
@@ -49,8 +48,6 @@ public sealed class BotStageTests
             Launch = new Launch(_dir.Path);
             GamePrefs.SetInt(PrefKeys.LEVEL, 12);
             GameManager.PaintMode = false;
-            GameManager.canPlayerBeKilledQuery = null;
-            TargetGame.current = null;
             var world = Launch.Engine.World;
 
             var targetGo = new GameObject(world, "Target");

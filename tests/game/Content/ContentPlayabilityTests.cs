@@ -11,7 +11,6 @@ namespace Halka.Tests.Game.Content;
 /// The shipped content is playable: the bot clears every stage of every level system, the daily levels and
 /// the special-mode levels within a few attempts, on the real controller, rig and stage targets.
 /// </summary>
-[Collection(GameStatics.Name)]
 public sealed class ContentPlayabilityTests(ITestOutputHelper output)
 {
     private const int MaxAttemptsPerStage = 6;
@@ -24,7 +23,6 @@ public sealed class ContentPlayabilityTests(ITestOutputHelper output)
         using var launch = new Launch(dir.Path);
         // Thousands of stages: only what went wrong is worth keeping.
         launch.Log.Level = LogLevel.Warning;
-        GameManager.PaintMode = true;
         var proving = new StageProving(launch.Engine, content);
 
         var report = ContentProof.run(proving, content, MaxAttemptsPerStage);

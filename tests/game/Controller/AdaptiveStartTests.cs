@@ -4,7 +4,6 @@ using Halka.Game.Modes;
 
 namespace Halka.Tests.Game.Controller;
 
-[Collection(GameStatics.Name)]
 public class AdaptiveStartTests
 {
     private static readonly LevelContent Shipped = LevelContentLoader.load();

@@ -4,7 +4,6 @@ using Halka.Game.Controller;
 namespace Halka.Tests.Game.Controller;
 
 /// <summary>Faults of the level flow that are mended: each case shows the broken behaviour cannot return.</summary>
-[Collection(GameStatics.Name)]
 public class GameFlowFaultTests
 {
     [Theory]

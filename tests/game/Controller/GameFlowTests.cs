@@ -7,7 +7,6 @@ using Halka.Platform;
 
 namespace Halka.Tests.Game.Controller;
 
-[Collection(GameStatics.Name)]
 public class GameFlowTests
 {
     private static float AngleTo(Transform t, float x, float y, float z) => Rotation.Angle(t.LocalRotation, Rotation.Euler(x, y, z));
@@ -271,24 +270,20 @@ public class GameFlowTests
         var pointer = new ScriptedPointer();
         run.Host.Scene.shooter.player.pointer = pointer;
         GameManager.canPlayerBeKilledQuery = () => false;
-        try
-        {
-            pointer.Press(new System.Numerics.Vector2(200f, pointer.ScreenHeight * 0.9f));
-            var inner = run.Game.getCurrentBlockController()!.innerCircle!;
-            for (int f = 0; f < 120; f++) { pointer.BeginFrame(); run.Tick(); }
-            int life = inner.remainingLife;
-            int scored = run.Game.score;
-            before = GC.GetAllocatedBytesForCurrentThread();
-            for (int f = 0; f < 60; f++) { pointer.BeginFrame(); run.Tick(); }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.Equal(GameState.INGAME, run.Game.gameState);
-            Assert.InRange(life - inner.remainingLife, 9, 11);
-            Assert.True(run.Game.score > scored);
-            Assert.True(scored > 300);
-            Assert.Equal(run.Game.score.ToString(), run.Game.scoreText!.Content);
-            Assert.Equal(0, allocated);
-        }
-        finally { GameManager.canPlayerBeKilledQuery = null; }
+        pointer.Press(new System.Numerics.Vector2(200f, pointer.ScreenHeight * 0.9f));
+        var inner = run.Game.getCurrentBlockController()!.innerCircle!;
+        for (int f = 0; f < 120; f++) { pointer.BeginFrame(); run.Tick(); }
+        int life = inner.remainingLife;
+        int scored = run.Game.score;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 60; f++) { pointer.BeginFrame(); run.Tick(); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(GameState.INGAME, run.Game.gameState);
+        Assert.InRange(life - inner.remainingLife, 9, 11);
+        Assert.True(run.Game.score > scored);
+        Assert.True(scored > 300);
+        Assert.Equal(run.Game.score.ToString(), run.Game.scoreText!.Content);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
@@ -307,25 +302,21 @@ public class GameFlowTests
         var pointer = new ScriptedPointer();
         run.Host.Scene.shooter.player.pointer = pointer;
         GameManager.canPlayerBeKilledQuery = () => false;
-        try
-        {
-            pointer.Press(new System.Numerics.Vector2(200f, pointer.ScreenHeight * 0.9f));
-            var inner = run.Game.getCurrentBlockController()!.innerCircle!;
-            var fakes = PBallPool.instance;
-            // Warm-up: the shard pieces in flight reach their working number.
-            for (int f = 0; f < 120; f++) { pointer.BeginFrame(); run.Tick(); }
-            int life = inner.remainingLife;
-            int flying = fakes.activeBallList.Count;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int f = 0; f < 60; f++) { pointer.BeginFrame(); run.Tick(); }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            Assert.Equal(GameState.INGAME, run.Game.gameState);
-            Assert.InRange(life - inner.remainingLife, 9, 11);
-            Assert.True(fakes.activeBallList.Count - flying >= 9, $"{flying} -> {fakes.activeBallList.Count} fake balls in flight");
-            Assert.True(run.Game.meshExplosion!.FragmentCount > 0);
-            Assert.Equal(0, allocated);
-        }
-        finally { GameManager.canPlayerBeKilledQuery = null; }
+        pointer.Press(new System.Numerics.Vector2(200f, pointer.ScreenHeight * 0.9f));
+        var inner = run.Game.getCurrentBlockController()!.innerCircle!;
+        var fakes = PBallPool.instance;
+        // Warm-up: the shard pieces in flight reach their working number.
+        for (int f = 0; f < 120; f++) { pointer.BeginFrame(); run.Tick(); }
+        int life = inner.remainingLife;
+        int flying = fakes.activeBallList.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 60; f++) { pointer.BeginFrame(); run.Tick(); }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(GameState.INGAME, run.Game.gameState);
+        Assert.InRange(life - inner.remainingLife, 9, 11);
+        Assert.True(fakes.activeBallList.Count - flying >= 9, $"{flying} -> {fakes.activeBallList.Count} fake balls in flight");
+        Assert.True(run.Game.meshExplosion!.FragmentCount > 0);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

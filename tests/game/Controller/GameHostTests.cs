@@ -4,7 +4,6 @@ using Halka.Platform;
 
 namespace Halka.Tests.Game.Controller;
 
-[Collection(GameStatics.Name)]
 public class GameHostTests
 {
     [Fact]

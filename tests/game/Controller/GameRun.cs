@@ -10,7 +10,7 @@ namespace Halka.Tests.Game.Controller;
 
 /// <summary>
 /// The real game, started headless on a fresh data directory as the desktop starts it, ticked at a
-/// fixed 60 frames a second. Static holders are put back to their initial values first, as in a new process.
+/// fixed 60 frames a second. Its engine is a new game context, so the static names start as in a new process.
 /// Given a data directory (which the caller keeps), a later run on it is the player's next launch.
 /// </summary>
 internal sealed class GameRun : IDisposable
@@ -19,13 +19,12 @@ internal sealed class GameRun : IDisposable
     private readonly TempDir? _dir;
 
     public GameRun(LevelContent? content = null, int? level = null, Action? beforeStart = null,
-        string? dataDir = null, RemoteConfigSettings? remote = null)
+        string? dataDir = null, RemoteConfigSettings? remote = null, int seed = 7)
     {
         if (dataDir is null) _dir = new TempDir("halka-flow");
         Log = new Log { Level = LogLevel.Debug };
         Log.AddSink(Logged);
-        Engine = new Engine(Log, seed: 7);
-        ResetStatics();
+        Engine = new Engine(Log, seed);
         beforeStart?.Invoke();
         Host = GameHost.start(Engine, new GameHostOptions
         {
@@ -102,27 +101,10 @@ internal sealed class GameRun : IDisposable
 
     public bool Logs(string fragment) => Logged.Contains(fragment);
 
-    /// <summary>
-    /// The static holders as a new process finds them. Also run when a run ends, so remote values it
-    /// applied (break mode, another level system) do not leak into a later test that starts the game itself.
-    /// Set field by field: invoking a type initializer again does not run it on this runtime.
-    /// </summary>
-    private static void ResetStatics()
-    {
-        NimboController.ResetToInitialValues();
-        NimboController.instance = null;
-        GameManager.instance = null!;
-        GameManager.PaintMode = true;
-        GameManager.EnvironmentModeActive = true;
-        GameManager.DoubleObstacleDurationMultiplier = 1f;
-        GameManager.canPlayerBeKilledQuery = null;
-    }
-
     public void Dispose()
     {
         Engine.Quit();
         Host.Dispose();
         _dir?.Dispose();
-        ResetStatics();
     }
 }

@@ -9,7 +9,6 @@ using Halka.Platform;
 namespace Halka.Tests.Game.Controller;
 
 /// <summary>The real game controller driving its real stage targets: loading, reveals, turning, pauses and scoring.</summary>
-[Collection(GameStatics.Name)]
 public class GameTargetWiringTests
 {
     /// <summary>

@@ -3,7 +3,6 @@ using Halka.Game;
 namespace Halka.Tests.Game.Meta;
 
 /// <summary>Stored values that are out of range or malformed read as their nearest valid value, without touching the disk.</summary>
-[Collection(GameStatics.Name)]
 public sealed class StoredValueRepairTests : IDisposable
 {
     private readonly TempDir _dir = new("repair");

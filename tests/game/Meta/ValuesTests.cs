@@ -2,7 +2,6 @@ using Halka.Game;
 
 namespace Halka.Tests.Game.Meta;
 
-[Collection(GameStatics.Name)]
 public sealed class ValuesTests : IDisposable
 {
     private readonly TempDir _dir = new("values");

@@ -3,7 +3,6 @@ using Halka.Game.Modes;
 
 namespace Halka.Tests.Game.Modes;
 
-[Collection(GameStatics.Name)]
 public sealed class AdaptiveLevelsTests : IDisposable
 {
     private static readonly int[] AdaptiveList = [11, 14, 15, 16, 17, 18, 19];

@@ -10,7 +10,6 @@ namespace Halka.Tests.Game.Persistence;
 /// The real game quit and started again on the same data directory, as a player relaunches it:
 /// what was stored in play is found, and remote values drive the launch they arrive in time for.
 /// </summary>
-[Collection(GameStatics.Name)]
 public sealed class RestartTests : IDisposable
 {
     // Every level system of the shipped content, so a remote level-system index is kept as chosen.

@@ -5,7 +5,6 @@ using Halka.Tests.Game.Controller;
 
 namespace Halka.Tests.Game.Scene;
 
-[Collection(GameStatics.Name)]
 public class GameSceneTests
 {
     [Fact]

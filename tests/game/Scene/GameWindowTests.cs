@@ -15,7 +15,6 @@ namespace Halka.Tests.Game.Scene;
 /// missing target, road or rig, or a camera still turned away, fails. The headless replay binds the
 /// game's static holders, so this runs with the other game tests rather than with the window tests.
 /// </summary>
-[Collection(GameStatics.Name)]
 public class GameWindowTests
 {
     private const int Frames = 300;

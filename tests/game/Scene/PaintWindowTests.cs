@@ -15,7 +15,6 @@ namespace Halka.Tests.Game.Scene;
 /// answers after a real-time delay), so the pictures are taken where the replay stands still for a
 /// second: on the level-complete screen.
 /// </summary>
-[Collection(GameStatics.Name)]
 public class PaintWindowTests
 {
     private sealed class Replay : IDisposable

@@ -6,7 +6,6 @@ using Halka.Tests.Sdk.Analytics;
 
 namespace Halka.Tests.Game.Services;
 
-[Collection(GameStatics.Name)]
 public class AnalyticsManagerTests
 {
     private sealed class RecordingSocial : ISocialSdk

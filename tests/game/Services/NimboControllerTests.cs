@@ -4,7 +4,6 @@ using Halka.Platform.Services;
 
 namespace Halka.Tests.Game.Services;
 
-[Collection(GameStatics.Name)]
 public sealed class NimboControllerTests : IDisposable
 {
     private readonly TempDir _dir = new("nimbo");

@@ -6,7 +6,6 @@ using Halka.Platform.Services;
 namespace Halka.Tests.Game.Services;
 
 /// <summary>Every remote game parameter: its default, a valid override, a malformed one and one out of range.</summary>
-[Collection(GameStatics.Name)]
 public sealed class RemoteParameterTableTests : IDisposable
 {
     private readonly TempDir _dir = new("remote-table");
@@ -146,7 +145,7 @@ public sealed class RemoteParameterTableTests : IDisposable
         launch.StartNimbo();
         launch.SettleFetches();
 
-        Assert.Equal(expected, Show(typeof(NimboController).GetField(field)!.GetValue(null)!));
+        Assert.Equal(expected, Show(typeof(NimboController).GetProperty(field)!.GetValue(null)!));
         string[] warnings = launch.Lines("remote parameter ");
         if (warns)
         {
@@ -174,9 +173,8 @@ public sealed class RemoteParameterTableTests : IDisposable
         Assert.Subset(covered, fields);
     }
 
-    /// <summary>The static fields that hold a remote parameter.</summary>
-    internal static IEnumerable<FieldInfo> RemoteParameterFields() =>
-        typeof(NimboController).GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Where(f => !f.IsLiteral && f.Name is not (nameof(NimboController.instance) or nameof(NimboController.valuesCopiedToGame)
-                or nameof(NimboController.GrayScaleColorDefaultValue) or nameof(NimboController.AnimatePaintingDefaultValue)));
+    /// <summary>The static properties that name a remote parameter.</summary>
+    internal static IEnumerable<PropertyInfo> RemoteParameterFields() =>
+        typeof(NimboController).GetProperties(BindingFlags.Public | BindingFlags.Static)
+            .Where(f => f.Name is not (nameof(NimboController.instance) or nameof(NimboController.valuesCopiedToGame)));
 }

@@ -4,7 +4,6 @@ using Halka.Platform;
 
 namespace Halka.Tests.Game.Shooter;
 
-[Collection(GameStatics.Name)]
 public sealed class BallFlightTests
 {
     private static (ShooterRig Rig, Ball Ball) OneBall(float hitPlaneZ, float startZ, bool paint = false)

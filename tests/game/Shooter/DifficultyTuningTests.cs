@@ -4,7 +4,6 @@ using Halka.Platform;
 
 namespace Halka.Tests.Game.Shooter;
 
-[Collection(GameStatics.Name)]
 public sealed class DifficultyTuningTests : IDisposable
 {
     private readonly TempDir _dir = new();

@@ -3,7 +3,6 @@ using Halka.Game.Shooter;
 
 namespace Halka.Tests.Game.Shooter;
 
-[Collection(GameStatics.Name)]
 public sealed class FakeBallTests
 {
     private const float Dt = 1f / 60f;

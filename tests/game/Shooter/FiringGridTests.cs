@@ -2,7 +2,6 @@ using Halka.Game.Shooter;
 
 namespace Halka.Tests.Game.Shooter;
 
-[Collection(GameStatics.Name)]
 public sealed class FiringGridTests
 {
     [Theory]

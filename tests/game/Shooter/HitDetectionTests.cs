@@ -5,7 +5,6 @@ using Halka.Platform;
 
 namespace Halka.Tests.Game.Shooter;
 
-[Collection(GameStatics.Name)]
 public sealed class HitDetectionTests
 {
     [Fact]
@@ -145,7 +144,6 @@ public sealed class HitDetectionTests
     }
 }
 
-[Collection(GameStatics.Name)]
 public sealed class BonusHitTests
 {
     private static HitFixture BonusLevel(params int[] diamonds)

@@ -29,8 +29,6 @@ public sealed class HitFixture : IDisposable
         Launch = new Launch(_dir.Path);
         GamePrefs.SetInt(PrefKeys.LEVEL, level);
         GameManager.PaintMode = paint;
-        GameManager.canPlayerBeKilledQuery = null;
-        TargetGame.current = null;
         var world = Launch.Engine.World;
 
         Balls = new GameObject(world, "BallPool").AddComponent<BallPool>();

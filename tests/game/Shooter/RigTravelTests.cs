@@ -5,7 +5,6 @@ using Halka.Platform;
 
 namespace Halka.Tests.Game.Shooter;
 
-[Collection(GameStatics.Name)]
 public sealed class RigTravelTests
 {
     private const float Dt = 1f / 60f;
@@ -69,21 +68,17 @@ public sealed class RigTravelTests
     [Fact]
     public void With_the_end_camera_move_the_flight_waits_at_its_target_before_the_result()
     {
+        var rig = RigWithCamera();
         NimboController.DoCameraAnimationAtTheEndOfLevel = true;
-        try
-        {
-            var rig = RigWithCamera();
-            rig.Player.moveVeryForward();
-            Assert.Equal(3f, rig.Player.yMovingSpeed);
-            // Flight starts after the fly delay; 3.2 up at 3 a second and 8 ahead at 6.5 a second: 1.24 s.
-            rig.Run(Values.CAMERA_ANIMATION_PLAYER_FLY_START_DELAY + 1.3f, Dt);
-            Assert.True(rig.Player.additionalWaitActive);
-            Assert.Equal(0, rig.Host.flightsArrived);
-            Assert.Equal(Values.CAMERA_ANIMATION_END_Y_VALUE, rig.Player.cameraContainer!.Position.Y, 2);
-            rig.Run(Values.CAMERA_ANIMATION_ADDITIONAL_WAIT_TIME_AFTER_COMPLETE + 0.05f, Dt);
-            Assert.Equal(1, rig.Host.flightsArrived);
-        }
-        finally { NimboController.DoCameraAnimationAtTheEndOfLevel = false; }
+        rig.Player.moveVeryForward();
+        Assert.Equal(3f, rig.Player.yMovingSpeed);
+        // Flight starts after the fly delay; 3.2 up at 3 a second and 8 ahead at 6.5 a second: 1.24 s.
+        rig.Run(Values.CAMERA_ANIMATION_PLAYER_FLY_START_DELAY + 1.3f, Dt);
+        Assert.True(rig.Player.additionalWaitActive);
+        Assert.Equal(0, rig.Host.flightsArrived);
+        Assert.Equal(Values.CAMERA_ANIMATION_END_Y_VALUE, rig.Player.cameraContainer!.Position.Y, 2);
+        rig.Run(Values.CAMERA_ANIMATION_ADDITIONAL_WAIT_TIME_AFTER_COMPLETE + 0.05f, Dt);
+        Assert.Equal(1, rig.Host.flightsArrived);
     }
 
     [Fact]

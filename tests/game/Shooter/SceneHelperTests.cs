@@ -7,7 +7,6 @@ using Halka.Platform;
 
 namespace Halka.Tests.Game.Shooter;
 
-[Collection(GameStatics.Name)]
 public sealed class SceneHelperTests
 {
     [Theory]

@@ -5,9 +5,9 @@ using Halka.Platform.Services;
 namespace Halka.Tests.Game;
 
 /// <summary>
-/// One launch of the game's stored and remote values on a data directory: a fresh engine, the prefs
-/// store bound for the game, the remote parameters back at their initial values as in a new process,
-/// and (when started) the remote-parameter component on a scene object.
+/// One launch of the game's stored and remote values on a data directory: a fresh engine (and with it a
+/// fresh game context, current for the test), the prefs store bound for the game, and (when started)
+/// the remote-parameter component on a scene object.
 /// </summary>
 public sealed class Launch : IDisposable
 {
@@ -21,10 +21,8 @@ public sealed class Launch : IDisposable
         Data = new DataDirectory(dataDir);
         Prefs = new PrefsStore(Data, Log);
         Prefs.Attach(Engine);
+        // A new engine is a new game: its own remote values, switches and singletons, as in a new process.
         GamePrefs.Bind(Prefs, Log);
-        // A new process: the static fields take their initial values again.
-        NimboController.ResetToInitialValues();
-        NimboController.instance = null;
         Remote = new RemoteConfigService(Engine, Data, remote ?? new RemoteConfigSettings { LatencySeconds = 0.5 });
     }
 

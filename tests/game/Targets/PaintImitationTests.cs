@@ -113,6 +113,8 @@ public class PaintImitationTests
         using var dir = new TempDir();
         using var launch = new Launch(dir.Path);
         using var scene = new PaintScene();
+        // The scene's engine is a game of its own: it plays on the launch's store.
+        GamePrefs.Bind(launch.Prefs, launch.Log);
         var gm = new GameObject(scene.Engine.World, "Game").AddComponent<GameManager>();
         GameManager.LEVEL = level;
         GameManager.PaintMode = true;

@@ -16,9 +16,6 @@ internal sealed class PaintScene : IDisposable
 
     public PaintScene(int slices = 4, int seed = 7)
     {
-        // Other tests may leave a controller of an engine long gone behind.
-        GameManager.instance = null!;
-        TargetGame.current = null;
         Log = new Log();
         Log.AddSink(Logged);
         Engine = new Engine(Log, seed);

@@ -7,7 +7,6 @@ using Halka.Platform.Tweens;
 namespace Halka.Tests.Game.Targets;
 
 /// <summary>Starting, pausing, freezing and replacing a ring's motion.</summary>
-[Collection(GameStatics.Name)]
 public class RingControlTests
 {
     private const float Dt = 1f / 60f;
@@ -175,7 +174,6 @@ public class RingControlTests
     }
 }
 
-[Collection(GameStatics.Name)]
 public class RingFrameCostTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Halka.Tests.Game.Controller;
 namespace Halka.Tests.Game.Targets;
 
 /// <summary>A ring in the real game: it reads and sets the game controller's state through the target link.</summary>
-[Collection(GameStatics.Name)]
 public class RingOnGameControllerTests
 {
     [Fact]

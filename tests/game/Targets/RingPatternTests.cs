@@ -10,7 +10,6 @@ namespace Halka.Tests.Game.Targets;
 /// closed form (in-out sine or linear, restart, yoyo, incremental, chain), the speed patterns as
 /// the frame-by-frame sum of their hand-written speed curves.
 /// </summary>
-[Collection(GameStatics.Name)]
 public class RingPatternTests
 {
     private const float BaseDuration = 2f;

@@ -6,7 +6,6 @@ using Halka.Platform;
 namespace Halka.Tests.Game.Targets;
 
 /// <summary>The reveal of a ring at the start of a stage, and how it ends.</summary>
-[Collection(GameStatics.Name)]
 public class RingRevealTests
 {
     private static StageInfo ClosedFrom(int first)

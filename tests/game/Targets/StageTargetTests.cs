@@ -56,14 +56,9 @@ internal sealed class TargetBench : IDisposable
 
     public static MeshRenderer Renderer(Blocks ring, int i) => ring.Transform.GetChild(i).GameObject.GetComponent<MeshRenderer>()!;
 
-    public void Dispose()
-    {
-        ColorManager.instance = null;
-        Rig.Dispose();
-    }
+    public void Dispose() => Rig.Dispose();
 }
 
-[Collection(GameStatics.Name)]
 public class StageTargetTests
 {
     [Theory]
@@ -400,7 +395,6 @@ public class StageTargetTests
     }
 }
 
-[Collection(GameStatics.Name)]
 public class StageTargetTemplateTests
 {
     [Fact]
@@ -411,37 +405,30 @@ public class StageTargetTemplateTests
         var template = StageTargetTemplate.build(world);
         var themeHost = new GameObject(world, "Colors");
         TargetRings.composeStageTarget(template, themeHost);
-        try
-        {
-            rig.Game.currentLevelInfo = new LevelInfo { stages = { new StageInfo { outerCircle_blockToBeOpenedIndexes = { 4, 5 }, outerCircleSpeed = 70f } } };
-            var a = world.Instantiate(template);
-            var b = world.Instantiate(template);
-            a.SetActive(true);
-            b.SetActive(true);
-            var ta = a.GetComponent<BlockController>()!;
-            var tb = b.GetComponent<BlockController>()!;
-            Assert.Same(a.Transform, ta.innerCircle!.Transform.Parent);
-            Assert.Same(ta, ta.outerCircleOld!.blockController);
-            Assert.Same(a.Transform, ta.explosionPosition!.Parent);
-            Assert.NotNull(ta.halka);
-            Assert.Same(a.Transform, ta.halka!.Transform.Parent);
+        rig.Game.currentLevelInfo = new LevelInfo { stages = { new StageInfo { outerCircle_blockToBeOpenedIndexes = { 4, 5 }, outerCircleSpeed = 70f } } };
+        var a = world.Instantiate(template);
+        var b = world.Instantiate(template);
+        a.SetActive(true);
+        b.SetActive(true);
+        var ta = a.GetComponent<BlockController>()!;
+        var tb = b.GetComponent<BlockController>()!;
+        Assert.Same(a.Transform, ta.innerCircle!.Transform.Parent);
+        Assert.Same(ta, ta.outerCircleOld!.blockController);
+        Assert.Same(a.Transform, ta.explosionPosition!.Parent);
+        Assert.NotNull(ta.halka);
+        Assert.Same(a.Transform, ta.halka!.Transform.Parent);
 
-            ta.setInfo(1);
-            ta.startFanningInnerCircle();
-            rig.RunUntil(1);
-            Assert.Equal(36, ta.innerCircle.remainingLife);
-            Assert.Equal(0, tb.innerCircle!.remainingLife);
-            Assert.Equal([4, 5], TargetBench.Visible(ta.outerCircle!));
-            // Paint copies belong to one target's slices only.
-            var mine = TargetBench.Renderer(ta.innerCircle, 3).SharedMaterial;
-            tb.setInfo(1);
-            tb.startFanningInnerCircle();
-            Assert.NotSame(mine, TargetBench.Renderer(tb.innerCircle, 3).SharedMaterial);
-            Assert.Same(mine, TargetBench.Renderer(ta.innerCircle, 3).SharedMaterial);
-        }
-        finally
-        {
-            ColorManager.instance = null;
-        }
+        ta.setInfo(1);
+        ta.startFanningInnerCircle();
+        rig.RunUntil(1);
+        Assert.Equal(36, ta.innerCircle.remainingLife);
+        Assert.Equal(0, tb.innerCircle!.remainingLife);
+        Assert.Equal([4, 5], TargetBench.Visible(ta.outerCircle!));
+        // Paint copies belong to one target's slices only.
+        var mine = TargetBench.Renderer(ta.innerCircle, 3).SharedMaterial;
+        tb.setInfo(1);
+        tb.startFanningInnerCircle();
+        Assert.NotSame(mine, TargetBench.Renderer(tb.innerCircle, 3).SharedMaterial);
+        Assert.Same(mine, TargetBench.Renderer(ta.innerCircle, 3).SharedMaterial);
     }
 }

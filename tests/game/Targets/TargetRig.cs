@@ -116,9 +116,5 @@ internal sealed class TargetRig : IDisposable
         return n;
     }
 
-    public void Dispose()
-    {
-        TargetGame.current = null;
-        Values._ciftEngelActiveStatus = -1;
-    }
+    public void Dispose() => Engine.Quit();
 }

@@ -25,58 +25,46 @@ public class ColorImitationTests
     public void On_a_normal_paint_level_a_painted_slice_switches_to_the_full_look_of_its_parity()
     {
         using var bench = new TargetBench();
-        try
+        Assert.Same(bench.Colors, TimeFillTrigger.imitationMaterials);
+        var fills = paintFour(bench, null);
+        var theme = bench.Colors.normalLevelThemeMetaList[0];
+        for (int i = 0; i < fills.Count; i++)
         {
-            Assert.Same(bench.Colors, TimeFillTrigger.imitationMaterials);
-            var fills = paintFour(bench, null);
-            var theme = bench.Colors.normalLevelThemeMetaList[0];
-            for (int i = 0; i < fills.Count; i++)
-            {
-                var worn = PaintScene.worn(fills[i]);
-                var expected = i % 2 == 0 ? bench.Colors.getImitatoric1Material() : bench.Colors.getImitatoric2Material();
-                Assert.Same(expected, worn);
-                Assert.Equal(1f, worn.GetFloat(Shaders.FillAmount));
-                Assert.Equal((i % 2 == 0 ? theme.paintIc1Material! : theme.paintIc2Material!).GetColor(Shaders.FillColor), worn.GetColor(Shaders.FillColor));
-            }
-            // The theme's own materials stay unpainted for the slices arranged from them later.
-            Assert.Equal(0f, theme.paintIc1Material!.GetFloat(Shaders.FillAmount));
-            Assert.Equal(0f, theme.paintIc2Material!.GetFloat(Shaders.FillAmount));
-
-            // The next stage's arrangement gives the painted slices back an unpainted copy of their own.
-            bench.Begin();
-            Assert.All(fills, f => Assert.Same(f.ownMaterial, PaintScene.worn(f)));
-            Assert.All(fills, f => Assert.Equal(0f, PaintScene.fillShown(f)));
-            Assert.Equal(1f, bench.Colors.getImitatoric1Material()!.GetFloat(Shaders.FillAmount));
+            var worn = PaintScene.worn(fills[i]);
+            var expected = i % 2 == 0 ? bench.Colors.getImitatoric1Material() : bench.Colors.getImitatoric2Material();
+            Assert.Same(expected, worn);
+            Assert.Equal(1f, worn.GetFloat(Shaders.FillAmount));
+            Assert.Equal((i % 2 == 0 ? theme.paintIc1Material! : theme.paintIc2Material!).GetColor(Shaders.FillColor), worn.GetColor(Shaders.FillColor));
         }
-        finally { TimeFillTrigger.imitationMaterials = null; }
+        // The theme's own materials stay unpainted for the slices arranged from them later.
+        Assert.Equal(0f, theme.paintIc1Material!.GetFloat(Shaders.FillAmount));
+        Assert.Equal(0f, theme.paintIc2Material!.GetFloat(Shaders.FillAmount));
+
+        // The next stage's arrangement gives the painted slices back an unpainted copy of their own.
+        bench.Begin();
+        Assert.All(fills, f => Assert.Same(f.ownMaterial, PaintScene.worn(f)));
+        Assert.All(fills, f => Assert.Equal(0f, PaintScene.fillShown(f)));
+        Assert.Equal(1f, bench.Colors.getImitatoric1Material()!.GetFloat(Shaders.FillAmount));
     }
 
     [Fact]
     public void A_map_level_keeps_its_picture_as_the_imitation()
     {
         using var bench = new TargetBench();
-        try
-        {
-            bench.Game.map = true;
-            var picture = TargetTheme.pictureImitationMaterial();
-            var fills = paintFour(bench, picture);
-            Assert.All(fills, f => Assert.Same(picture, PaintScene.worn(f)));
-        }
-        finally { TimeFillTrigger.imitationMaterials = null; }
+        bench.Game.map = true;
+        var picture = TargetTheme.pictureImitationMaterial();
+        var fills = paintFour(bench, picture);
+        Assert.All(fills, f => Assert.Same(picture, PaintScene.worn(f)));
     }
 
     [Fact]
     public void In_break_mode_the_imitation_is_the_slice_material_itself()
     {
         using var bench = new TargetBench();
-        try
-        {
-            bench.Game.PaintMode = false;
-            var theme = bench.Colors.normalLevelThemeMetaList[0];
-            Assert.Same(theme.ic1Material, bench.Colors.getImitatoric1Material());
-            Assert.Same(theme.ic2Material, bench.Colors.getImitatoric2Material());
-            Assert.Null(bench.Colors.getPaintBallMaterial(0));
-        }
-        finally { TimeFillTrigger.imitationMaterials = null; }
+        bench.Game.PaintMode = false;
+        var theme = bench.Colors.normalLevelThemeMetaList[0];
+        Assert.Same(theme.ic1Material, bench.Colors.getImitatoric1Material());
+        Assert.Same(theme.ic2Material, bench.Colors.getImitatoric2Material());
+        Assert.Null(bench.Colors.getPaintBallMaterial(0));
     }
 }

@@ -5,7 +5,6 @@ using Kiv.Analytics.Events;
 
 namespace Halka.Tests.Sdk.Analytics;
 
-[Collection(KivRuntimeCollection.Name)]
 public class EventModelTests
 {
     [Fact]

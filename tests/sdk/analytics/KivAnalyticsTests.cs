@@ -9,7 +9,6 @@ using Kiv.Internal.GameConfig;
 
 namespace Halka.Tests.Sdk.Analytics;
 
-[Collection(KivRuntimeCollection.Name)]
 public class KivAnalyticsTests
 {
     private static UserData Stored(AnalyticsRig rig) => UserData.FromJson(rig.Prefs.GetString(Kiv.Core.Constants.AnalyticsUserDataKey));
@@ -217,6 +216,8 @@ public class KivAnalyticsTests
 
         rig.Engine.Quit();
         using var sampled = new AnalyticsRig();
+        // The second launch's game has its own table.
+        config = KivGameConfig.Instance;
         config.Init();
         config.GetRemoteData()[KivGameConfig.GlobalConfigKeys.LineItemSamplingPercentage] = "100";
         var b = sampled.Create();

@@ -77,7 +77,6 @@ public class DesktopDeviceTests
     }
 }
 
-[Collection(KivRuntimeCollection.Name)]
 public class DeviceQueryTests
 {
     [Theory]

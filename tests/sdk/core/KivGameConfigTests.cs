@@ -5,7 +5,6 @@ using OverrideKeys = Kiv.Internal.GameConfig.KivGameConfig.RemoteConfigGlobalCon
 
 namespace Halka.Tests.Sdk.Core;
 
-[Collection(KivRuntimeCollection.Name)]
 public class KivGameConfigTests
 {
     private const string Unknown = "warning: [WARN]Kiv/GetValue: Requested key {0} was neither in Remote or defaults";

@@ -2,7 +2,6 @@ using Kiv.Consent;
 
 namespace Halka.Tests.Sdk.Core;
 
-[Collection(KivRuntimeCollection.Name)]
 public class KivLifecycleTests
 {
     private const string Tag = "Kiv/TryShowAOAdsAfterBecomingActive: ";

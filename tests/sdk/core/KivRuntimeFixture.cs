@@ -4,14 +4,10 @@ using Kiv.Internal;
 
 namespace Halka.Tests.Sdk.Core;
 
-/// <summary>The SDK's runtime is process-wide, so every test that attaches one runs in this collection, one at a time.</summary>
-[CollectionDefinition(Name)]
-public sealed class KivRuntimeCollection
-{
-    public const string Name = "Kiv runtime";
-}
-
-/// <summary>An engine, a prefs store in a fresh folder and a captured engine log, attached to the SDK.</summary>
+/// <summary>
+/// An engine, a prefs store in a fresh folder and a captured engine log, attached to the SDK. The engine's
+/// context holds the SDK's runtime and singletons, so tests that make one run side by side.
+/// </summary>
 public sealed class KivTestRuntime : IDisposable
 {
     public KivTestRuntime(IRemoteConfig? remote = null, Func<KivTestRuntime, KivServices>? services = null)

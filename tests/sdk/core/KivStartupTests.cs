@@ -5,7 +5,6 @@ using Kiv.Internal.GameConfig;
 
 namespace Halka.Tests.Sdk.Core;
 
-[Collection(KivRuntimeCollection.Name)]
 public class KivStartupTests
 {
     private static readonly string[] ChainToConsent =

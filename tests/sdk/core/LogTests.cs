@@ -4,7 +4,6 @@ using SdkLevel = Kiv.Components.LogLevel;
 
 namespace Halka.Tests.Sdk.Core;
 
-[Collection(KivRuntimeCollection.Name)]
 public class LogTests
 {
     private static void Call(string op, object message, string tag)

@@ -3,7 +3,6 @@ using Kiv.Internal.Storage;
 
 namespace Halka.Tests.Sdk.Core;
 
-[Collection(KivRuntimeCollection.Name)]
 public class PrefsStorageTests
 {
     [Theory]

@@ -19,7 +19,6 @@ public sealed class SdkProbe : AutoSingletonComponent<SdkProbe>
     public static SdkProbe? Current => instance;
 }
 
-[Collection(KivRuntimeCollection.Name)]
 public class SingletonTests
 {
     [Fact]
@@ -77,5 +76,27 @@ public class SingletonTests
             Assert.Null(SdkProbe.Current);
         }
         Assert.Null(SdkProbe.Instance);
+    }
+
+    [Fact]
+    public void Each_engine_has_its_own_singletons_and_runtime()
+    {
+        using var a = new KivTestRuntime();
+        var probeA = SdkProbe.Instance!;
+        Kiv.Components.Log.SetLogLevel(Kiv.Components.LogLevel.Warning);
+        var storageA = Kiv.Internal.Storage.PrefsStorage.Instance;
+        using var b = new KivTestRuntime();
+        var probeB = SdkProbe.Instance!;
+
+        Assert.NotSame(probeA, probeB);
+        Assert.Same(b.Engine.World, probeB.World);
+        Assert.NotSame(storageA, Kiv.Internal.Storage.PrefsStorage.Instance);
+        Assert.Equal(Kiv.Components.LogLevel.Debug, Kiv.Components.Log.GetLogLevel());
+        using (a.Engine.Context.Enter())
+        {
+            Assert.Same(probeA, SdkProbe.Instance);
+            Assert.Same(a.Engine, Kiv.Internal.KivRuntime.Engine);
+            Assert.Equal(Kiv.Components.LogLevel.Warning, Kiv.Components.Log.GetLogLevel());
+        }
     }
 }
