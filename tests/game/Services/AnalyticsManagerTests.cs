@@ -60,7 +60,7 @@ public class AnalyticsManagerTests
         }
         Assert.Equal(new[] { "REACHED_LEVEL_5", "REACHED_LEVEL_10", "REACHED_LEVEL_20", "REACHED_LEVEL_50" }, rig.Sent);
         Assert.True(AnalyticsManager.LEVEL_50_COMPLETED_EVENT_SENT);
-        Assert.Single(rig.Launch.Lines("Sending Event For 5").Where(l => l.EndsWith(" 5")));
+        Assert.Single(rig.Launch.Lines("Sending Event For 5"), l => l.EndsWith(" 5"));
     }
 
     [Fact]
@@ -81,17 +81,12 @@ public class AnalyticsManagerTests
     public void Launch_events_go_to_the_social_log_after_a_second_on_the_first_and_second_launch_only()
     {
         using var dir = new TempDir();
-        using (var refused = new Rig(dir.Path, consent: false))
+        using (var declinedDir = new TempDir())
+        using (var declined = new Rig(declinedDir.Path, consent: false))
         {
-            refused.Start();
-            refused.Launch.RunUntil(1.1);
-            Assert.Empty(refused.Social.Events);
-        }
-        // A launch without consent still counts; the flags and counts start afresh for this test.
-        using (var reset = new Launch(dir.Path))
-        {
-            AnalyticsManager.IS_FIRST_TIME_OPENED = false;
-            AnalyticsManager.GAME_OPEN_COUNT = 0;
+            declined.Start();
+            declined.Launch.RunUntil(1.1);
+            Assert.Empty(declined.Social.Events);
         }
         using (var first = new Rig(dir.Path))
         {
