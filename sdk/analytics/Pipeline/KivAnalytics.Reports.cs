@@ -59,7 +59,7 @@ public sealed partial class KivAnalytics
             _service.LogRealtimeAdImpression(revenue);
         _service.LogAdImpression(networkName, adUnitId, adFormat, revenue);
         if (revenue >= 0) _service.LogPurchase(revenue, MediationCountryCode?.Invoke() ?? "", networkName, adUnitId);
-        Log.Info(_service.LastParametersText(), nameof(LogImpression));
+        Log.Info($"{_service.LastParametersText()}", nameof(LogImpression));
     }
 
     public void LogRealtimeRevenue(double revenue)
