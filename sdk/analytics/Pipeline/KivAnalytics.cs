@@ -48,6 +48,7 @@ public sealed partial class KivAnalytics : AutoSingletonComponent<KivAnalytics>
 
     private bool _samplingDone;
     private bool _returnCounted;
+    private double _unscaledAtBackground;
     private KivGameConfig? _config;
 
     /// <summary>The live instance, without making one; null before creation.</summary>
@@ -238,6 +239,7 @@ public sealed partial class KivAnalytics : AutoSingletonComponent<KivAnalytics>
         if (pause)
         {
             LastAppWentIntoBackgroundTime = now;
+            _unscaledAtBackground = UnscaledClock();
             _returnCounted = false;
             _sessionCounter.OnApplicationResignOrPause();
             return;
@@ -251,7 +253,10 @@ public sealed partial class KivAnalytics : AutoSingletonComponent<KivAnalytics>
         _lastBackgroundTimeLostLevelEvent += spent;
         _lastEngagementSentTime = now;
         Log.Debug($"Time spent in background: {spent / 1000} seconds", nameof(HandleApplicationOnBackground));
-        _sessionCounter.AddBackgroundSeconds(spent / 1000);
+        // Only what the unscaled clock itself counted is taken off it: a clock that jumped while the
+        // frames stood still (a desktop's simulated stay) must not push the session boundary back.
+        long counted = (long)Math.Max(0, UnscaledClock() - _unscaledAtBackground);
+        _sessionCounter.AddBackgroundSeconds(Math.Min(spent / 1000, counted));
     }
 
     public long GetSessionId() => _sessionId;

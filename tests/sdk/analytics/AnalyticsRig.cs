@@ -86,6 +86,14 @@ public sealed class AnalyticsRig : IDisposable
         Engine.SetPaused(false);
     }
 
+    /// <summary>A stay in the background that only moves the clock, as the desktop's developer key makes one.</summary>
+    public void Trip(double seconds)
+    {
+        Engine.SetPaused(true);
+        Clock.Advance(TimeSpan.FromSeconds(seconds));
+        Engine.SetPaused(false);
+    }
+
     /// <summary>Ends this launch and starts the next one on the same data folder.</summary>
     public AnalyticsRig Relaunch()
     {

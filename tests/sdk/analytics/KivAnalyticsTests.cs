@@ -70,6 +70,20 @@ public class KivAnalyticsTests
     }
 
     [Fact]
+    public void A_stay_the_frames_never_saw_does_not_push_the_next_session_back()
+    {
+        using var rig = new AnalyticsRig();
+        var a = rig.Create();
+        rig.Run(600);
+        rig.Trip(1800);
+        Assert.Equal(1800_000, a.GetLastTimeSpentInBackground());
+        rig.Run(29 * 60 - 10);
+        Assert.Equal(1, a.UserData.AmountSession);
+        rig.Run(70);
+        Assert.Equal(2, a.UserData.AmountSession);
+    }
+
+    [Fact]
     public void A_level_duration_leaves_out_every_stay_in_the_background()
     {
         using var rig = new AnalyticsRig();
