@@ -2,11 +2,14 @@ using Halka.Game;
 using Halka.Game.Content;
 using Halka.Platform;
 using Halka.Platform.Services;
+using System.Runtime.InteropServices;
 
 namespace Halka.Desktop;
 
 public static class Program
 {
+    public const int ExitRuntime = 1, ExitUsage = 2, ExitContent = 3, ExitDataDirectoryInUse = 4, ExitNotSaved = 5;
+
     public static int Main(string[] args)
     {
         HostOptions options;
@@ -17,19 +20,19 @@ public static class Program
         catch (CommandLineException e)
         {
             Console.Error.WriteLine($"halka: {e.Message}");
+            Console.Error.WriteLine();
             Console.Error.Write(CommandLine.Usage());
-            return 2;
+            return ExitUsage;
         }
         if (options.ShowHelp)
         {
             Console.Out.Write(CommandLine.Usage());
             return 0;
         }
-
-        if (options.Report) return PrintReport(options);
+        if (options.Command is { } command) return command.Run(options);
 
         var log = new Log();
-        log.AddSink(new StderrLogSink());
+        log.AddSink(new StderrLogSink(options.LogLevel ?? LogLevel.Info));
         // The one seed of the run: the engine's random source and the effects' both start from it.
         int seed = options.Seed ?? Environment.TickCount;
         var engine = new Engine(log, seed);
@@ -40,18 +43,40 @@ public static class Program
         engine.Time.Clock = clock;
         var data = new DataDirectory(options.DataDir);
         string dataDir = data.Root;
+        log.Info($"halka {Version}");
+        log.Info($"seed {seed} (replay with --seed {seed})");
+        log.Info($"data directory {dataDir}");
+
+        if (!ClaimDataDirectory(dataDir, log, out var held, out string? notWritable)) return ExitDataDirectoryInUse;
+        using var dataLock = held;
+
+        using var logFile = notWritable is null ? OpenLogFile(data, log) : null;
+        // Ctrl+C and a polite kill end the run the way closing the window does, so the last values are saved.
+        bool quitSignalled = false;
+        void OnQuitSignal(PosixSignalContext c)
+        {
+            c.Cancel = true;
+            Volatile.Write(ref quitSignalled, true);
+        }
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnQuitSignal);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnQuitSignal);
+        bool QuitSignalled() => Volatile.Read(ref quitSignalled);
+        bool playsGame = !options.BenchRender && !options.Gallery && !options.Demo;
+        // The level files are read and checked on a worker while the window opens.
+        var source = options.ContentDir is { } contentDir ? new DirectoryContentSource(contentDir) : DirectoryContentSource.NextToBinaries();
+        Task<LevelContent>? contentLoad = playsGame ? Task.Run(() => LevelContentLoader.load(source)) : null;
+        WindowHost? window = null;
         try
         {
-            Directory.CreateDirectory(dataDir);
+            if (!options.Headless) window = new WindowHost(engine, options) { QuitRequested = QuitSignalled };
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (InvalidOperationException e)
         {
-            Console.Error.WriteLine($"halka: --data-dir: cannot create directory \"{dataDir}\": {e.Message}");
-            return 2;
+            log.Error(e.Message);
+            return ExitRuntime;
         }
+        using var windowScope = window;
 
-        using var logFile = OpenLogFile(data, log);
-        log.Debug($"seed {seed}");
         GameHost? game = null;
         Halka.Game.Autoplay.RunRecorder? recorder = null;
         if (options.BenchRender) RenderBench.Compose(engine);
@@ -65,15 +90,17 @@ public static class Program
                 {
                     DataDir = dataDir,
                     Level = options.Level,
+                    Content = contentLoad!.GetAwaiter().GetResult(),
                     RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
                     Sdk = SdkServices.ForDesktop(engine, data, options),
                     StoredConsent = options.Consent,
+                    SavingDisabled = notWritable is null ? null : $"the data directory {dataDir} cannot be written",
                 });
             }
             catch (Exception e) when (e is ContentException or Halka.Platform.Device.DeviceProfileException)
             {
                 Console.Error.WriteLine($"halka: {e.Message}");
-                return 3;
+                return ExitContent;
             }
             if (options.Dev) DevBackgroundKey.Attach(engine, clock, options.AwaySeconds);
             recorder = Halka.Game.Autoplay.RunRecorder.attach(engine.World);
@@ -82,22 +109,24 @@ public static class Program
 
         try
         {
+            int code;
             if (options.Headless)
             {
                 var silent = new SilentAudio(log);
                 foreach (var clip in ClipSynth.StandardSet()) silent.Register(clip);
                 engine.Audio = silent;
-                int code = HeadlessHost.Run(engine, options, stepClock: stepClock);
+                code = HeadlessHost.Run(engine, options, QuitSignalled, stepClock);
                 // The run's outcome is the last line of standard output; logs go to standard error.
-                if (recorder is not null) Console.Out.WriteLine(recorder.summary().toJson());
-                return code;
+                if (recorder is not null)
+                    Console.Out.WriteLine((recorder.summary() with { save_errors = game?.Prefs.FailedSaves ?? 0 }).toJson());
             }
-            return RunWindow(engine, options);
+            else code = RunWindow(engine, options, window!);
+            return code == 0 ? SaveOutcome(game) : code;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {
             log.Error(e.Message);
-            return 1;
+            return ExitRuntime;
         }
         finally
         {
@@ -105,9 +134,65 @@ public static class Program
         }
     }
 
-    private static int RunWindow(Engine engine, HostOptions options)
+    /// <summary>A run whose last values never reached the disk says so and does not end as a success.</summary>
+    private static int SaveOutcome(GameHost? game)
     {
-        using var host = new WindowHost(engine, options);
+        if (game is null) return 0;
+        var prefs = game.Prefs;
+        // Quitting already saved; this only waits for that write, it does not try again.
+        if (!prefs.Flush() && prefs.HasUnsavedChanges)
+        {
+            string why = prefs.SavingDisabled ?? $"{prefs.FailedSaves} writes of {prefs.FilePath} failed";
+            Console.Error.WriteLine($"halka: progress was not saved ({why}); what was on the disk before is unchanged");
+            return ExitNotSaved;
+        }
+        return 0;
+    }
+
+    /// <summary>
+    /// Makes the data directory and takes its lock. False when another copy holds it (that is said);
+    /// <paramref name="notWritable"/> is the reason when nothing can be written there, and the run goes on.
+    /// </summary>
+    private static bool ClaimDataDirectory(string dataDir, Log log, out DataDirectoryLock? held, out string? notWritable)
+    {
+        held = null;
+        notWritable = null;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            switch (DataDirectoryLock.TryAcquire(dataDir, out held, out string detail))
+            {
+                case DataDirectoryLock.Outcome.HeldElsewhere:
+                    Console.Error.WriteLine($"halka: the data directory \"{dataDir}\" is in use: {detail}; close that copy or choose another --data-dir");
+                    return false;
+                case DataDirectoryLock.Outcome.NotWritable:
+                    notWritable = detail;
+                    break;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            notWritable = e.Message;
+        }
+        if (notWritable is not null)
+            log.Warning(CanList(dataDir)
+                ? $"the data directory \"{dataDir}\" cannot be written ({notWritable}); the game runs, but progress will not be saved"
+                : $"the data directory \"{dataDir}\" can be neither read nor written ({notWritable}); the game runs from the start, and progress will not be saved");
+        return true;
+    }
+
+    private static bool CanList(string dir)
+    {
+        try { _ = Directory.GetFiles(dir); return true; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    private static string Version =>
+        typeof(Program).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            is [System.Reflection.AssemblyInformationalVersionAttribute a, ..] ? a.InformationalVersion.Split('+')[0] : "0";
+
+    private static int RunWindow(Engine engine, HostOptions options, WindowHost host)
+    {
         var audio = RaylibAudio.Open(engine.Log);
         foreach (var clip in ClipSynth.StandardSet()) audio.Register(clip);
         engine.Audio = audio;
@@ -125,22 +210,6 @@ public static class Program
         finally
         {
             (audio as IDisposable)?.Dispose();
-        }
-    }
-
-    private static int PrintReport(HostOptions options)
-    {
-        string dir = new DataDirectory(options.DataDir).Root;
-        try
-        {
-            var report = Report.ServiceReport.Read(dir);
-            Console.Out.Write(options.Json ? report.ToJson() + Environment.NewLine : report.ToTable());
-            return 0;
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"halka: --report: {e.Message}");
-            return 2;
         }
     }
 

@@ -17,6 +17,8 @@ public sealed class GameHostOptions
     public IContentSource? ContentSource { get; init; }
     /// <summary>The remote-configuration stand-in's settings; without them the remote parameters keep their defaults.</summary>
     public RemoteConfigSettings? RemoteConfig { get; init; }
+    /// <summary>Why nothing may be written to the data directory this run; null when saving works.</summary>
+    public string? SavingDisabled { get; init; }
     /// <summary>Starts at this level number (stored as the player's level) when set.</summary>
     public int? Level { get; init; }
     /// <summary>
@@ -67,11 +69,13 @@ public sealed class GameHost : IDisposable
 
         var data = new DataDirectory(options.DataDir);
         var prefs = new PrefsStore(data, engine.Log);
+        if (options.SavingDisabled is { } why) prefs.DisableSaving(why);
         prefs.Attach(engine);
         GamePrefs.Bind(prefs, engine.Log);
         if (options.Level is { } start) GamePrefs.SetInt(PrefKeys.LEVEL, start);
 
         var remote = options.RemoteConfig is { } rc ? new RemoteConfigService(engine, data, rc) : null;
+        if (remote is not null && options.SavingDisabled is not null) remote.KeepsActivatedValues = false;
         if (options.StoredConsent is { } answer) prefs.SetInt(Kiv.Consent.UserConsentManager.ConsentKey, answer);
         if (options.Sdk is { } sdk)
         {

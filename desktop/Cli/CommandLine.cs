@@ -1,5 +1,7 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using System.Globalization;
-using System.Text;
 
 namespace Halka.Desktop;
 
@@ -8,12 +10,21 @@ public sealed class CommandLineException(string message) : Exception(message);
 
 /// <summary>
 /// Parses the host's options. Each option is one row of <see cref="Table"/>; adding an option
-/// means adding a row. Accepts "--name value" and "--name=value".
+/// means adding a row. Accepts "--name value" and "--name=value". A tool that needs its own
+/// verb adds a row to <see cref="Subcommands"/>; its options are rows too.
 /// </summary>
 public static class CommandLine
 {
     /// <summary>One accepted option: its name, the value's placeholder (null for a switch), help, and how it applies.</summary>
     public sealed record Option(string Name, string? Value, string Help, Action<HostOptions, string> Apply);
+
+    /// <summary>A verb with its own options (<c>halka NAME [options]</c>) that runs instead of the game and returns the exit code.</summary>
+    public sealed record Subcommand(string Name, string Help, IReadOnlyList<Option> Options, Func<HostOptions, int> Run);
+
+    public const string Description =
+        "A ring shooter: hold to fire balls at the turning rings, paint every slice, miss the obstacles.\n" +
+        "Exit codes: 0 done, 1 runtime failure, 2 wrong option, 3 bad content,\n" +
+        "4 data directory in use by another copy, 5 progress could not be saved.";
 
     public static readonly IReadOnlyList<Option> Table = new Option[]
     {
@@ -22,7 +33,7 @@ public static class CommandLine
         new("--headless", null, "no window, fixed 1/60 s steps, as fast as the CPU allows", (o, _) => o.Headless = true),
         new("--frames", "N", "stop after N frames (N >= 1)", (o, v) => o.Frames = Int(v, "--frames N", "a whole number 1 or more", 1)),
         new("--screenshot", "FILE", "write a PNG of the frame after --frames (default 60), then exit", (o, v) => o.Screenshot = Png(v)),
-        new("--speed", "X", "time multiplier (0.05 to 100)", (o, v) => o.Speed = Float(v, "--speed X", "a number from 0.05 to 100", 0.05f, 100f)),
+        new("--speed", "X", "time multiplier, 0.05 to 4 (faster steps are too coarse for the bot and the ring patterns)", (o, v) => o.Speed = Float(v, "--speed X", "a number from 0.05 to 4", 0.05f, HostOptions.MaxSpeed)),
         new("--fps", "N", "target frame rate of the window, 0 for vsync only", (o, v) => o.Fps = Int(v, "--fps N", "a whole number from 0 to 1000", 0, 1000)),
         new("--supersample", "N", "draw the scene at N times the pixels for smooth edges (1 to 3; default 2, 1 on software GL except for screenshots)", (o, v) => o.Supersample = Int(v, "--supersample N", "a whole number from 1 to 3", 1, 3)),
         new("--no-instancing", null, "draw every mesh with its own call (for drivers whose instancing misbehaves)", (o, _) => o.Instancing = false),
@@ -32,8 +43,6 @@ public static class CommandLine
         new("--level", "N", "start the game at level N (N >= 1)", (o, v) => o.Level = Int(v, "--level N", "a level number 1 or more", 1)),
         new("--autoplay", null, "a bot plays: holds fire while the next ball would arrive clear, takes second chances, presses Next", (o, _) => o.Autoplay = true),
         new("--remote-config", "FILE", "the remote-configuration server file (default: remote-config.json in the data directory)", (o, v) => o.RemoteConfig = ExistingFile(v, "--remote-config FILE")),
-        new("--report", null, "print what the outside services were told, from the data directory (sessions, levels, adverts, events, consent), and exit", (o, _) => o.Report = true),
-        new("--json", null, "with --report: one JSON object instead of the table", (o, _) => o.Json = true),
         new("--network", "STATE", "pose as offline, on carrier data or on wifi (offline|carrier|wifi; default: what this computer has)", (o, v) => o.Network = Network(v)),
         new("--consent", "ANSWER", "answer the consent question before the start, as a returning player (yes|no)", (o, v) => o.Consent = v switch
         {
@@ -42,60 +51,132 @@ public static class CommandLine
             _ => throw new CommandLineException($"--consent: expected yes or no (--consent ANSWER), got \"{v}\""),
         }),
         new("--away", "N", "with --dev: seconds F8 spends in the background (1 to 86400; default 30)", (o, v) => o.AwaySeconds = Int(v, "--away N", "a whole number of seconds from 1 to 86400", 1, 86400)),
+        new("--content", "DIR", "read the level content from DIR instead of the shipped folder (to try edited levels)", (o, v) => o.ContentDir = ExistingFolder(v, "--content DIR")),
         new("--demo", null, "show the renderer's demo scene instead of the game", (o, _) => o.Demo = true),
+        new("--log-level", "LEVEL", "what the terminal shows: error, warning, info (default) or debug; the log file keeps everything", (o, v) => o.LogLevel = Level(v)),
+        new("--verbose", null, "the terminal shows everything, as --log-level debug", (o, _) => o.LogLevel = Halka.Platform.LogLevel.Debug),
         new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
     };
 
-    public static HostOptions Parse(IReadOnlyList<string> args)
+    /// <summary>Verbs beside the game; each row brings its own option rows.</summary>
+    public static readonly IReadOnlyList<Subcommand> Subcommands = new Subcommand[]
     {
-        var options = new HostOptions();
-        var seen = new HashSet<string>(StringComparer.Ordinal);
-        for (int i = 0; i < args.Count; i++)
+        new("report", "print what the outside services were told, read from the data directory: sessions, levels, adverts, events by name, consent",
+            new Option[]
+            {
+                new("--data-dir", "DIR", "the data directory to read (default: the game's)", (o, v) => o.DataDir = Path(v, "--data-dir DIR")),
+                new("--json", null, "one JSON object instead of the table", (o, _) => o.Json = true),
+                new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
+            },
+            Report.ReportCommand.Run),
+    };
+
+    public static HostOptions Parse(IReadOnlyList<string> args) => Parse(args, Table, Subcommands);
+
+    internal static HostOptions Parse(IReadOnlyList<string> args, IReadOnlyList<Option> table, IReadOnlyList<Subcommand> subcommands)
+    {
+        var parser = Build(table, subcommands);
+        var result = parser.Root.Parse(args, Configuration);
+        var command = result.CommandResult.Command;
+        var rows = command == parser.Root ? table : subcommands.First(c => c.Name == command.Name).Options;
+
+        foreach (string arg in args)
         {
-            string arg = args[i];
-            if (arg == "-h") arg = "--help";
-            string name = arg;
-            string? inline = null;
+            // "--dev=1" would otherwise read as a switch followed by a stray "1".
             int eq = arg.IndexOf('=');
-            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
-            {
-                name = arg[..eq];
-                inline = arg[(eq + 1)..];
-            }
-
-            var option = Find(name) ?? throw new CommandLineException(arg.StartsWith('-')
-                ? $"unknown option {name}"
-                : $"unexpected argument \"{arg}\" (options start with --)");
-            if (!seen.Add(option.Name)) throw new CommandLineException($"{option.Name} given twice");
-
-            string value = "";
-            if (option.Value is not null)
-            {
-                if (inline is not null) value = inline;
-                else if (i + 1 < args.Count && !IsOptionName(args[i + 1])) value = args[++i];
-                else throw new CommandLineException($"{option.Name} needs a value: {option.Name} {option.Value}");
-            }
-            else if (inline is not null)
-            {
-                throw new CommandLineException($"{option.Name} takes no value (write just {option.Name})");
-            }
-            option.Apply(options, value);
+            if (!arg.StartsWith("--", StringComparison.Ordinal) || eq <= 2) continue;
+            string name = arg[..eq];
+            if (Find(rows, name) is { Value: null } row) throw new CommandLineException($"{row.Name} takes no value (write just {row.Name})");
         }
+        // "--" and "[name]" would otherwise end the options or pass as directives without a word.
+        foreach (var token in result.Tokens)
+            if (token.Type is TokenType.DoubleDash or TokenType.Directive)
+                throw new CommandLineException($"unexpected argument \"{token.Value}\" (options start with --)");
+        if (result.UnmatchedTokens.Count > 0)
+        {
+            string arg = result.UnmatchedTokens[0];
+            throw new CommandLineException(arg.StartsWith('-')
+                ? $"unknown option {(arg.StartsWith("--", StringComparison.Ordinal) && arg.IndexOf('=') > 2 ? arg[..arg.IndexOf('=')] : arg)}"
+                : $"unexpected argument \"{arg}\" (options start with --)");
+        }
+
+        var options = new HostOptions { Command = command == parser.Root ? null : subcommands.First(c => c.Name == command.Name) };
+        foreach (var row in rows)
+        {
+            var given = result.GetResult(parser.Symbols[(command.Name, row.Name)]);
+            if (given is null || given.Implicit) continue;
+            if (given.IdentifierTokenCount > 1) throw new CommandLineException($"{row.Name} given twice");
+            string value = "";
+            if (row.Value is not null)
+            {
+                if (given.Tokens.Count == 0 || IsOptionName(given.Tokens[0].Value)) throw new CommandLineException($"{row.Name} needs a value: {row.Name} {row.Value}");
+                value = given.Tokens[0].Value;
+            }
+            row.Apply(options, value);
+        }
+        if (result.Errors.Count > 0) throw new CommandLineException(OneLine(result.Errors[0].Message));
 
         if (options.Headless && options.Screenshot is not null)
             throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
         if (options.Headless && options.BenchRender)
             throw new CommandLineException("--bench-render needs the window; it cannot be used with --headless");
-        if (options.Json && !options.Report)
-            throw new CommandLineException("--json is the form of --report's output; use it with --report");
         if (options.Gallery && !options.Dev)
             throw new CommandLineException("--gallery is a developer screen; use it with --dev");
         return options;
     }
 
-    private static Option? Find(string name)
+    /// <summary>The help page: description, usage, and the options in two columns that wrap within the terminal's width.</summary>
+    public static string Usage() => Usage(Table, Subcommands);
+
+    internal static string Usage(IReadOnlyList<Option> table, IReadOnlyList<Subcommand> subcommands)
     {
-        foreach (var o in Table)
+        var writer = new StringWriter();
+        var help = Build(table, subcommands).Root.Parse(["--help"], Configuration);
+        help.Invoke(new InvocationConfiguration { Output = writer, EnableDefaultExceptionHandler = false });
+        return writer.ToString();
+    }
+
+    private const int HelpWidth = 100;
+
+    // No response files, bundling or directives: every token means what it says.
+    private static readonly ParserConfiguration Configuration = new() { EnablePosixBundling = false, ResponseFileTokenReplacer = null };
+
+    private sealed record Parser(RootCommand Root, Dictionary<(string Command, string Option), System.CommandLine.Option> Symbols);
+
+    private static Parser Build(IReadOnlyList<Option> table, IReadOnlyList<Subcommand> subcommands)
+    {
+        var root = new RootCommand(Description);
+        root.Options.Clear(); // help is a row of the table, and there is no version option
+        root.Directives.Clear();
+        root.SetAction(_ => 0); // the game itself: a verb is optional (the host runs it, not the parser)
+        var symbols = new Dictionary<(string, string), System.CommandLine.Option>();
+        Add(root, table, symbols);
+        foreach (var sub in subcommands)
+        {
+            var command = new Command(sub.Name, sub.Help);
+            Add(command, sub.Options, symbols);
+            root.Subcommands.Add(command);
+        }
+        return new Parser(root, symbols);
+    }
+
+    private static void Add(Command command, IReadOnlyList<Option> rows, Dictionary<(string, string), System.CommandLine.Option> symbols)
+    {
+        foreach (var row in rows)
+        {
+            System.CommandLine.Option option = row.Name == "--help"
+                ? new HelpOption(row.Name, "-h") { Description = row.Help, Action = new HelpAction { MaxWidth = HelpWidth } }
+                : row.Value is null
+                ? new Option<bool>(row.Name) { Description = row.Help, Arity = ArgumentArity.Zero }
+                : new Option<string>(row.Name) { Description = row.Help, HelpName = row.Value, Arity = ArgumentArity.ExactlyOne, AllowMultipleArgumentsPerToken = false };
+            command.Options.Add(option);
+            symbols[(command.Name, row.Name)] = option;
+        }
+    }
+
+    private static Option? Find(IReadOnlyList<Option> rows, string name)
+    {
+        foreach (var o in rows)
             if (o.Name == name) return o;
         return null;
     }
@@ -103,18 +184,16 @@ public static class CommandLine
     // "-5" is a value (a negative seed), "--x" is the next option.
     private static bool IsOptionName(string s) => s.StartsWith("--", StringComparison.Ordinal) || s == "-h";
 
-    public static string Usage()
+    private static string OneLine(string message) => message.Replace("\r", "").Replace('\n', ' ');
+
+    private static Halka.Platform.LogLevel Level(string v) => v.ToLowerInvariant() switch
     {
-        var sb = new StringBuilder();
-        sb.AppendLine("usage: halka [options]");
-        sb.AppendLine();
-        foreach (var o in Table)
-        {
-            string left = o.Value is null ? o.Name : $"{o.Name} {o.Value}";
-            sb.Append("  ").Append(left.PadRight(20)).AppendLine(o.Help);
-        }
-        return sb.ToString();
-    }
+        "error" => Halka.Platform.LogLevel.Error,
+        "warning" => Halka.Platform.LogLevel.Warning,
+        "info" => Halka.Platform.LogLevel.Info,
+        "debug" => Halka.Platform.LogLevel.Debug,
+        _ => throw new CommandLineException($"--log-level: expected error, warning, info or debug (--log-level LEVEL), got \"{v}\""),
+    };
 
     private static int Int(string v, string form, string expected, int min, int max = int.MaxValue)
     {
@@ -140,6 +219,13 @@ public static class CommandLine
     {
         if (string.IsNullOrWhiteSpace(v)) throw new CommandLineException($"{Name(form)}: expected a file ({form}), got an empty value");
         if (!File.Exists(v)) throw new CommandLineException($"{Name(form)}: no such file \"{v}\" ({form})");
+        return System.IO.Path.GetFullPath(v);
+    }
+
+    private static string ExistingFolder(string v, string form)
+    {
+        if (string.IsNullOrWhiteSpace(v)) throw new CommandLineException($"{Name(form)}: expected a folder ({form}), got an empty value");
+        if (!Directory.Exists(v)) throw new CommandLineException($"{Name(form)}: no such folder \"{v}\" ({form})");
         return System.IO.Path.GetFullPath(v);
     }
 

@@ -13,6 +13,12 @@ public sealed class HostOptions
     public string? Screenshot { get; set; }
     public float Speed { get; set; } = 1f;
 
+    /// <summary>
+    /// Fastest time multiplier: a headless step of 4/60 s. Beyond it the bot loses levels it plays at
+    /// normal speed (at 6 it completes fewer than half), so faster runs would not show the game.
+    /// </summary>
+    public const float MaxSpeed = 4f;
+
     /// <summary>Frame-rate cap of the window; 0 leaves only vsync.</summary>
     public int Fps { get; set; } = 60;
 
@@ -43,10 +49,7 @@ public sealed class HostOptions
     /// <summary>The remote-configuration server file; remote-config.json in the data directory when null.</summary>
     public string? RemoteConfig { get; set; }
 
-    /// <summary>Prints the report of the data directory's service records instead of playing.</summary>
-    public bool Report { get; set; }
-
-    /// <summary>The report as JSON.</summary>
+    /// <summary>report: one JSON object instead of the table.</summary>
     public bool Json { get; set; }
 
     /// <summary>Reachability the device poses with; null answers what this computer has.</summary>
@@ -58,8 +61,17 @@ public sealed class HostOptions
     /// <summary>Seconds the --dev background key (F8) spends away.</summary>
     public int AwaySeconds { get; set; } = 30;
 
+    /// <summary>The level content folder; the one shipped next to the binaries when null.</summary>
+    public string? ContentDir { get; set; }
+
     /// <summary>Draws the benchmark scene and prints frame times instead of playing.</summary>
     public bool BenchRender { get; set; }
+
+    /// <summary>The most detailed level the terminal shows; Info when not given.</summary>
+    public Halka.Platform.LogLevel? LogLevel { get; set; }
+
+    /// <summary>The verb to run instead of the game, when one was given.</summary>
+    public CommandLine.Subcommand? Command { get; set; }
 
     /// <summary>Frames the screenshot waits for when --frames is not given.</summary>
     public const int DefaultScreenshotFrames = 60;

@@ -57,6 +57,9 @@ internal sealed class WindowHost : IDisposable
         UpdateLayout();
     }
 
+    /// <summary>Asked once a frame; true ends the run as closing the window does (the host's quit signals).</summary>
+    public Func<bool>? QuitRequested { get; set; }
+
     /// <summary>The letterbox of the canvas in window (screen) coordinates, as the pointer sees it.</summary>
     public Letterbox Box => _box;
 
@@ -101,7 +104,7 @@ internal sealed class WindowHost : IDisposable
         int? limit = _options.Frames ?? (_options.Screenshot is not null ? HostOptions.DefaultScreenshotFrames : null);
         bool away = false, hadFocus = false;
         long frame = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !(QuitRequested?.Invoke() ?? false))
         {
             if (Raylib.IsWindowResized()) UpdateLayout();
             // Minimised or out of focus is the background, as on a phone. Focus counts only once the window
@@ -149,6 +152,8 @@ internal sealed class WindowHost : IDisposable
             bool last = limit is int n && frame >= n;
             if (last && _options.Screenshot is { } file) SaveScreenshot(file);
             Raylib.EndDrawing();
+            if (frame == 1)
+                _engine.Log.Debug($"window: first frame shown {(DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds:0.000} s after the process started");
             FrameShown?.Invoke(frame);
             if (last) break;
         }

@@ -10,7 +10,7 @@ namespace Halka.Game.Autoplay;
 
 /// <summary>What a run came to: read by scripts and tests from the last line a headless run prints.</summary>
 public readonly record struct RunSummary(long frames, double sim_seconds, double wall_seconds, int levels_completed,
-    int stages_completed, int fails, int balls_fired, int score, int level)
+    int stages_completed, int fails, int balls_fired, int score, int level, long save_errors = 0)
 {
     public string toJson()
     {
@@ -25,6 +25,7 @@ public readonly record struct RunSummary(long frames, double sim_seconds, double
         b.Append(",\"balls_fired\":").Append(balls_fired.ToString(c));
         b.Append(",\"score\":").Append(score.ToString(c));
         b.Append(",\"level\":").Append(level.ToString(c));
+        b.Append(",\"save_errors\":").Append(save_errors.ToString(c));
         return b.Append('}').ToString();
     }
 }

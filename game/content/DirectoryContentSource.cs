@@ -15,14 +15,35 @@ public sealed class DirectoryContentSource : IContentSource
     public string? ReadText(string file)
     {
         string path = System.IO.Path.Combine(Root, file);
-        return File.Exists(path) ? File.ReadAllText(path) : null;
+        try
+        {
+            if (!System.IO.Path.Exists(path)) return null;
+            // Sized before it is read, so a runaway file is refused instead of filling the memory.
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+                throw new ContentException(file, "$", $"the file is {size} bytes; expected at most {MaxFileBytes} bytes");
+            return File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, "$", $"cannot be read from {Root} ({e.Message})");
+        }
     }
+
+    /// <summary>Largest content file read; the shipped ones are far smaller.</summary>
+    public const long MaxFileBytes = 16 * 1024 * 1024;
 
     public IReadOnlyList<string> ListFiles(string folder)
     {
         string dir = System.IO.Path.Combine(Root, folder);
         if (!Directory.Exists(dir)) return Array.Empty<string>();
-        var names = Directory.GetFiles(dir).Select(f => folder + "/" + System.IO.Path.GetFileName(f)).ToList();
+        string[] files;
+        try { files = Directory.GetFiles(dir); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(folder, "$", $"cannot list the folder in {Root} ({e.Message})");
+        }
+        var names = files.Select(f => folder + "/" + System.IO.Path.GetFileName(f)).ToList();
         names.Sort(StringComparer.Ordinal);
         return names;
     }

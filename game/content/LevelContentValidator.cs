@@ -13,6 +13,12 @@ public static class LevelContentValidator
     /// <summary>Free neighbouring positions a ball needs to get between obstacles.</summary>
     public const int MIN_GAP_POSITIONS = 2;
 
+    // Sane bounds for every number a level holds; far beyond the shipped levels, well inside what play can
+    // compute with (tweens, timers and angles stay finite).
+    public const float MAX_SPEED = 1000f;     // degrees per second, either way
+    public const float MAX_DURATION = 120f;   // seconds
+    public const int MAX_BALLS = 1000;
+
     public static void validate(LevelContent c)
     {
         validatePool(LevelContent.EASY_FILE, c.easyPatterns);
@@ -133,6 +139,9 @@ public static class LevelContentValidator
 
         checkDuration(file, path + "." + nameof(StageInfo.outerCircleDuration), s.outerCircleDuration);
         checkDuration(file, path + "." + nameof(StageInfo.outerCircle2Duration), s.outerCircle2Duration);
+        checkSpeed(file, path + "." + nameof(StageInfo.innerCircleSpeed), s.innerCircleSpeed);
+        checkSpeed(file, path + "." + nameof(StageInfo.outerCircleSpeed), s.outerCircleSpeed);
+        checkSpeed(file, path + "." + nameof(StageInfo.outerCircle2Speed), s.outerCircle2Speed);
         if (MovementFamily.isTweenPattern(s.outerCircleMovementType) && s.outerCircleDuration <= 0)
             throw new ContentException(file, path + "." + nameof(StageInfo.outerCircleDuration),
                 "expected a duration above 0 for the tween pattern " + s.outerCircleMovementType);
@@ -146,7 +155,8 @@ public static class LevelContentValidator
                 "a turning inner ring that turns back at 180 only swings through half a turn and leaves slices out of reach; expected a pattern that carries every slice past the rig");
 
         string ballPath = path + "." + nameof(StageInfo.stageBallCount);
-        if (s.stageBallCount < 0) throw new ContentException(file, ballPath, "expected 0 (no limit) or more, got " + s.stageBallCount);
+        if (s.stageBallCount < 0 || s.stageBallCount > MAX_BALLS)
+            throw new ContentException(file, ballPath, "expected 0 (no limit) to " + MAX_BALLS + " balls, got " + s.stageBallCount);
         if (limitsBalls && s.stageBallCount > 0)
         {
             // The mode allows 15 % more balls than the budget; fewer than the open slices can never finish.
@@ -164,8 +174,10 @@ public static class LevelContentValidator
         if (b.diamondIndexes.Count == 0) throw new ContentException(file, diamonds, "expected at least one diamond");
         if (!MovementFamily.isSpeedPattern(b.movementType))
             throw new ContentException(file, path + "." + nameof(BonusStageInfo.movementType), "expected a speed pattern (0 to 6), got " + b.movementType);
-        if (b.ballCount < 0) throw new ContentException(file, path + "." + nameof(BonusStageInfo.ballCount), "expected 0 or more");
-        if (b.movementSpeed < 0) throw new ContentException(file, path + "." + nameof(BonusStageInfo.movementSpeed), "expected 0 or more");
+        if (b.ballCount < 0 || b.ballCount > MAX_BALLS)
+            throw new ContentException(file, path + "." + nameof(BonusStageInfo.ballCount), "expected 0 to " + MAX_BALLS + " balls, got " + b.ballCount);
+        if (b.movementSpeed < 0 || b.movementSpeed > MAX_SPEED)
+            throw new ContentException(file, path + "." + nameof(BonusStageInfo.movementSpeed), "expected 0 to " + MAX_SPEED + " degrees per second, got " + b.movementSpeed);
     }
 
     private static void checkPositions(string file, string path, List<int> positions)
@@ -183,8 +195,17 @@ public static class LevelContentValidator
 
     private static void checkDuration(string file, string path, float d)
     {
-        if (d < 0) throw new ContentException(file, path, "expected a duration of 0 or more seconds, got " + d);
+        if (!(d >= 0 && d <= MAX_DURATION))
+            throw new ContentException(file, path, "expected a duration from 0 to " + MAX_DURATION + " seconds, got " + show(d));
     }
+
+    private static void checkSpeed(string file, string path, float v)
+    {
+        if (!(v >= -MAX_SPEED && v <= MAX_SPEED))
+            throw new ContentException(file, path, "expected a speed from -" + MAX_SPEED + " to " + MAX_SPEED + " degrees per second, got " + show(v));
+    }
+
+    private static string show(float v) => v.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>True when the obstacles (of one ring, or of two rings lined up) leave a run of free positions, around the ring.</summary>
     public static bool hasGap(List<int> ring, List<int>? second)

@@ -27,7 +27,7 @@ public sealed partial class GameManager
     public int getObstacleNormalLevelExactIndex()
     {
         int index = LevelCycle.obstacleNormalExactIndex(LEVEL, bonusLevelInterval);
-        Log.Info("getObstacleNormalLevelExactIndex: " + index.ToString(CultureInfo.InvariantCulture));
+        Log.Debug("getObstacleNormalLevelExactIndex: " + index.ToString(CultureInfo.InvariantCulture));
         return index;
     }
 

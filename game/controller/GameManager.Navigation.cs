@@ -25,7 +25,8 @@ public sealed partial class GameManager
         if (shouldIncrementLevel)
         {
             CheckForAdaptive();
-            LEVEL = LEVEL + 1;
+            // The last level number is played again rather than wrapping to a negative one.
+            if (LEVEL < int.MaxValue) LEVEL = LEVEL + 1;
         }
         currentLevelTryCount = 1;
         if (Player.instance is { } rig)

@@ -57,7 +57,7 @@ public sealed partial class GameManager
                 rig?.moveVeryForward();
                 if (gameOverCount == 0)
                 {
-                    Log.Info("*********** yanmadan geçti ***************");
+                    Log.Debug("*********** yanmadan geçti ***************");
                     ChangeDoubleObstacleDuration(true);
                 }
             }
@@ -109,7 +109,7 @@ public sealed partial class GameManager
         int L = LEVEL;
         if (L == lastCompletedBonusLevel)
         {
-            Log.Info("return due to second call");
+            Log.Debug("return due to second call");
             return;
         }
         lastDestroyedDiamondCount = destroyedDiamondCount;

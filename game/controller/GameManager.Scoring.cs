@@ -16,7 +16,8 @@ public sealed partial class GameManager
     {
         if (gameState != GameState.INGAME) return;
         if (!PaintMode && blocks is not null) GlassBreaker.breakSlice(gb, meshExplosion, blocks, extraYPosForExplosion, Engine.Random);
-        score += LEVEL;
+        // Held at the largest score instead of wrapping negative.
+        score = (int)Math.Min((long)score + LEVEL, int.MaxValue);
         if (scoreText is not null) setText(scoreText, scoreCaptions.of(score));
         if (score > BEST_SCORE)
         {

@@ -107,7 +107,7 @@ public sealed partial class GameManager : Component
         get => GamePrefs.GetInt(PrefKeys.LEVEL, 1, 1, int.MaxValue, "a level number");
         set
         {
-            instance?.Log.Info("level set: " + value.ToString(CultureInfo.InvariantCulture));
+            instance?.Log.Debug("level set: " + value.ToString(CultureInfo.InvariantCulture));
             GamePrefs.SetInt(PrefKeys.LEVEL, value);
         }
     }

@@ -23,7 +23,7 @@ public static class ObstacleDurationAdaptation
             ? stored - NimboController.DoubleObstacleAdaptiveHardenIncrementValue
             : stored + NimboController.DoubleObstacleAdaptiveEaseIncrementValue;
         float factor = Values.DOUBLE_OBSTACLE_DURATION_MULTIPLIER / 100f;
-        log?.Info("DoubleObstacleDurationMultiplier: " + factor.ToString(CultureInfo.InvariantCulture));
+        log?.Debug("DoubleObstacleDurationMultiplier: " + factor.ToString(CultureInfo.InvariantCulture));
         return factor;
     }
 }

@@ -26,12 +26,16 @@ public sealed class LevelManager : Component
     public LevelInfo getLevelInfo(int obstacleNormalLevelExactIndex)
     {
         if (SELECTED_LEVEL_SYSTEM_INDEX < 0 || SELECTED_LEVEL_SYSTEM_INDEX >= customWholeLevelList.Count)
-            SELECTED_LEVEL_SYSTEM_INDEX = customWholeLevelList.Count - 1;
+        {
+            int last = customWholeLevelList.Count - 1;
+            Log.Warning($"level system {SELECTED_LEVEL_SYSTEM_INDEX} does not exist (the content has systems 0 to {last}); playing system {last}");
+            SELECTED_LEVEL_SYSTEM_INDEX = last;
+        }
 
         var system = customWholeLevelList[SELECTED_LEVEL_SYSTEM_INDEX];
         int n = system.levelIdentifierList.Count;
-        Log.Info("get level info: " + SELECTED_LEVEL_SYSTEM_INDEX);
-        Log.Info(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Debug("get level info: " + SELECTED_LEVEL_SYSTEM_INDEX);
+        Log.Debug(n.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
         return convertIdentifierToInfo(system.levelIdentifierList[wrapLevelIndex(obstacleNormalLevelExactIndex, n)]);
     }

@@ -55,9 +55,9 @@ public sealed class AdaptiveLevels
     /// <summary>Judges the window that ends at <paramref name="level"/>; each level number is judged at most once.</summary>
     public AdaptiveStatus LevelSuccess(int level)
     {
-        log?.Info(level.ToString(CultureInfo.InvariantCulture) + " level: " + GameOverCount.ToString(CultureInfo.InvariantCulture));
+        log?.Debug(level.ToString(CultureInfo.InvariantCulture) + " level: " + GameOverCount.ToString(CultureInfo.InvariantCulture));
         if (!Values.AdaptiveActiveStatus || level == LastAdaptiveLevel || level <= 9) return AdaptiveStatus.None;
-        log?.Info("CHECK FOR ADAPTIVE: " + level.ToString(CultureInfo.InvariantCulture));
+        log?.Debug("CHECK FOR ADAPTIVE: " + level.ToString(CultureInfo.InvariantCulture));
         if (level % CheckEvery != 0) return AdaptiveStatus.None;
         int c = GameOverCount;
         GameOverCount = 0;

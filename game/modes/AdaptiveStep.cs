@@ -20,15 +20,15 @@ public static class AdaptiveStep
         switch (levels.LevelSuccess(obstacleNormalLevelNumber))
         {
             case AdaptiveStatus.Increase:
-                log?.Info("seviyeyi arttır çok kolay olmuş bu seviye");
+                log?.Debug("seviyeyi arttır çok kolay olmuş bu seviye");
                 levels.CurrentAdaptiveIndex += 1;
                 break;
             case AdaptiveStatus.Decrease:
-                log?.Info("seviyeyi düsür yau bu ne çok zor");
+                log?.Debug("seviyeyi düsür yau bu ne çok zor");
                 levels.CurrentAdaptiveIndex -= 1;
                 break;
             default:
-                log?.Info("aynı seviyede oynamaya devam etsin");
+                log?.Debug("aynı seviyede oynamaya devam etsin");
                 return null;
         }
         return systemAt(levels.CurrentAdaptiveIndex, adaptiveList);

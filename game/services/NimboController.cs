@@ -92,7 +92,7 @@ public sealed class NimboController : Component
 
     protected override void Start()
     {
-        Log.Info("************INITIALIZED NIMBO***************");
+        Log.Debug("************INITIALIZED NIMBO***************");
         InitializeNimbo();
     }
 
@@ -108,7 +108,7 @@ public sealed class NimboController : Component
         _reader ??= new RemoteParameterReader(remoteConfig, Log);
         var defaults = _reader.Defaults(P);
         _ = remoteConfig.SetDefaultsAsync(defaults);
-        Log.Info("RemoteConfig configured and ready!");
+        Log.Debug("RemoteConfig configured and ready!");
         SetValues();
         _ = FetchDataAsync();
     }
@@ -124,7 +124,7 @@ public sealed class NimboController : Component
         var values = P;
         foreach (var p in RemoteParameters.Table) p.Read(_reader, values);
 
-        Log.Info("UseMandalaTextures: " + Show(UseMandalaTextures));
+        Log.Debug("UseMandalaTextures: " + Show(UseMandalaTextures));
         // Fever variant 2 paints; without paint mode it falls back to variant 1.
         if (!PaintModeActive && FeverModeId == 2) FeverModeId = 1;
     }
@@ -132,7 +132,7 @@ public sealed class NimboController : Component
     /// <summary>Starts a fresh fetch; the returned task completes once <see cref="FetchComplete"/> has run on the main thread.</summary>
     public Task FetchDataAsync()
     {
-        Log.Info("Fetching data...");
+        Log.Debug("Fetching data...");
         var handled = new TaskCompletionSource();
         if (remoteConfig is null) { handled.SetResult(); return handled.Task; }
         var queue = Engine.MainThread;
@@ -147,13 +147,13 @@ public sealed class NimboController : Component
     /// <summary>Runs on the main thread: logs the outcome, then activates and applies on success.</summary>
     public void FetchComplete(Task fetchTask)
     {
-        if (fetchTask.IsCanceled) Log.Info("Fetch canceled.");
+        if (fetchTask.IsCanceled) Log.Debug("Fetch canceled.");
         else if (fetchTask.IsFaulted)
         {
             _ = fetchTask.Exception; // observed: the reason is read from the service below
-            Log.Info("Fetch encountered an error.");
+            Log.Debug("Fetch encountered an error.");
         }
-        else if (fetchTask.IsCompleted) Log.Info("Fetch completed successfully!");
+        else if (fetchTask.IsCompleted) Log.Debug("Fetch completed successfully!");
 
         var service = remoteConfig;
         if (service is null) return;
@@ -162,7 +162,7 @@ public sealed class NimboController : Component
         {
             case LastFetchStatus.Success:
                 Task<bool> activation = service.ActivateAsync();
-                Log.Info($"Remote data loaded and ready (last fetch time {Stamp(info.FetchTime)}).");
+                Log.Debug($"Remote data loaded and ready (last fetch time {Stamp(info.FetchTime)}).");
                 if (activation.IsCompleted) DisplayData();
                 else
                 {
@@ -174,15 +174,15 @@ public sealed class NimboController : Component
                 switch (info.LastFetchFailureReason)
                 {
                     case FetchFailureReason.Throttled:
-                        Log.Info("Fetch throttled until " + Stamp(info.ThrottledEndTime));
+                        Log.Debug("Fetch throttled until " + Stamp(info.ThrottledEndTime));
                         break;
                     case FetchFailureReason.Error:
-                        Log.Info("Fetch failed for unknown reason");
+                        Log.Debug("Fetch failed for unknown reason");
                         break;
                 }
                 break;
             case LastFetchStatus.Pending:
-                Log.Info("Latest Fetch call still pending.");
+                Log.Debug("Latest Fetch call still pending.");
                 break;
         }
     }
@@ -193,7 +193,7 @@ public sealed class NimboController : Component
         if (!valuesCopiedToGame) SetValues();
         var values = P;
         foreach (var p in RemoteParameters.Table)
-            if (p.LogLabel is { } label) Log.Info(label + ": " + p.Show(values));
+            if (p.LogLabel is { } label) Log.Debug(label + ": " + p.Show(values));
     }
 
     /// <summary>
@@ -213,12 +213,12 @@ public sealed class NimboController : Component
         Values.CiftEngelActiveStatus = DoubleObstacleActive;
 
         float factor = ChangeObstacleDuration ? Values.DOUBLE_OBSTACLE_DURATION_MULTIPLIER / 100f : 1f;
-        log.Info("DOUBLE_OBSTACLE_DURATION_MULTIPLIER: " + factor.ToString(CultureInfo.InvariantCulture));
+        log.Debug("DOUBLE_OBSTACLE_DURATION_MULTIPLIER: " + factor.ToString(CultureInfo.InvariantCulture));
 
         if (EnvironmentModeActive) paintMode = true;
         if (Values.CiftEngelActiveStatus) Values.AdaptiveActiveStatus = false;
 
-        log.Info(" $$$ System has been started with Level System : " + levelSystem.ToString(CultureInfo.InvariantCulture)
+        log.Debug(" $$$ System has been started with Level System : " + levelSystem.ToString(CultureInfo.InvariantCulture)
             + " --- " + Show(Values.AdaptiveActiveStatus) + " --- " + StoredValues.CurrentAdaptiveIndex.ToString(CultureInfo.InvariantCulture));
 
         if (!paintMode && FeverModeId == 2) FeverModeId = 1;

@@ -100,7 +100,7 @@ public sealed class RemoteParameterReader(IRemoteConfig service, Log log)
     {
         // Values are read twice a launch (cached values, then fresh ones); one warning per bad text is enough.
         if (!_warned.Add(key + "\n" + received)) return;
-        log.Warning($"remote parameter \"{key}\": received \"{received}\"; {what}");
+        log.Warning($"remote parameter \"{key}\": received {TextExcerpt.Quoted(received)}; {what}");
     }
 
     private static string Range(int min, int max) => max == int.MaxValue ? $"{min} or more" : $"{min} to {max}";

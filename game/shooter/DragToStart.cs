@@ -18,7 +18,7 @@ public sealed class DragToStart : Component
         if (pointer is null || !pointer.Down) return;
         var game = GameManager.instance;
         if (game is null) return;
-        Engine.Log.Info(pressLine(game.gameState));
+        Engine.Log.Debug(pressLine(game.gameState));
         // The paint-ball, watch-and-win and daily panels block the start once they exist.
         if (game.gameState == GameState.READY_FOR_SHOOT) game.startGame();
     }

@@ -33,7 +33,7 @@ public sealed class NearMissController : Component
 
     public void PlayNearMissAnim()
     {
-        Engine.Log.Info("play anim: " + index.ToString(CultureInfo.InvariantCulture));
+        Engine.Log.Debug("play anim: " + index.ToString(CultureInfo.InvariantCulture));
         if (nearTexts.Count == 0) return;
         var caption = nearTexts[index % nearTexts.Count];
         caption.Active = true;
@@ -44,7 +44,7 @@ public sealed class NearMissController : Component
 
     private void floatEnded()
     {
-        Engine.Log.Info("oncomplete: " + destroyIndex.ToString(CultureInfo.InvariantCulture));
+        Engine.Log.Debug("oncomplete: " + destroyIndex.ToString(CultureInfo.InvariantCulture));
         if (nearTexts.Count > 0) nearTexts[destroyIndex % nearTexts.Count].Active = false;
         destroyIndex++;
     }

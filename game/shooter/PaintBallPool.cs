@@ -19,7 +19,7 @@ public sealed class PaintBallPool : BallPoolBase<Ball>
     protected override bool handsOutActive => false;
 
     // Ten paint balls cover a burst at 15 units/s; growing means a stage is far longer than designed.
-    protected override void onGrow() => Engine.Log.Info("buraya gelmesiiiiiiiiiiiiiiiiiiiiiin");
+    protected override void onGrow() => Engine.Log.Debug("buraya gelmesiiiiiiiiiiiiiiiiiiiiiin");
 
     protected override void onBallMade(Ball ball) => ball.isMarked = false;
 }

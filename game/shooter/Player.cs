@@ -418,7 +418,7 @@ public sealed class Player : Component
     /// <summary>Shows only the character at <paramref name="charIndex"/> (child 0 for an index past the children) and sets it idle.</summary>
     public void characterChanged(int charIndex)
     {
-        Engine.Log.Info("characterChanged : " + charIndex.ToString(CultureInfo.InvariantCulture));
+        Engine.Log.Debug("characterChanged : " + charIndex.ToString(CultureInfo.InvariantCulture));
         var shown = characterAt(charIndex);
         selectedCharacterIndex = shown is null ? 0 : shown.GetSiblingIndex();
         for (int i = 0; i < Transform.ChildCount; i++)

@@ -9,7 +9,7 @@ public sealed class DataDirectory
     public const string DefaultAppName = "halka";
     public const string OptionName = "--data-dir";
 
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     private bool _created;
 
     /// <param name="option">The value given to <c>--data-dir</c>, or null when the option is absent.</param>
@@ -84,6 +84,16 @@ public sealed class DataDirectory
 
     /// <summary>Path of a file inside the folder, creating the folder first.</summary>
     public string File(string name) => Path.Combine(Ensure(), name);
+
+    /// <summary>
+    /// Path of a file inside the folder, creating the folder when it can. A folder that cannot be
+    /// made still names the path, so a reader finds nothing there and a writer reports its failure.
+    /// </summary>
+    public string PathOf(string name)
+    {
+        try { return File(name); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return Path.Combine(Root, name); }
+    }
 
     public override string ToString() => Root;
 }

@@ -16,7 +16,7 @@ public sealed class InputState
 
     private readonly record struct RawEvent(EventKind Kind, Vector2 Position, Key Key);
 
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     private RawEvent[] _queue = new RawEvent[64];
     private int _queued;
 

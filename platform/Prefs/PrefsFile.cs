@@ -53,6 +53,8 @@ internal static class PrefsFile
     /// <summary>Parses a whole file. Throws <see cref="JsonException"/> when it is not a JSON object at all.</summary>
     public static Contents Parse(ReadOnlyMemory<byte> bytes)
     {
+        // Editors often start a hand-edited file with a byte-order mark.
+        if (bytes.Span.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
         using var doc = JsonDocument.Parse(bytes);
         if (doc.RootElement.ValueKind != JsonValueKind.Object)
             throw new JsonException($"the top level is {JsonKinds.Describe(doc.RootElement.ValueKind)}; expected an object of keys");
@@ -65,6 +67,8 @@ internal static class PrefsFile
         }
         return new Contents(values, errors);
     }
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
 
     private const string Expected = "expected {\"int\": <32-bit integer>}, {\"float\": <number>} or {\"string\": <text>}";
 
@@ -82,7 +86,7 @@ internal static class PrefsFile
         {
             case "int":
                 if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out int i)) { value = PrefValue.Of(i); return true; }
-                why = $"\"int\" holds {v.GetRawText()}; expected a whole number from {int.MinValue} to {int.MaxValue}";
+                why = $"\"int\" holds {TextExcerpt.Of(v.GetRawText())}; expected a whole number from {int.MinValue} to {int.MaxValue}";
                 return false;
             case "float":
                 if (v.ValueKind == JsonValueKind.Number &&
@@ -100,7 +104,7 @@ internal static class PrefsFile
                         case "-Infinity": value = PrefValue.Of(float.NegativeInfinity); return true;
                     }
                 }
-                why = $"\"float\" holds {v.GetRawText()}; expected a number within float range, \"NaN\", \"Infinity\" or \"-Infinity\"";
+                why = $"\"float\" holds {TextExcerpt.Of(v.GetRawText())}; expected a number within float range, \"NaN\", \"Infinity\" or \"-Infinity\"";
                 return false;
             case "string":
                 if (v.ValueKind == JsonValueKind.String) { value = PrefValue.Of(v.GetString()!); return true; }

@@ -13,9 +13,10 @@ namespace Halka.Platform;
 public sealed class PrefsStore : IDisposable
 {
     public const string FileName = "prefs.json";
+    public const string BackupSuffix = ".bak";
 
     private readonly Dictionary<string, PrefValue> _values = new(StringComparer.Ordinal);
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     private readonly Log _log;
     private readonly IClock _clock;
     private long _version;       // bumped by every change
@@ -31,6 +32,9 @@ public sealed class PrefsStore : IDisposable
     private long _writtenTicket;
     private bool _lastWriteFailed;
     private bool _warnedNoFolderSync;
+    private string? _savingDisabled;
+    private long _failedSaves;
+    private bool _reportedDisabledSave;
 
     private Engine? _engine;
     private readonly Action _onFrameEnded;
@@ -40,12 +44,13 @@ public sealed class PrefsStore : IDisposable
     private sealed record Snapshot(long Ticket, long Version, KeyValuePair<string, PrefValue>[] Entries);
 
     /// <summary>Opens (or starts) <c>prefs.json</c> in the data directory.</summary>
-    public PrefsStore(DataDirectory dir, Log log, IClock? clock = null) : this(dir.File(FileName), log, clock) { }
+    public PrefsStore(DataDirectory dir, Log log, IClock? clock = null) : this(dir.PathOf(FileName), log, clock) { }
 
     /// <param name="beforeWrite">Runs on the writer thread before each file write; tests use it to stand in for a slow disk.</param>
     internal PrefsStore(string path, Log log, IClock? clock = null, Action? beforeWrite = null)
     {
         FilePath = Path.GetFullPath(path);
+        BackupPath = FilePath + BackupSuffix;
         _log = log;
         _clock = clock ?? SystemClock.Instance;
         _beforeWrite = beforeWrite;
@@ -56,6 +61,35 @@ public sealed class PrefsStore : IDisposable
     }
 
     public string FilePath { get; }
+
+    /// <summary>The previous good generation, kept in case the main file is damaged.</summary>
+    public string BackupPath { get; }
+
+    /// <summary>Why the values are not written this run (the file or folder cannot be used); null while saving works.</summary>
+    public string? SavingDisabled { get { lock (_writeGate) return _savingDisabled; } }
+
+    /// <summary>Saves that did not reach the disk (failed writes, and changes made while saving is off).</summary>
+    public long FailedSaves { get { lock (_writeGate) return _failedSaves; } }
+
+    /// <summary>Whether the disk lacks the latest values: something changed that was never written, or the last write failed.</summary>
+    public bool HasUnsavedChanges
+    {
+        get
+        {
+            lock (_gate)
+                lock (_writeGate)
+                    return _version != _queuedVersion || _lastWriteFailed || _pending is not null;
+        }
+    }
+
+    /// <summary>
+    /// Keeps the values in memory only, for a run whose data directory cannot be written: nothing
+    /// on the disk is touched, and every save that would have been written counts as failed.
+    /// </summary>
+    public void DisableSaving(string reason)
+    {
+        lock (_writeGate) _savingDisabled ??= reason;
+    }
 
     /// <summary>Whether a change has not yet been handed to the writer.</summary>
     public bool IsDirty { get { lock (_gate) return _version != _queuedVersion; } }
@@ -245,36 +279,88 @@ public sealed class PrefsStore : IDisposable
 
     private bool WriteFile(Snapshot s)
     {
+        string? disabled;
+        lock (_writeGate) disabled = _savingDisabled;
+        if (disabled is not null)
+        {
+            lock (_writeGate) _failedSaves++;
+            if (!_reportedDisabledSave)
+            {
+                _reportedDisabledSave = true;
+                _log.Warning($"prefs: progress is not saved this run ({disabled})");
+            }
+            return false;
+        }
         try
         {
             _beforeWrite?.Invoke();
-            if (!AtomicFile.Replace(FilePath, stream => PrefsFile.Write(stream, s.Entries)) && !_warnedNoFolderSync)
+            string? backup = _mainIsGood ? BackupPath : null;
+            if (!AtomicFile.Replace(FilePath, stream => PrefsFile.Write(stream, s.Entries), backup) && !_warnedNoFolderSync)
             {
                 _warnedNoFolderSync = true;
                 _log.Warning($"prefs: this system cannot flush folder {Path.GetDirectoryName(FilePath)} to disk; a power cut right after a save may lose it");
             }
+            _mainIsGood = true;
             return true;
         }
         catch (Exception e)
         {
             // Whatever goes wrong on the writer thread is reported, never allowed to end the program.
             bool firstFailure;
-            lock (_writeGate) firstFailure = !_lastWriteFailed;
-            if (firstFailure) _log.Error($"prefs: cannot write {FilePath}: {e.Message}; values are kept in memory and written on the next change");
+            lock (_writeGate)
+            {
+                firstFailure = !_lastWriteFailed;
+                _failedSaves++;
+            }
+            if (firstFailure) _log.Error($"prefs: cannot write {FilePath}: {e.Message}; the last good file is kept, values stay in memory and are written on the next change");
             return false;
         }
     }
 
     // ---- loading ---------------------------------------------------------------------
 
+    // Only a file this store read or wrote whole is rotated into the backup, so the backup is always good.
+    private bool _mainIsGood;
+
     private void Load()
     {
         // A temp file left by a crash is a write that never finished; the real file is still whole.
-        string temp = AtomicFile.TempPathFor(FilePath);
-        if (File.Exists(temp)) File.Delete(temp);
-        if (!File.Exists(FilePath)) return;
+        AtomicFile.DeleteStaleTemps(FilePath);
 
-        byte[] bytes = File.ReadAllBytes(FilePath);
+        switch (TryLoad(FilePath, isBackup: false))
+        {
+            case LoadResult.Loaded:
+                _mainIsGood = true;
+                return;
+            case LoadResult.Unreadable:
+                // The file may hold the player's progress; replacing it would destroy what we could not read.
+                DisableSaving($"{FilePath} cannot be read; fix its permissions to keep playing from it");
+                break;
+            case LoadResult.Damaged when File.Exists(FilePath):
+                DisableSaving($"{FilePath} is damaged and could not be moved aside");
+                break;
+        }
+        if (!File.Exists(BackupPath)) return;
+        if (TryLoad(BackupPath, isBackup: true) == LoadResult.Loaded)
+            _log.Warning($"prefs: restored {_values.Count} values from the previous save {BackupPath}");
+    }
+
+    private enum LoadResult { Absent, Loaded, Unreadable, Damaged }
+
+    private LoadResult TryLoad(string path, bool isBackup)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!Path.Exists(path)) return LoadResult.Absent;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Error($"prefs: cannot read {path} ({e.Message}); it is left as it is{(isBackup ? "" : " and treated as absent")}");
+            return LoadResult.Unreadable;
+        }
+
         PrefsFile.Contents contents;
         try
         {
@@ -282,29 +368,40 @@ public sealed class PrefsStore : IDisposable
         }
         catch (JsonException e)
         {
-            string aside = SetAside(move: true);
-            _log.Error($"prefs: {FilePath} is not readable ({e.Message}); moved it to {aside} and started from defaults");
-            return;
+            string? aside = SetAside(path, move: true);
+            string where = aside is null ? "left it in place" : $"moved it to {aside}";
+            _log.Error(isBackup
+                ? $"prefs: the previous save {path} is not readable either ({e.Message}); {where} and started from defaults"
+                : $"prefs: {path} is not readable ({e.Message}); {where}");
+            return LoadResult.Damaged;
         }
 
         foreach (var (k, v) in contents.Values) _values[k] = v;
         if (contents.EntryErrors.Count > 0)
         {
             // The readable keys are used; the file as found is kept, since the next write drops the bad entries.
-            string aside = SetAside(move: false);
+            string? aside = SetAside(path, move: false);
             foreach (string err in contents.EntryErrors)
-                _log.Error($"prefs: {FilePath}: {err}; the key is ignored (original kept as {aside})");
+                _log.Error($"prefs: {path}: {err}; the key is ignored (original kept as {aside ?? path})");
         }
+        return LoadResult.Loaded;
     }
 
-    private string SetAside(bool move)
+    private string? SetAside(string path, bool move)
     {
         string stamp = _clock.UtcNow.ToString("yyyyMMdd'T'HHmmss.fff'Z'", CultureInfo.InvariantCulture);
-        string aside = $"{FilePath}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(aside); n++) aside = $"{FilePath}.corrupt-{stamp}-{n}";
-        if (move) File.Move(FilePath, aside);
-        else File.Copy(FilePath, aside);
-        return aside;
+        string aside = $"{path}.corrupt-{stamp}";
+        try
+        {
+            for (int n = 2; File.Exists(aside); n++) aside = $"{path}.corrupt-{stamp}-{n}";
+            if (move) File.Move(path, aside);
+            else File.Copy(path, aside);
+            return aside;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     /// <summary>Writes what is pending, waits for it and stops the writer.</summary>

@@ -140,17 +140,11 @@ public sealed class World
         return m is not null && m.DeclaringType != typeof(Component);
     }
 
-    private static readonly Dictionary<Type, (bool update, bool late)> OverrideCache = new();
+    // Read on every activation from any engine's thread; lock-free once a type is known.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool late)> OverrideCache = new();
 
-    private static (bool update, bool late) OverridesOf(Type t)
-    {
-        lock (OverrideCache)
-        {
-            if (!OverrideCache.TryGetValue(t, out var v))
-                OverrideCache[t] = v = (Overrides(t, nameof(Component.Update)), Overrides(t, nameof(Component.LateUpdate)));
-            return v;
-        }
-    }
+    private static (bool update, bool late) OverridesOf(Type t) =>
+        OverrideCache.GetOrAdd(t, static type => (Overrides(type, nameof(Component.Update)), Overrides(type, nameof(Component.LateUpdate))));
 
     private void Register(Component c)
     {

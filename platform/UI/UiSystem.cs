@@ -23,7 +23,7 @@ public sealed class UiSystem
     private bool _sortDirty;
     private Queued[] _queue = new Queued[32];
     private int _queued;
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     private readonly PointerEventData _event = new();
 
     private Widget? _pressTarget;

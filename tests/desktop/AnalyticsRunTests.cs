@@ -44,7 +44,7 @@ public class AnalyticsRunTests(ITestOutputHelper output)
         Assert.Equal(0, r.GetProperty("queue").GetProperty("waiting").GetInt32());
         Assert.Equal(0, r.GetProperty("unreadable_lines").GetInt32());
 
-        var table = DesktopProgram.Run(["--report", "--data-dir", dir.Path]);
+        var table = DesktopProgram.Run(["report", "--data-dir", dir.Path]);
         Assert.Contains($"{completed} won", table.Stdout);
         Assert.Contains("REACHED_LEVEL_50", table.Stdout);
     }
@@ -73,7 +73,8 @@ public class AnalyticsRunTests(ITestOutputHelper output)
                 Assert.False(File.Exists(sink) && new FileInfo(sink).Length > 0, "events were recorded before consent");
                 consentAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             }
-            RunAndKill(dir.Path, kill, rng.Next(80, 700), consent ? "yes" : "no");
+            // From before the first frame (start-up takes a few hundred ms) to a few levels in.
+            RunAndKill(dir.Path, kill, rng.Next(150, 1500), consent ? "yes" : "no");
 
             // The relaunch repairs what the kill left; then the record must be whole.
             var relaunch = DesktopProgram.Run(["--headless", "--frames", "2", "--data-dir", dir.Path, "--consent", consent ? "yes" : "no"]);
@@ -94,7 +95,7 @@ public class AnalyticsRunTests(ITestOutputHelper output)
 
     private static JsonElement ServiceReportOf(string dataDir)
     {
-        var r = DesktopProgram.Run(["--report", "--json", "--data-dir", dataDir]);
+        var r = DesktopProgram.Run(["report", "--json", "--data-dir", dataDir]);
         Assert.True(r.ExitCode == 0, r.Stderr);
         return LastJsonLine(r.Stdout);
     }

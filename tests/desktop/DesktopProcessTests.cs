@@ -12,8 +12,8 @@ public class DesktopProcessTests
         Assert.Equal(2, r.ExitCode);
         var lines = r.Stderr.Split('\n');
         Assert.Equal($"halka: {message}", lines[0]);
-        Assert.Contains("usage: halka [options]", r.Stderr);
-        Assert.Contains("--screenshot FILE", r.Stderr);
+        Assert.Contains("Usage:", r.Stderr);
+        Assert.Contains("--screenshot <FILE>", r.Stderr);
     }
 
     [Fact]

@@ -23,13 +23,29 @@ public static class DesktopProgram
 
     public sealed record Result(int ExitCode, string Stdout, string Stderr);
 
-    public static Result Run(IEnumerable<string> args, string? display = null, TimeSpan? timeout = null)
+    /// <summary>The user id of "nobody", whom tests run the program as when they need permissions to bite.</summary>
+    public const int Nobody = 65534;
+
+    /// <summary>
+    /// Whether files can be kept from the program: as any user but root, or as root who can run it as
+    /// <see cref="Nobody"/> (setpriv is there and the build is where that user can read it).
+    /// </summary>
+    public static bool CanDropPrivileges => !Environment.IsPrivilegedProcess || NobodyCanRun.Value;
+
+    private static readonly Lazy<bool> NobodyCanRun = new(() =>
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(Dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        if (display is not null) psi.Environment["DISPLAY"] = display;
+        if (OperatingSystem.IsWindows() || !File.Exists("/usr/bin/setpriv")) return false;
+        var psi = new ProcessStartInfo("setpriv") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "test", "-r", Dll }) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    });
+
+    public static Result Run(IEnumerable<string> args, string? display = null, TimeSpan? timeout = null, bool unprivileged = false)
+    {
+        using var p = Process.Start(StartInfo(args, display, unprivileged))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(90)))
@@ -39,6 +55,22 @@ public static class DesktopProgram
         }
         p.WaitForExit();
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>How to start the program; <paramref name="unprivileged"/> runs it as <see cref="Nobody"/> when the tests are root.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display = null, bool unprivileged = false)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (unprivileged && Environment.IsPrivilegedProcess)
+        {
+            psi.FileName = "setpriv";
+            foreach (var a in new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "dotnet" }) psi.ArgumentList.Add(a);
+            psi.Environment["HOME"] = Path.GetTempPath();
+        }
+        psi.ArgumentList.Add(Dll);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (display is not null) psi.Environment["DISPLAY"] = display;
+        return psi;
     }
 
     private static string FindRepoRoot()

@@ -26,6 +26,7 @@ public class HeadlessSummaryTests
             foreach (var name in new[] { "levels_completed", "stages_completed", "fails", "balls_fired", "score" })
                 Assert.True(root.GetProperty(name).GetInt32() >= 0, name);
             Assert.Equal(3, root.GetProperty("level").GetInt32());
+            Assert.Equal(0, root.GetProperty("save_errors").GetInt64());
         }
         finally
         {

@@ -8,6 +8,7 @@ namespace Halka.Tools.PrefsStress;
 /// prints the value, so the parent knows which values were on the disk before it killed us.
 /// With <c>--get KEY</c> it only prints what the store holds under KEY ("int 5", "float 1.5",
 /// "string text" or "absent"), so tests can read values from a separate process.
+/// It holds the data-directory lock while it runs, as the game does.
 /// Usage: PrefsStress DATA_DIR [--get KEY]
 /// </summary>
 public static class Program
@@ -28,6 +29,14 @@ public static class Program
         }
         var log = new Log();
         log.AddSink(new StderrLogSink());
+        // Held like the game holds it, so the crash test also shows a killed holder frees the folder.
+        Directory.CreateDirectory(args[0]);
+        if (DataDirectoryLock.TryAcquire(args[0], out var held, out string detail) != DataDirectoryLock.Outcome.Held)
+        {
+            Console.Error.WriteLine($"PrefsStress: cannot lock {args[0]}: {detail}");
+            return 3;
+        }
+        using var dataLock = held;
         using var store = new PrefsStore(new DataDirectory(args[0]), log);
         if (args.Length == 3)
         {

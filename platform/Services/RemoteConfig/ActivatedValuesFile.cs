@@ -29,11 +29,13 @@ internal static class ActivatedValuesFile
     /// <summary>Reads the file; null when it does not exist. Throws <see cref="FormatException"/> naming the field when it is not understood.</summary>
     public static Contents? Read(string path)
     {
-        if (!File.Exists(path)) return null;
-        byte[] bytes = File.ReadAllBytes(path);
+        if (!Path.Exists(path)) return null;
+        byte[] bytes;
+        try { bytes = ServerFile.ReadLimited(path, ServerFile.MaxFileBytes); }
+        catch (InvalidDataException e) { throw new FormatException(e.Message, e); }
         try
         {
-            using var doc = JsonDocument.Parse(bytes);
+            using var doc = JsonDocument.Parse(ServerFile.WithoutBom(bytes));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object) throw new FormatException($"the top level is {JsonKinds.Describe(root.ValueKind)}; expected an object");
             if (!root.TryGetProperty("fetchTime", out var ft) || ft.ValueKind != JsonValueKind.String ||
@@ -46,7 +48,10 @@ internal static class ActivatedValuesFile
             {
                 if (p.Value.ValueKind != JsonValueKind.String)
                     throw new FormatException($"parameters.{p.Name}: found {JsonKinds.Describe(p.Value.ValueKind)}; expected text");
-                values[p.Name] = p.Value.GetString()!;
+                string text = p.Value.GetString()!;
+                if (text.Length > ServerFile.MaxValueLength)
+                    throw new FormatException($"parameters.{p.Name}: a value of {text.Length} characters; expected at most {ServerFile.MaxValueLength}");
+                values[p.Name] = text;
             }
             return new Contents(fetchTime.Kind == DateTimeKind.Local ? fetchTime.ToUniversalTime() : DateTime.SpecifyKind(fetchTime, DateTimeKind.Utc), values);
         }

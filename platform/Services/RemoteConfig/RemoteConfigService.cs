@@ -13,7 +13,7 @@ namespace Halka.Platform.Services;
 public sealed class RemoteConfigService : IRemoteConfig
 {
     private readonly Engine _engine;
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     private Dictionary<string, string> _defaults = new(StringComparer.Ordinal);
     private Dictionary<string, string> _active = new(StringComparer.Ordinal);
     private Dictionary<string, string>? _fetched;
@@ -22,13 +22,14 @@ public sealed class RemoteConfigService : IRemoteConfig
     private LastFetchStatus _status = LastFetchStatus.Pending;
     private FetchFailureReason _failure = FetchFailureReason.Invalid;
     private DateTime _throttledEnd = DateTime.MinValue;
+    private bool _activatedFileOutOfReach;
 
     public RemoteConfigService(Engine engine, DataDirectory dataDirectory, RemoteConfigSettings? settings = null)
     {
         _engine = engine;
         settings ??= new RemoteConfigSettings();
-        ServerFilePath = Path.GetFullPath(settings.ServerFile ?? dataDirectory.File(RemoteConfigSettings.ServerFileName));
-        ActivatedFilePath = dataDirectory.File(RemoteConfigSettings.ActivatedFileName);
+        ServerFilePath = Path.GetFullPath(settings.ServerFile ?? dataDirectory.PathOf(RemoteConfigSettings.ServerFileName));
+        ActivatedFilePath = dataDirectory.PathOf(RemoteConfigSettings.ActivatedFileName);
         LatencySeconds = settings.LatencySeconds;
         FailFetches = settings.FailFetches;
         ThrottledUntil = settings.ThrottledUntil;
@@ -37,6 +38,9 @@ public sealed class RemoteConfigService : IRemoteConfig
 
     public string ServerFilePath { get; }
     public string ActivatedFilePath { get; }
+
+    /// <summary>Whether activated values are written for the next start (off for a run that must not write to the data directory).</summary>
+    public bool KeepsActivatedValues { get; set; } = true;
 
     public double LatencySeconds { get; set; }
     public bool FailFetches { get; set; }
@@ -187,6 +191,8 @@ public sealed class RemoteConfigService : IRemoteConfig
             _fetchedIsActive = true;
             contents = new ActivatedValuesFile.Contents(_fetchTime, _active);
         }
+        // A file this launch could not read is not written over either: it may be the only copy someone has.
+        if (_activatedFileOutOfReach || !KeepsActivatedValues) return Task.FromResult(true);
         try
         {
             ActivatedValuesFile.Write(ActivatedFilePath, contents);
@@ -208,15 +214,23 @@ public sealed class RemoteConfigService : IRemoteConfig
     private void LoadActivated()
     {
         ActivatedValuesFile.Contents? c;
+        AtomicFile.DeleteStaleTemps(ActivatedFilePath);
         try
         {
             c = ActivatedValuesFile.Read(ActivatedFilePath);
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not damaged, only out of reach: left as it is for a later launch that can read it.
+            Log.Error($"remote config: cannot read {ActivatedFilePath} ({e.Message}); it is left as it is and defaults answer until the next fetch is activated");
+            _activatedFileOutOfReach = true;
+            return;
+        }
+        catch (FormatException e)
         {
             string aside = ActivatedFilePath + ".corrupt-" + _engine.Time.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
             try { File.Move(ActivatedFilePath, aside, overwrite: true); }
-            catch (IOException) { aside = "(could not move it aside)"; }
+            catch (Exception moveError) when (moveError is IOException or UnauthorizedAccessException) { aside = "(could not move it aside)"; }
             Log.Error($"remote config: {ActivatedFilePath}: {e.Message}; moved to {aside}, defaults answer until the next fetch is activated");
             return;
         }

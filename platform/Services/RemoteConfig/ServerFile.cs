@@ -10,6 +10,26 @@ internal static class ServerFile
 {
     public const string ExpectedForm = "{\"parameters\": {\"key\": number, string or true/false, ...}}";
 
+    /// <summary>Largest server file read: the game's parameters take a few kilobytes.</summary>
+    public const long MaxFileBytes = 1024 * 1024;
+
+    /// <summary>Longest value accepted; every parameter is a number, a switch or a short list.</summary>
+    public const int MaxValueLength = 4096;
+
+    private static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
+    /// <summary>The bytes without the byte-order mark an editor may have put first.</summary>
+    public static ReadOnlyMemory<byte> WithoutBom(ReadOnlyMemory<byte> bytes) =>
+        bytes.Span.StartsWith(Utf8Bom) ? bytes[Utf8Bom.Length..] : bytes;
+
+    /// <summary>Reads a file of at most <paramref name="limit"/> bytes; a longer one is refused before it is read.</summary>
+    public static byte[] ReadLimited(string path, long limit)
+    {
+        long size = new FileInfo(path).Length;
+        if (size > limit) throw new InvalidDataException($"the file is {size} bytes, more than the {limit} bytes accepted");
+        return File.ReadAllBytes(path);
+    }
+
     /// <summary>The parameters of the file, or null with <paramref name="error"/> naming the file, the field and the expected form.</summary>
     public static Dictionary<string, string>? TryRead(string path, out string? error)
     {
@@ -18,9 +38,9 @@ internal static class ServerFile
         try
         {
             if (!File.Exists(path)) return new Dictionary<string, string>(StringComparer.Ordinal);
-            bytes = File.ReadAllBytes(path);
+            bytes = ReadLimited(path, MaxFileBytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
             error = $"{path}: cannot be read ({e.Message})";
             return null;
@@ -34,7 +54,7 @@ internal static class ServerFile
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            doc = JsonDocument.Parse(WithoutBom(bytes), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
         }
         catch (JsonException e)
         {
@@ -75,6 +95,11 @@ internal static class ServerFile
                     if (text is null)
                     {
                         error = $"{path}: parameters.{p.Name}: found {JsonKinds.Describe(p.Value.ValueKind)}; expected a number, a string or true/false";
+                        return null;
+                    }
+                    if (text.Length > MaxValueLength)
+                    {
+                        error = $"{path}: parameters.{p.Name}: a value of {text.Length} characters ({TextExcerpt.Quoted(text, 40)}); expected at most {MaxValueLength}";
                         return null;
                     }
                     values[p.Name] = text;

@@ -67,7 +67,22 @@ public class LevelContentValidationTests
         { "levels/pools/easy.json", Pool(StageWith("outerCircleDuration", "0")), "levels/pools/easy.json",
             "levelList[1].stages[0].outerCircleDuration", "duration above 0 for the tween pattern FullRotation" },
         { "levels/pools/easy.json", Pool(StageWith("outerCircleDuration", "-1")), "levels/pools/easy.json",
-            "levelList[1].stages[0].outerCircleDuration", "0 or more seconds" },
+            "levelList[1].stages[0].outerCircleDuration", "from 0 to 120 seconds, got -1" },
+        // Numbers that parse but would overflow in play.
+        { "levels/pools/easy.json", Pool(StageWith("outerCircleDuration", "3.4e38")), "levels/pools/easy.json",
+            "levelList[1].stages[0].outerCircleDuration", "from 0 to 120 seconds, got 3.4E+38" },
+        { "levels/pools/easy.json", Pool(StageWith("outerCircle2Duration", "1e6")), "levels/pools/easy.json",
+            "levelList[1].stages[0].outerCircle2Duration", "from 0 to 120 seconds" },
+        { "levels/pools/easy.json", Pool(StageWith("outerCircleSpeed", "-3e38")), "levels/pools/easy.json",
+            "levelList[1].stages[0].outerCircleSpeed", "from -1000 to 1000 degrees per second, got -3E+38" },
+        { "levels/pools/easy.json", Pool(StageWith("innerCircleSpeed", "1e9, \"innerCircleMovementType\": 1")), "levels/pools/easy.json",
+            "levelList[1].stages[0].innerCircleSpeed", "degrees per second" },
+        { "levels/pools/easy.json", Pool(StageWith("outerCircleDuration", "1e39")), "levels/pools/easy.json",
+            "levelList[1].stages[0].outerCircleDuration", "expected a number" },
+        { "levels/pools/easy.json", Pool(StageWith("stageBallCount", "2147483647")), "levels/pools/easy.json",
+            "levelList[1].stages[0].stageBallCount", "expected 0 (no limit) to 1000 balls" },
+        { "levels/bonus.json", "{\"levels\": [{\"diamondIndexes\": [1], \"movementType\": 1, \"movementSpeed\": 2147483647}]}", "levels/bonus.json",
+            "levels[0].movementSpeed", "expected 0 to 1000 degrees per second" },
         { "levels/pools/easy.json", Pool(StageWith("outerCircleDuration", "0, \"outerCircleMovementType\": \"FULL_ROTATE_WITHOUT_STOP\"").Replace(", \"outerCircleMovementType\": \"FullRotation\"", "")),
             "levels/systems/00.json", "levelIdentifierList[0].stageIdentifierList[0].outerCircleMovementType",
             "FullRotationWithYoyo needs a duration above 0, but levels/pools/easy.json levelList[1].stages[0].outerCircleDuration is 0" },
@@ -80,7 +95,7 @@ public class LevelContentValidationTests
         { "levels/special.json", Special(StageWith("stageBallCount", "26")), "levels/special.json",
             "levelList[0].stages[0].stageBallCount", "a budget of 26 (29 balls) cannot take the 30 open slices" },
         { "levels/special.json", Special(StageWith("stageBallCount", "-2")), "levels/special.json",
-            "levelList[0].stages[0].stageBallCount", "expected 0 (no limit) or more" },
+            "levelList[0].stages[0].stageBallCount", "expected 0 (no limit) to 1000 balls, got -2" },
         { "levels/special.json", "{\"levelList\": [{\"shootingType\": \"PAINTED\", \"stages\": [" + Stage + "]}]}", "levels/special.json",
             "levelList[0].shootingType", "unknown value \"PAINTED\", expected a ShootingType name or a number from 0 to 1" },
         { "levels/special.json", "{\"levelList\": []}", "levels/special.json", "levelList", "no levels" },
@@ -154,5 +169,25 @@ public class LevelContentValidationTests
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    [Fact]
+    public void A_content_file_with_a_byte_order_mark_loads_and_one_that_cannot_be_read_is_named()
+    {
+        using var root = new TempDir("halka-content");
+        foreach (var (name, text) in Valid())
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(root.File(name))!);
+            File.WriteAllText(root.File(name), text);
+        }
+        File.WriteAllBytes(root.File("levels/bonus.json"), [0xEF, 0xBB, 0xBF, .. System.Text.Encoding.UTF8.GetBytes(Valid()["levels/bonus.json"])]);
+        Assert.Single(LevelContentLoader.load(new DirectoryContentSource(root.Path)).levelBonusMode.levels);
+
+        // A folder in a file's place cannot be read by anyone, root included.
+        File.Delete(root.File("levels/special.json"));
+        Directory.CreateDirectory(root.File("levels/special.json"));
+        var e = Assert.Throws<ContentException>(() => LevelContentLoader.load(new DirectoryContentSource(root.Path)));
+        Assert.Equal("levels/special.json", e.File);
+        Assert.StartsWith("cannot be read from " + root.Path, e.Problem);
     }
 }

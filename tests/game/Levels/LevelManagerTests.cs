@@ -64,7 +64,12 @@ public class LevelManagerTests
         Assert.Equal("p6", Played(m, 6)); // the last system has 7 levels: index 6 is in range
         Assert.Equal(2, m.SELECTED_LEVEL_SYSTEM_INDEX);
         Assert.Equal("p6", Played(m, 6));
-        Assert.Equal(new[] { "get level info: 2", "7", "get level info: 2", "7" }, log.Lines);
+        // Said once, when it is corrected; the trace lines stay below the terminal's default level.
+        Assert.Equal(new[]
+        {
+            $"warning: level system {selected} does not exist (the content has systems 0 to 2); playing system 2",
+            "debug: get level info: 2", "debug: 7", "debug: get level info: 2", "debug: 7",
+        }, log.Lines);
     }
 
     [Fact]

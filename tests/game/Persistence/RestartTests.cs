@@ -22,7 +22,8 @@ public sealed class RestartTests : IDisposable
     private void Serve(string parameters) =>
         File.WriteAllText(_dir.File(RemoteConfigSettings.ServerFileName), $"{{\"parameters\": {{{parameters}}}}}");
 
-    private static int Count(GameRun run, string line) => run.Logged.Lines.Count(l => l == line);
+    // The game's trace lines are logged at debug level.
+    private static int Count(GameRun run, string line) => run.Logged.Lines.Count(l => l == "debug: " + line);
 
     [Fact]
     public void Gold_level_best_score_and_switches_changed_in_play_are_found_by_the_next_launch()

@@ -49,7 +49,8 @@ public sealed class NimboControllerTests : IDisposable
         launch.StartNimbo();
         launch.SettleFetches();
 
-        string[] lines = launch.Logged.Lines.ToArray();
+        // The trace lines keep their texts at debug level.
+        string[] lines = launch.Logged.Lines.Select(l => l.StartsWith("debug: ", StringComparison.Ordinal) ? l["debug: ".Length..] : l).ToArray();
         string[] expectedStart =
         [
             "************INITIALIZED NIMBO***************",
@@ -158,9 +159,9 @@ public sealed class NimboControllerTests : IDisposable
         launch.SettleFetches();
 
         var lines = launch.Logged.Lines;
-        int error = lines.ToList().IndexOf("Fetch encountered an error.");
+        int error = lines.ToList().IndexOf("debug: Fetch encountered an error.");
         Assert.True(error >= 0);
-        Assert.Equal(expected, lines[error + 1]);
+        Assert.Equal("debug: " + expected, lines[error + 1]);
         Assert.True(NimboController.PaintModeActive);
         Assert.Empty(launch.Lines("Remote data loaded"));
     }

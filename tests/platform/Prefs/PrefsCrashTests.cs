@@ -6,7 +6,8 @@ namespace Halka.Tests.Platform.Prefs;
 
 /// <summary>
 /// Kills a process that saves in a loop, at random moments, and checks after every kill that
-/// the file on the disk is whole and holds the last confirmed save or the one in flight.
+/// the file on the disk is whole and holds the last confirmed save or the one in flight, the
+/// backup is whole and no newer, and the killed holder's data-directory lock is free again.
 /// </summary>
 public class PrefsCrashTests(ITestOutputHelper output)
 {
@@ -31,6 +32,20 @@ public class PrefsCrashTests(ITestOutputHelper output)
         {
             int confirmed = RunAndKill(dir.Path, rng.Next(0, 40));
 
+            Assert.Equal(DataDirectoryLock.Outcome.Held, DataDirectoryLock.TryAcquire(dir.Path, out var held, out string detail));
+            held!.Dispose();
+            var backup = dir.File("prefs.json.bak");
+            if (File.Exists(backup))
+            {
+                // The previous generation, read on its own.
+                using var aside = new TempDir("halka-prefs-bak");
+                File.Copy(backup, Path.Combine(aside.Path, "prefs.json"));
+                using var old = new PrefsStore(new DataDirectory(aside.Path), log);
+                int b = old.GetInt("counter", -1);
+                Assert.True(b >= 1 && b <= confirmed + 1, $"run {run}: the backup holds {b}, the child confirmed {confirmed}");
+                Assert.Equal(TextFor(b), old.GetString("text"));
+            }
+
             using var store = new PrefsStore(new DataDirectory(dir.Path), log);
             int n = store.GetInt("counter", -1);
             Assert.True(n == confirmed || n == confirmed + 1,
@@ -42,6 +57,7 @@ public class PrefsCrashTests(ITestOutputHelper output)
         }
         Assert.Empty(lines.Lines);
         Assert.Empty(Directory.GetFiles(dir.Path, "*.corrupt-*"));
+        Assert.Empty(Directory.GetFiles(dir.Path, "*.tmp"));
         output.WriteLine($"{Kills} kills, last value {previous}");
     }
 

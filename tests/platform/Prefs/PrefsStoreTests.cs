@@ -184,14 +184,120 @@ public class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_temp_file_left_by_a_crash_is_ignored()
+    public void Temp_files_left_by_a_crash_are_ignored_and_removed()
     {
         using (var store = Open()) { store.SetInt("n", 1); store.Save(); }
-        File.WriteAllText(PrefsPath + ".tmp", "{\"n\": {\"int\"");
+        string[] temps = [PrefsPath + ".tmp", PrefsPath + ".4242-7.tmp", PrefsPath + ".bak.4242-8.tmp"];
+        foreach (string t in temps) File.WriteAllText(t, "{\"n\": {\"int\"");
         using var reloaded = Open();
         Assert.Equal(1, reloaded.GetInt("n"));
-        Assert.False(File.Exists(PrefsPath + ".tmp"));
+        foreach (string t in temps) Assert.False(File.Exists(t), t);
         Assert.Empty(_lines.Lines);
+    }
+
+    private string BackupPath => PrefsPath + PrefsStore.BackupSuffix;
+
+    private void SaveGenerations(params int[] levels)
+    {
+        using var store = Open();
+        foreach (int level in levels)
+        {
+            store.SetInt("LEVEL", level);
+            Assert.True(store.Save());
+        }
+    }
+
+    [Fact]
+    public void Each_save_keeps_the_previous_generation_as_the_backup()
+    {
+        SaveGenerations(7);
+        Assert.False(File.Exists(BackupPath)); // nothing came before the first save
+        SaveGenerations(8, 9);
+        Assert.Contains("\"int\": 9", File.ReadAllText(PrefsPath));
+        Assert.Contains("\"int\": 8", File.ReadAllText(BackupPath));
+    }
+
+    public static TheoryData<string, byte[]?> DamagedMainFiles => new()
+    {
+        { "truncated", Encoding.UTF8.GetBytes("{\n  \"LEVEL\": {\n    \"int\": 4") },
+        { "zeros", new byte[64] },
+        { "missing", null },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedMainFiles))]
+    public void A_damaged_or_missing_file_is_restored_from_the_previous_generation(string what, byte[]? bytes)
+    {
+        SaveGenerations(11, 12);
+        if (bytes is null) File.Delete(PrefsPath);
+        else File.WriteAllBytes(PrefsPath, bytes);
+
+        using var store = Open();
+        Assert.Equal(11, store.GetInt("LEVEL"));
+        Assert.Contains(_lines.Lines, l => l.StartsWith("warning: prefs: restored 1 values", StringComparison.Ordinal) && l.Contains(BackupPath));
+        if (bytes is not null) Assert.Equal(bytes, File.ReadAllBytes(PrefsPath + ".corrupt-20260102T030405.000Z"));
+
+        // Play goes on from the backup; the first save writes the main file again and keeps the backup.
+        store.SetInt("LEVEL", 13);
+        Assert.True(store.Save(), what);
+        using var reloaded = Open();
+        Assert.Equal(13, reloaded.GetInt("LEVEL"));
+    }
+
+    [Fact]
+    public void Defaults_only_when_both_generations_are_damaged()
+    {
+        SaveGenerations(11, 12);
+        File.WriteAllText(PrefsPath, "{\"LEVEL\": ");
+        File.WriteAllText(BackupPath, "[]");
+        using var store = Open();
+        Assert.Equal(0, store.Count);
+        Assert.Equal(2, _lines.Lines.Count(l => l.StartsWith("error: prefs:", StringComparison.Ordinal)));
+        Assert.Contains(_lines.Lines, l => l.Contains("started from defaults"));
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_left_alone_and_nothing_is_written_over_it()
+    {
+        SaveGenerations(21, 22);
+        // A folder in the file's place cannot be read by anyone, root included.
+        File.Move(PrefsPath, PrefsPath + ".real");
+        Directory.CreateDirectory(PrefsPath);
+
+        using (var store = Open())
+        {
+            Assert.Equal(21, store.GetInt("LEVEL")); // played from the backup
+            Assert.NotNull(store.SavingDisabled);
+            store.SetInt("LEVEL", 23);
+            Assert.False(store.Save());
+            Assert.True(store.HasUnsavedChanges);
+            Assert.Equal(1, store.FailedSaves);
+        }
+        Assert.True(Directory.Exists(PrefsPath));
+        Assert.Contains("\"int\": 21", File.ReadAllText(BackupPath));
+        Assert.Contains(_lines.Lines, l => l.StartsWith("error: prefs: cannot read", StringComparison.Ordinal) && l.Contains("left as it is"));
+        Assert.Contains(_lines.Lines, l => l.StartsWith("warning: prefs: progress is not saved this run", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_byte_order_mark_from_an_editor_is_accepted()
+    {
+        File.WriteAllBytes(PrefsPath, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("{\"LEVEL\": {\"int\": 40}}")]);
+        using var store = Open();
+        Assert.Equal(40, store.GetInt("LEVEL"));
+        Assert.Empty(_lines.Lines);
+    }
+
+    [Fact]
+    public void A_huge_bad_entry_is_quoted_by_its_start_only()
+    {
+        string huge = new('9', 100_000);
+        File.WriteAllText(PrefsPath, $"{{\"LEVEL\": {{\"int\": {huge}}}, \"ok\": {{\"int\": 1}}}}");
+        using var store = Open();
+        Assert.Equal(1, store.GetInt("ok"));
+        var line = Assert.Single(_lines.Lines, l => l.Contains("key \"LEVEL\""));
+        Assert.True(line.Length < 600, $"{line.Length} characters");
+        Assert.Contains("(100000 characters)", line);
     }
 
     [Fact]
@@ -256,20 +362,32 @@ public class PrefsStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_failed_write_is_logged_keeps_the_values_and_is_retried()
+    public void A_failed_write_is_logged_keeps_the_last_good_file_and_is_retried()
     {
-        using var store = Open();
-        // A folder where the temp file must go makes every write fail, whoever runs the test.
-        Directory.CreateDirectory(PrefsPath + ".tmp");
+        bool diskFull = false;
+        using var store = new PrefsStore(PrefsPath, _log, _clock, beforeWrite: () => { if (diskFull) throw new IOException("No space left on device"); });
+        store.SetInt("n", 4);
+        Assert.True(store.Save());
+        string good = File.ReadAllText(PrefsPath);
+
+        diskFull = true;
         store.SetInt("n", 5);
         Assert.False(store.Save());
-        Assert.Equal(5, store.GetInt("n"));
-        Assert.Contains(_lines.Lines, l => l.StartsWith("error: prefs: cannot write", StringComparison.Ordinal) && l.Contains(PrefsPath));
+        store.SetInt("n", 6);
+        Assert.False(store.Save());
+        Assert.Equal(6, store.GetInt("n"));
+        Assert.Equal(good, File.ReadAllText(PrefsPath));
+        Assert.Equal(2, store.FailedSaves);
+        Assert.True(store.HasUnsavedChanges);
+        // Reported once, not once per attempt.
+        Assert.Single(_lines.Lines, l => l.StartsWith("error: prefs: cannot write", StringComparison.Ordinal) && l.Contains(PrefsPath));
 
-        Directory.Delete(PrefsPath + ".tmp");
+        diskFull = false;
         Assert.True(store.Save());
+        Assert.False(store.HasUnsavedChanges);
         using var reloaded = new PrefsStore(PrefsPath, _log, _clock);
-        Assert.Equal(5, reloaded.GetInt("n"));
+        Assert.Equal(6, reloaded.GetInt("n"));
+        Assert.Empty(Directory.GetFiles(Path.GetDirectoryName(PrefsPath)!, "*.tmp"));
     }
 
     [Fact]

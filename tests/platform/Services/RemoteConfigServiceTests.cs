@@ -166,6 +166,7 @@ public sealed class RemoteConfigServiceTests : IDisposable
     [InlineData("{\"parameters\": 3}", "parameters: found a number")]
     [InlineData("{\"parameters\": {\"paintMode\": [0]}}", "parameters.paintMode: found an array")]
     [InlineData("{\"parameters\": {\"paintMode\": null}}", "parameters.paintMode: found null")]
+    [InlineData("{\"parameters\": {\"BestRewardRate\": \"LONG\"}}", "parameters.BestRewardRate: a value of 5000 characters (\"xxxxxxxx")]
     public void A_malformed_server_file_is_logged_with_its_field_and_fails_the_fetch(string json, string expected)
     {
         Serve("""{"parameters": {"paintMode": 0}}""");
@@ -174,7 +175,7 @@ public sealed class RemoteConfigServiceTests : IDisposable
         TickUntil(engine, s.FetchAsync(TimeSpan.Zero));
         s.ActivateAsync();
 
-        Serve(json);
+        Serve(json.Replace("LONG", new string('x', 5000)));
         var fetch = s.FetchAsync(TimeSpan.Zero);
         TickUntil(engine, fetch);
 
@@ -183,6 +184,7 @@ public sealed class RemoteConfigServiceTests : IDisposable
         string line = Assert.Single(_logged.Lines, l => l.Contains("remote config:"));
         Assert.Contains(s.ServerFilePath, line);
         Assert.Contains(expected, line);
+        Assert.True(line.Length < 400, $"{line.Length} characters");
         Assert.Equal(0L, s.GetValue("paintMode").LongValue); // the activated values stay
     }
 
@@ -220,5 +222,51 @@ public sealed class RemoteConfigServiceTests : IDisposable
         Assert.Equal(RemoteValueSource.Default, s.GetValue("a").Source);
         Assert.Contains(_logged.Lines, l => l.Contains(RemoteConfigSettings.ActivatedFileName) && l.Contains("moved to"));
         Assert.Single(Directory.GetFiles(_dir.Path, RemoteConfigSettings.ActivatedFileName + ".corrupt-*"));
+    }
+
+    [Fact]
+    public void An_oversized_server_file_is_refused_before_it_is_read()
+    {
+        Serve("""{"parameters": {"a": 1}}""" + new string(' ', 2 * 1024 * 1024));
+        var engine = NewEngine();
+        var s = NewService(engine);
+        var fetch = s.FetchAsync(TimeSpan.Zero);
+        TickUntil(engine, fetch);
+        Assert.True(fetch.IsFaulted);
+        string line = Assert.Single(_logged.Lines, l => l.Contains("remote config:"));
+        Assert.Contains("more than the 1048576 bytes accepted", line);
+    }
+
+    [Fact]
+    public async Task Files_with_a_byte_order_mark_are_read()
+    {
+        byte[] bom = [0xEF, 0xBB, 0xBF];
+        File.WriteAllBytes(_dir.File(RemoteConfigSettings.ServerFileName), [.. bom, .. System.Text.Encoding.UTF8.GetBytes("""{"parameters": {"a": 3}}""")]);
+        var engine = NewEngine();
+        var s = NewService(engine, new RemoteConfigSettings { LatencySeconds = 0 });
+        TickUntil(engine, s.FetchAndActivateAsync());
+        Assert.Equal(3L, s.GetValue("a").LongValue);
+
+        string active = _dir.File(RemoteConfigSettings.ActivatedFileName);
+        File.WriteAllBytes(active, [.. bom, .. File.ReadAllBytes(active)]);
+        Assert.Equal(3L, NewService(NewEngine()).GetValue("a").LongValue);
+        Assert.Empty(_logged.Lines);
+    }
+
+    [Fact]
+    public void An_activated_file_that_cannot_be_read_is_left_alone_and_not_written_over()
+    {
+        // A folder in the file's place cannot be read by anyone, root included.
+        string active = _dir.File(RemoteConfigSettings.ActivatedFileName);
+        Directory.CreateDirectory(active);
+        Serve("""{"parameters": {"a": 5}}""");
+        var engine = NewEngine();
+        var s = NewService(engine, new RemoteConfigSettings { LatencySeconds = 0 });
+        TickUntil(engine, s.FetchAndActivateAsync());
+
+        Assert.Equal(5L, s.GetValue("a").LongValue); // this launch still gets the values
+        Assert.True(Directory.Exists(active));
+        Assert.Empty(Directory.GetFiles(_dir.Path, RemoteConfigSettings.ActivatedFileName + ".corrupt-*"));
+        Assert.Contains(_logged.Lines, l => l.Contains("cannot read") && l.Contains("left as it is"));
     }
 }
