@@ -34,16 +34,26 @@ public sealed class AnalyticsQueue : IDisposable
     private FileStream? _queue;
     private long _bytes;
     private bool _stateDirty;
+    // A folder or disk that refuses writes keeps the events in memory for the run; said once each.
+    private bool _queueFailed, _sinkFailing, _stateFailed;
 
     public AnalyticsQueue(string directory, AnalyticsQueueLimits? limits = null, Log? log = null)
     {
-        Directory.CreateDirectory(directory);
         _queuePath = Path.Combine(directory, QueueFileName);
         _sinkPath = Path.Combine(directory, SinkFileName);
         _statePath = Path.Combine(directory, StateFileName);
         _limits = limits ?? new AnalyticsQueueLimits();
         _log = log ?? new Log();
-        Recover();
+        try
+        {
+            Directory.CreateDirectory(directory);
+            Recover();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warning($"analytics: cannot read the queue in {directory} ({e.Message}); events wait in memory this run");
+            _queueFailed = true;
+        }
     }
 
     /// <summary>The id the next event gets; ids keep rising across launches.</summary>
@@ -76,9 +86,19 @@ public sealed class AnalyticsQueue : IDisposable
     {
         if (line.Contains('\n')) throw new ArgumentException("an event line cannot hold a line break", nameof(line));
         int bytes = Encoding.UTF8.GetByteCount(line) + 1;
-        var queue = OpenQueue();
-        queue.Write(Encoding.UTF8.GetBytes(line + "\n"));
-        queue.Flush();
+        if (!_queueFailed)
+        {
+            try
+            {
+                var queue = OpenQueue();
+                queue.Write(Encoding.UTF8.GetBytes(line + "\n"));
+                queue.Flush();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                QueueFailed(e);
+            }
+        }
         _entries.Add(new Entry(id, line, bytes, now));
         _bytes += bytes;
 
@@ -95,7 +115,7 @@ public sealed class AnalyticsQueue : IDisposable
             _bytes = bytesAfter;
             Dropped += drop;
             _stateDirty = true;
-            RewriteQueue();
+            TryRewriteQueue();
             _log.Warning($"analytics: queue full, dropped the {drop} oldest event(s) ({Dropped} in all)");
         }
     }
@@ -112,29 +132,53 @@ public sealed class AnalyticsQueue : IDisposable
     public bool SendAll()
     {
         if (_entries.Count == 0 || Offline) return false;
+        int delivered = 0;
         try
         {
-            using (var sink = new FileStream(_sinkPath, FileMode.Append, FileAccess.Write, FileShare.Read))
+            // A write that failed half-way may have left part of a line; the sink never keeps one.
+            if (_sinkFailing && File.Exists(_sinkPath)) CutTornTail(_sinkPath);
+            using var sink = new FileStream(_sinkPath, FileMode.Append, FileAccess.Write, FileShare.Read);
+            foreach (var e in _entries)
             {
-                foreach (var e in _entries)
-                {
-                    sink.Write(Encoding.UTF8.GetBytes(e.Line + "\n"));
-                    sink.Flush();
-                }
+                sink.Write(Encoding.UTF8.GetBytes(e.Line + "\n"));
+                sink.Flush();
+                delivered++;
             }
-            // Only now may the queue forget them; a crash before this line is undone by the id check on opening.
-            var queue = OpenQueue();
-            queue.SetLength(0);
-            queue.Flush();
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"analytics: cannot deliver {_entries.Count} event(s) to {_sinkPath}: {e.Message}; they stay queued");
+            if (!_sinkFailing) _log.Warning($"analytics: cannot deliver {_entries.Count - delivered} event(s) to {_sinkPath} ({e.Message}); they stay queued and are tried again");
+            _sinkFailing = true;
+            Forget(delivered);
             return false;
         }
-        _entries.Clear();
-        _bytes = 0;
+        _sinkFailing = false;
+        Forget(delivered);
+        // Only now may the queue file forget them; a crash before this is undone by the id check on opening.
+        if (!_queueFailed)
+        {
+            try
+            {
+                if (_entries.Count == 0)
+                {
+                    var queue = OpenQueue();
+                    queue.SetLength(0);
+                    queue.Flush();
+                }
+                else RewriteQueue();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                QueueFailed(e);
+            }
+        }
         return true;
+    }
+
+    private void Forget(int delivered)
+    {
+        for (int i = 0; i < delivered; i++) _bytes -= _entries[i].Bytes;
+        _entries.RemoveRange(0, delivered);
     }
 
     /// <summary>Writes the counters when they changed.</summary>
@@ -153,17 +197,17 @@ public sealed class AnalyticsQueue : IDisposable
                 w.WriteEndObject();
             });
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.Warning($"analytics: cannot write {_statePath}: {e.Message}");
+            if (!_stateFailed) _log.Warning($"analytics: cannot write {_statePath}: {e.Message}; the counters are kept in memory");
+            _stateFailed = true;
         }
     }
 
     public void Dispose()
     {
         SaveState();
-        _queue?.Dispose();
-        _queue = null;
+        CloseQueue();
     }
 
     // Not FileMode.Append: that refuses to truncate what the file held when it was opened.
@@ -210,13 +254,34 @@ public sealed class AnalyticsQueue : IDisposable
             _bytes += bytes;
             NextId = Math.Max(NextId, id + 1);
         }
-        if (rewrite) RewriteQueue();
+        if (rewrite) TryRewriteQueue();
+    }
+
+    private void QueueFailed(Exception e)
+    {
+        _queueFailed = true;
+        CloseQueue();
+        _log.Warning($"analytics: cannot write {_queuePath} ({e.Message}); events wait in memory this run");
+    }
+
+    private void TryRewriteQueue()
+    {
+        if (_queueFailed) return;
+        try { RewriteQueue(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { QueueFailed(e); }
+    }
+
+    // Closing flushes what is buffered, which a full disk refuses as well.
+    private void CloseQueue()
+    {
+        try { _queue?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        _queue = null;
     }
 
     private void RewriteQueue()
     {
-        _queue?.Dispose();
-        _queue = null;
+        CloseQueue();
         AtomicFile.Replace(_queuePath, s =>
         {
             foreach (var e in _entries) s.Write(Encoding.UTF8.GetBytes(e.Line + "\n"));

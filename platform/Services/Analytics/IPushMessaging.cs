@@ -22,7 +22,7 @@ public sealed class LocalPushMessaging : IPushMessaging
     public LocalPushMessaging(Engine engine, DataDirectory data)
     {
         _engine = engine;
-        _path = Path.Combine(data.Ensure(), TokenFileName);
+        _path = Path.Combine(data.Root, TokenFileName);
     }
 
     public event Action<string>? TokenReceived
@@ -48,7 +48,7 @@ public sealed class LocalPushMessaging : IPushMessaging
             File.WriteAllText(_path, token);
             return token;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _engine.Log.Warning($"push: cannot keep the token in {_path}: {e.Message}");
             return "local-unsaved";

@@ -22,7 +22,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
     public LocalAnalyticsService(Engine engine, DataDirectory data, AnalyticsQueueLimits? limits = null)
     {
         _engine = engine;
-        _directory = data.Ensure();
+        _directory = data.Root;
         Queue = new AnalyticsQueue(_directory, limits, engine.Log);
         engine.FrameEnded += OnFrameEnded;
         engine.PauseChanged += OnPauseChanged;
@@ -125,7 +125,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
                 if (stored.Length > 0) return stored;
             }
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _engine.Log.Warning($"analytics: cannot read {path}: {e.Message}; a new installation id is made");
         }
@@ -135,7 +135,7 @@ public sealed class LocalAnalyticsService : IAnalyticsService, IDisposable
         {
             AtomicFile.Replace(path, s => s.Write(Encoding.UTF8.GetBytes(id)));
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _engine.Log.Warning($"analytics: cannot store the installation id in {path}: {e.Message}");
         }

@@ -93,6 +93,31 @@ public class AnalyticsQueueTests
     }
 
     [Fact]
+    public void A_sink_or_queue_that_cannot_be_written_costs_no_event_and_no_crash()
+    {
+        using var dir = new TempDir();
+        var log = new Log();
+        var lines = new CaptureLogSink();
+        log.AddSink(lines);
+        // Folders in the files' places refuse every write, root's included.
+        Directory.CreateDirectory(dir.File(AnalyticsQueue.QueueFileName));
+        Directory.CreateDirectory(dir.File(AnalyticsQueue.SinkFileName));
+        using var q = new AnalyticsQueue(dir.Path, log: log);
+        Add(q, 3);
+        Assert.False(q.SendAll());
+        Assert.False(q.SendAll());
+        Assert.Equal(3, q.Count);
+        Assert.Single(lines.Lines, l => l.Contains("cannot deliver"));
+        Assert.Single(lines.Lines, l => l.Contains("events wait in memory"));
+
+        Directory.Delete(dir.File(AnalyticsQueue.SinkFileName));
+        Assert.True(q.SendAll());
+        Add(q, 1);
+        Assert.True(q.SendAll());
+        Assert.Equal(new long[] { 1, 2, 3, 4 }, SinkIds(dir));
+    }
+
+    [Fact]
     public void A_line_that_is_not_an_event_is_dropped_from_the_queue_with_a_warning()
     {
         using var dir = new TempDir();
