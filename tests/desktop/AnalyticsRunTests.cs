@@ -54,43 +54,56 @@ public class AnalyticsRunTests(ITestOutputHelper output)
     {
         int seed = Environment.TickCount;
         output.WriteLine($"seed {seed}");
-        var rng = new Random(seed);
+        // Three players' folders side by side, ten kills each.
+        const int Chains = 3, KillsEach = 10;
+        var counts = new int[Chains];
+        Parallel.For(0, Chains, chain => counts[chain] = KillAndRelaunch(chain, KillsEach, new Random(seed + chain), declinedFirst: chain == 0));
+        output.WriteLine($"{counts.Sum()} events recorded over {Chains * KillsEach} kills");
+        Assert.True(counts.Sum() > 0, "nothing was recorded after consent");
+    }
+
+    /// <summary>One player's folder: kills at random moments, each followed by a relaunch that must leave the record whole.</summary>
+    private static int KillAndRelaunch(int chain, int kills, Random rng, bool declinedFirst)
+    {
         using var dir = new TempDir("halka-analytics-crash");
         string sink = Path.Combine(dir.Path, AnalyticsQueue.SinkFileName);
         long consentAt = long.MaxValue;
-
-        // A player who declined plays eight levels: all of it is refused and only counted.
-        var declined = DesktopProgram.Run(["--headless", "--autoplay", "--frames", "3000", "--data-dir", dir.Path, "--consent", "no"]);
-        Assert.True(declined.ExitCode == 0, declined.Stderr);
-        Assert.True(ServiceReportOf(dir.Path).GetProperty("queue").GetProperty("withheld").GetInt64() > 0, "the declined run withheld nothing");
-
-        for (int kill = 0; kill < 30; kill++)
+        int declinedKills = 0;
+        if (declinedFirst)
         {
+            // A player who declined plays eight levels: all of it is refused and only counted.
+            var declined = DesktopProgram.Run(["--headless", "--autoplay", "--frames", "3000", "--data-dir", dir.Path, "--consent", "no"]);
+            Assert.True(declined.ExitCode == 0, declined.Stderr);
+            Assert.True(ServiceReportOf(dir.Path).GetProperty("queue").GetProperty("withheld").GetInt64() > 0, "the declined run withheld nothing");
+            declinedKills = 3;
+        }
+
+        for (int kill = 0; kill < kills; kill++)
+        {
+            string where = $"chain {chain}, kill {kill}";
             // The first runs are of a player who declined; then the player says yes.
-            bool consent = kill >= 3;
-            if (kill == 3)
+            bool consent = kill >= declinedKills;
+            if (kill == declinedKills)
             {
-                Assert.False(File.Exists(sink) && new FileInfo(sink).Length > 0, "events were recorded before consent");
+                Assert.False(File.Exists(sink) && new FileInfo(sink).Length > 0, $"{where}: events were recorded before consent");
                 consentAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             }
             // From before the first frame (start-up takes a few hundred ms) to a few levels in.
-            RunAndKill(dir.Path, kill, rng.Next(150, 1500), consent ? "yes" : "no");
+            RunAndKill(dir.Path, kill, rng.Next(200, 1800), consent ? "yes" : "no");
 
             // The relaunch repairs what the kill left; then the record must be whole.
             var relaunch = DesktopProgram.Run(["--headless", "--frames", "2", "--data-dir", dir.Path, "--consent", consent ? "yes" : "no"]);
-            Assert.True(relaunch.ExitCode == 0, relaunch.Stderr);
+            Assert.True(relaunch.ExitCode == 0, $"{where}: {relaunch.Stderr}");
             if (!File.Exists(sink)) continue;
             string text = File.ReadAllText(sink);
-            Assert.True(text.Length == 0 || text.EndsWith('\n'), $"kill {kill}: the sink ends in a torn line");
+            Assert.True(text.Length == 0 || text.EndsWith('\n'), $"{where}: the sink ends in a torn line");
             var records = AnalyticsRecord.ReadAll(sink);
             var ids = records.Select(x => x.Id).ToArray();
-            Assert.True(ids.Distinct().Count() == ids.Length, $"kill {kill}: a duplicate event id");
-            Assert.True(ids.SequenceEqual(ids.Order()), $"kill {kill}: ids out of order");
-            Assert.All(records, x => Assert.True(x.Time >= consentAt, $"kill {kill}: event {x.Id} ({x.Name}) is from before consent"));
+            Assert.True(ids.Distinct().Count() == ids.Length, $"{where}: a duplicate event id");
+            Assert.True(ids.SequenceEqual(ids.Order()), $"{where}: ids out of order");
+            Assert.All(records, x => Assert.True(x.Time >= consentAt, $"{where}: event {x.Id} ({x.Name}) is from before consent"));
         }
-        int count = File.Exists(sink) ? AnalyticsRecord.ReadAll(sink).Count : 0;
-        output.WriteLine($"{count} events recorded over 30 kills");
-        Assert.True(count > 0, "nothing was recorded after consent");
+        return File.Exists(sink) ? AnalyticsRecord.ReadAll(sink).Count : 0;
     }
 
     private static JsonElement ServiceReportOf(string dataDir)
