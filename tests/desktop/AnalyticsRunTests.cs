@@ -88,8 +88,9 @@ public class AnalyticsRunTests(ITestOutputHelper output)
                 Assert.False(File.Exists(sink) && new FileInfo(sink).Length > 0, $"{where}: events were recorded before consent");
                 consentAt = DateTimeOffset.UtcNow.ToUnixTimeMilliseconds();
             }
-            // From before the first frame (start-up takes a few hundred ms) to a few levels in.
-            RunAndKill(dir.Path, kill, rng.Next(200, 1800), consent ? "yes" : "no");
+            // One kill in four lands in the start-up; the others up to a few levels into play.
+            bool duringStartUp = rng.Next(4) == 0;
+            RunAndKill(dir.Path, kill, duringStartUp ? null : rng.Next(0, 1500), duringStartUp ? rng.Next(50, 600) : 0, consent ? "yes" : "no");
 
             // The relaunch repairs what the kill left; then the record must be whole.
             var relaunch = DesktopProgram.Run(["--headless", "--frames", "2", "--data-dir", dir.Path, "--consent", consent ? "yes" : "no"]);
@@ -113,17 +114,31 @@ public class AnalyticsRunTests(ITestOutputHelper output)
         return LastJsonLine(r.Stdout);
     }
 
-    private static void RunAndKill(string dataDir, int seed, int ms, string consent)
+    /// <summary>
+    /// Starts an autoplay run and kills it: <paramref name="startUpMs"/> after the start when
+    /// <paramref name="playMs"/> is null, else that long after the game has begun (its first SDK call
+    /// from the game), whatever the machine's load makes of the start-up.
+    /// </summary>
+    private static void RunAndKill(string dataDir, int seed, int? playMs, int startUpMs, string consent)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (string a in new[] { DesktopProgram.Dll, "--headless", "--autoplay", "--seed", seed.ToString(), "--data-dir", dataDir, "--consent", consent })
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
+        using var playing = new ManualResetEventSlim(false);
         p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
+        p.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains("]Kiv/Init: <--", StringComparison.Ordinal) == true) playing.Set();
+        };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        Thread.Sleep(ms);
+        if (playMs is int ms)
+        {
+            Assert.True(playing.Wait(TimeSpan.FromSeconds(60)), "the run never started its game");
+            Thread.Sleep(ms);
+        }
+        else Thread.Sleep(startUpMs);
         // SIGKILL: no quit callbacks, no flushes.
         p.Kill();
         p.WaitForExit();
