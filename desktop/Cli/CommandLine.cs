@@ -39,7 +39,7 @@ public static class CommandLine
         new("--no-instancing", null, "draw every mesh with its own call (for drivers whose instancing misbehaves)", (o, _) => o.Instancing = false),
         new("--dev", null, "developer keys and panels", (o, _) => o.Dev = true),
         new("--gallery", null, "with --dev: the UI gallery (every widget) instead of the demo scene", (o, _) => o.Gallery = true),
-        new("--bench-render", null, "draw the benchmark scene (150 meshes, 500 particles) and print ms per frame", (o, _) => o.BenchRender = true),
+        new("--bench-render", null, "draw the benchmark scene (150 meshes, 500 particles; with --level N the game at that level, its world and props, the bot playing) and print ms per frame", (o, _) => o.BenchRender = true),
         new("--level", "N", "start the game at level N (N >= 1)", (o, v) => o.Level = Int(v, "--level N", "a level number 1 or more", 1)),
         new("--autoplay", null, "a bot plays: holds fire while the next ball would arrive clear, takes second chances, presses Next", (o, _) => o.Autoplay = true),
         new("--remote-config", "FILE", "the remote-configuration server file (default: remote-config.json in the data directory)", (o, v) => o.RemoteConfig = ExistingFile(v, "--remote-config FILE")),
@@ -50,7 +50,9 @@ public static class CommandLine
             "no" => -1,
             _ => throw new CommandLineException($"--consent: expected yes or no (--consent ANSWER), got \"{v}\""),
         }),
-        new("--away", "N", "with --dev: seconds F8 spends in the background (1 to 86400; default 30)", (o, v) => o.AwaySeconds = Int(v, "--away N", "a whole number of seconds from 1 to 86400", 1, 86400)),
+        new("--lang", "CODE", "pose as a device set to this language, such as pt-BR or ar (the consent dialog's language)", (o, v) => o.Lang = Lang(v)),
+        new("--away", "N", "with --dev: seconds F9 spends in the background (1 to 86400; default 30)", (o, v) => o.AwaySeconds = Int(v, "--away N", "a whole number of seconds from 1 to 86400", 1, 86400)),
+        new("--away-after", "N", "with --dev: go to the background once, after N frames, as F9 does", (o, v) => o.AwayAfterFrames = Int(v, "--away-after N", "a whole number of frames 1 or more", 1)),
         new("--content", "DIR", "read the level content from DIR instead of the shipped folder (to try edited levels)", (o, v) => o.ContentDir = ExistingFolder(v, "--content DIR")),
         new("--demo", null, "show the renderer's demo scene instead of the game", (o, _) => o.Demo = true),
         new("--log-level", "LEVEL", "what the terminal shows: error, warning, info (default) or debug; the log file keeps everything", (o, v) => o.LogLevel = Level(v)),
@@ -120,6 +122,8 @@ public static class CommandLine
             throw new CommandLineException("--screenshot needs the window; it cannot be used with --headless");
         if (options.Headless && options.BenchRender)
             throw new CommandLineException("--bench-render needs the window; it cannot be used with --headless");
+        if (options.AwayAfterFrames is not null && !options.Dev)
+            throw new CommandLineException("--away-after is a developer tool; use it with --dev");
         if (options.Gallery && !options.Dev)
             throw new CommandLineException("--gallery is a developer screen; use it with --dev");
         return options;
@@ -239,6 +243,12 @@ public static class CommandLine
     private static Halka.Platform.Device.NetworkReachability Network(string v) =>
         Halka.Platform.Device.DesktopNetwork.Parse(v)
         ?? throw new CommandLineException($"--network: expected offline, carrier or wifi (--network STATE), got \"{v}\"");
+
+    // "pt-BR", "ar", "zh-CN": two or three letters, then optionally a dash and a region.
+    private static string Lang(string v) =>
+        System.Text.RegularExpressions.Regex.IsMatch(v, "^[A-Za-z]{2,3}(-[A-Za-z0-9]{2,4})?$")
+            ? v
+            : throw new CommandLineException($"--lang: expected a language code such as en-US, pt-BR or ar (--lang CODE), got \"{v}\"");
 
     private static string Name(string form) => form.Split(' ')[0];
 }

@@ -58,7 +58,13 @@ public sealed class HostOptions
     /// <summary>A consent answer stored before the start: 1 yes, -1 no; null leaves the stored one.</summary>
     public int? Consent { get; set; }
 
-    /// <summary>Seconds the --dev background key (F8) spends away.</summary>
+    /// <summary>With --dev: the frame after which the game goes to the background once.</summary>
+    public int? AwayAfterFrames { get; set; }
+
+    /// <summary>The device language the run poses with ("pt-BR"); null answers the system's.</summary>
+    public string? Lang { get; set; }
+
+    /// <summary>Seconds the --dev background key (F9) spends away.</summary>
     public int AwaySeconds { get; set; } = 30;
 
     /// <summary>The level content folder; the one shipped next to the binaries when null.</summary>

@@ -16,12 +16,15 @@ internal static class SdkServices
     public static KivServices ForDesktop(Engine engine, DataDirectory data, HostOptions options)
     {
         var profile = DeviceProfile.Load(data);
+        if (options.Lang is { } lang) profile = profile with { Locale = lang.Replace('-', '_') };
         return new KivServices
         {
             Device = new DesktopDevice(data, profile, (int)WindowHost.CanvasSize.X, (int)WindowHost.CanvasSize.Y, BundleId),
             Network = new DesktopNetwork(options.Network),
             Android = new DesktopAndroidBridge(data, profile),
             Social = new LocalSocialSdk(engine, data),
+            Attribution = new LocalAttributionSdk(engine, data),
+            StoreReview = new LocalStoreReview(engine, data),
             UrlOpener = new SystemUrlOpener(engine.Log),
             Analytics = new LocalAnalyticsService(engine, data) { Consent = () => AnalyticsConsent.HasConsent() },
             Push = new LocalPushMessaging(engine, data),

@@ -14,7 +14,22 @@ internal sealed class FontFace
         _ranges = ranges;
     }
 
+    /// <summary>A font made in memory (<paramref name="data"/>, of the kind <paramref name="extension"/> names) and known by <paramref name="key"/>.</summary>
+    public FontFace(string key, (int Lo, int Hi)[] ranges, byte[] data, float lineEms, string extension) : this(key, ranges)
+    {
+        Data = data;
+        _lineEms = lineEms;
+        Extension = extension;
+    }
+
+    /// <summary>The font file, or the key of a font made in memory.</summary>
     public string File { get; }
+
+    /// <summary>The font's bytes when it was made in memory; null for a file.</summary>
+    public byte[]? Data { get; }
+
+    /// <summary>".ttf" or ".otf", for a font made in memory.</summary>
+    public string Extension { get; } = ".ttf";
 
     /// <summary>
     /// Height of the font's ascent plus descent in ems. Rasterisers size glyphs by that height; text
@@ -117,6 +132,9 @@ internal sealed class FontCatalog
 
     public IReadOnlyList<FontFace> Faces => _faces;
 
+    /// <summary>Puts a face before every other, so its characters never go to another font.</summary>
+    public void AddFirst(FontFace face) => _faces.Insert(0, face);
+
     /// <summary>The first known font with a glyph for <paramref name="cp"/>, searching for the script's font once.</summary>
     public FontFace? For(int cp)
     {
@@ -129,7 +147,7 @@ internal sealed class FontCatalog
             if (name == script) sample = s;
         foreach (int probe in sample == cp ? new[] { cp } : new[] { sample, cp })
         {
-            var found = FindCovering(probe);
+            var found = FindCovering(probe, Scripts.LanguageOf(script));
             if (found != null && found.Covers(cp))
             {
                 if (!_faces.Contains(found)) _faces.Add(found);
@@ -139,10 +157,12 @@ internal sealed class FontCatalog
         return null;
     }
 
-    private FontFace? FindCovering(int cp)
+    private FontFace? FindCovering(int cp, string? lang = null)
     {
         var hex = cp.ToString("x", CultureInfo.InvariantCulture);
-        var listing = _run(new[] { "fc-list", $":charset={hex}", "-f", "%{file}|%{family}|%{style}\n" });
+        // The languages are asked for only where they decide the pick (they follow the style, '|'-separated).
+        string format = lang is null ? "%{file}|%{family}|%{style}\n" : "%{file}|%{family}|%{style}|%{lang}\n";
+        var listing = _run(new[] { "fc-list", $":charset={hex}", "-f", format });
         if (string.IsNullOrWhiteSpace(listing)) return null;
         string? best = null;
         int bestScore = int.MinValue;
@@ -157,6 +177,9 @@ internal sealed class FontCatalog
             if (parts[1].Contains("Mono", StringComparison.OrdinalIgnoreCase) || parts[1].Contains("Condensed", StringComparison.OrdinalIgnoreCase)
                 || parts[2].Contains("Oblique", StringComparison.OrdinalIgnoreCase) || parts[2].Contains("Italic", StringComparison.OrdinalIgnoreCase)) score -= 6;
             if (parts[2].Contains("Extra", StringComparison.OrdinalIgnoreCase) || parts[2].Contains("Semi", StringComparison.OrdinalIgnoreCase)) score -= 2;
+            // Chinese, Japanese and Korean fonts share the Han characters: a font made for another of the three would
+            // mix its kana or kanji with this script's font, so it comes last; one made for this language comes first.
+            if (lang is not null) score += CjkFit(parts[3..], lang);
             if (score > bestScore || score == bestScore && string.CompareOrdinal(parts[0], best) < 0)
             {
                 bestScore = score;
@@ -164,6 +187,15 @@ internal sealed class FontCatalog
             }
         }
         return best is null ? null : Face(best);
+    }
+
+    /// <summary><paramref name="list"/>: the languages fontconfig says the font supports.</summary>
+    private static int CjkFit(string[] list, string lang)
+    {
+        if (list.Contains(lang)) return 16;
+        foreach (var other in new[] { "ja", "zh-cn", "zh-tw", "ko" })
+            if (other != lang && list.Contains(other)) return -16;
+        return 0;
     }
 
     private FontFace? Face(string file)

@@ -46,6 +46,22 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         Metrics = new AtlasMetrics(this);
     }
 
+    private DevanagariShaper? _devanagari;
+    private bool _devanagariTried;
+
+    /// <summary>The Devanagari shaper, made the first time a text needs it; null when the machine cannot shape.</summary>
+    public DevanagariShaper? Devanagari
+    {
+        get
+        {
+            if (_devanagariTried) return _devanagari;
+            _devanagariTried = true;
+            _devanagari = DevanagariShaper.Create(_catalog, _log);
+            if (_devanagari is not null) _catalog.AddFirst(_devanagari.Glyphs);
+            return _devanagari;
+        }
+    }
+
     /// <summary>Measurement from the loaded glyphs; replaced whenever fonts reload so text layouts rerun.</summary>
     public IFontMetrics Metrics { get; private set; }
 
@@ -80,7 +96,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             if (!f.Dirty) continue;
             if (f.Loaded) Raylib.UnloadFont(f.Font);
             var cps = f.Codepoints.ToArray();
-            f.Font = Raylib.LoadFontEx(f.Face.File, BaseSize, cps, cps.Length);
+            f.Font = f.Face.Data is { } data
+                ? Raylib.LoadFontFromMemory(f.Face.Extension, data, BaseSize, cps, cps.Length)
+                : Raylib.LoadFontEx(f.Face.File, BaseSize, cps, cps.Length);
             f.Loaded = f.Font.GlyphCount > 0;
             f.Index.Clear();
             if (f.Loaded)
@@ -137,13 +155,18 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     public void Dispose()
     {
+        _devanagari?.Dispose();
         foreach (var f in _fonts.Values)
             if (f.Loaded) Raylib.UnloadFont(f.Font);
         _fonts.Clear();
     }
 
-    private sealed class AtlasMetrics(GlyphAtlas atlas) : IFontMetrics
+    private sealed class AtlasMetrics(GlyphAtlas atlas) : IFontMetrics, ITextShaper
     {
+        public bool Shapes(ReadOnlySpan<char> text) => DevanagariShaper.HasDevanagari(text) && atlas.Devanagari is not null;
+
+        public string Shape(string text, List<int> source) => atlas.Devanagari!.Shape(text, source);
+
         public float Advance(int codepoint, float fontSize)
         {
             if (codepoint < 32) return 0f;

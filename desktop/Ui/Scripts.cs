@@ -10,6 +10,15 @@ internal static class Scripts
         ("Thai", 0x0E01), ("Chinese", 0x4E2D), ("Japanese", 0x3042), ("Korean", 0xAC00),
     };
 
+    /// <summary>The fontconfig language whose fonts suit <paramref name="script"/> best, where fonts of several languages share its characters.</summary>
+    public static string? LanguageOf(string script) => script switch
+    {
+        "Japanese" => "ja",
+        "Chinese" => "zh-cn",
+        "Korean" => "ko",
+        _ => null,
+    };
+
     public static string Of(int cp) => cp switch
     {
         < 0x0250 => "Latin",

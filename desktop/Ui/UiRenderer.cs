@@ -213,6 +213,7 @@ internal sealed class UiRenderer : IUiRenderer, IDisposable
         {
             var pen = ToPixels(canvas, m, new Vector2(rect.X + line.X, rect.YMax - line.Y)) + offset + new Vector2(0, lead);
             int visual = 0;
+            float raise = 0f; // height of a Thai upper vowel just drawn, which a tone mark after it stacks over
             foreach (var rune in line.Text.EnumerateRunes())
             {
                 var c = baseColor;
@@ -228,8 +229,10 @@ internal sealed class UiRenderer : IUiRenderer, IDisposable
                     if (cp != ' ')
                     {
                         float k = _glyphs.EmsPerPixel * sizePx;
-                        var dst = new Rectangle(pen.X + glyphOffset.X * sizePx, pen.Y + glyphOffset.Y * sizePx, src.Width * k, src.Height * k);
+                        float lift = ThaiMarks.IsToneMark(cp) ? raise : 0f;
+                        var dst = new Rectangle(pen.X + glyphOffset.X * sizePx, pen.Y + glyphOffset.Y * sizePx - lift, src.Width * k, src.Height * k);
                         Raylib.DrawTexturePro(font.Texture, src, dst, Vector2.Zero, 0f, c);
+                        raise = ThaiMarks.IsUpperVowel(cp) ? src.Height * k * ThaiMarks.StackFactor : 0f;
                     }
                     pen.X += advance * sizePx;
                 }

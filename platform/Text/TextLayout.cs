@@ -84,7 +84,15 @@ public static class TextLayout
             colorIndex = shapedColors;
         }
 
-        if (settings.ShapeScripts && IndicReorder.NeedsReorder(plain))
+        if (settings.ShapeScripts && metrics is ITextShaper shaper && shaper.Shapes(plain))
+        {
+            var source = new List<int>(plain.Length);
+            plain = shaper.Shape(plain, source);
+            var shapedColors = new List<int>(source.Count);
+            foreach (int s in source) shapedColors.Add(colorIndex[s]);
+            colorIndex = shapedColors;
+        }
+        else if (settings.ShapeScripts && IndicReorder.NeedsReorder(plain))
         {
             var chars = plain.ToCharArray();
             var reordered = colorIndex.ToArray();

@@ -1,9 +1,10 @@
 namespace Kiv.Ads;
 
+/// <summary>The advert formats the SDK knows.</summary>
 public enum AdUnitType
 {
-    Banner = 0,
-    Interstitial = 1,
-    Rewarded = 2,
-    AppOpen = 3,
+    Banner,
+    Interstitial,
+    Rewarded,
+    AppOpen,
 }

@@ -3,10 +3,12 @@ using Kiv.Internal.Utils;
 
 namespace Kiv.Analytics;
 
-/// <summary>The connection state every event carries; read at first use, then refreshed each second by the SDK's connection routine.</summary>
+/// <summary>
+/// The connection state every event carries; read at first use, then refreshed each second by the
+/// SDK's connection routine. Each running game keeps its own.
+/// </summary>
 public static class StaticNetworkEventParameters
 {
-    // One running game's values; -1 until first read.
     private sealed class State
     {
         public int Internet = -1, Wifi = -1;

@@ -64,6 +64,7 @@ public sealed class GDPRWindowController : KivComponent
         logoText.Rect.Stretch();
 
         _headerText = card.Add(Label("Header", 68, Ink, TextAnchor.MiddleCenter));
+        FitInto(_headerText, 40, 68);
         _headerText.Rect.Place(new Vector2(0.5f, 1f), new Vector2(860, 120), new Vector2(0, -240));
 
         _gdprText = card.Add(Label("Body", 42, Ink, TextAnchor.UpperCenter));
@@ -83,11 +84,20 @@ public sealed class GDPRWindowController : KivComponent
         face.Rect.Stretch();
         _acceptText = _acceptButton.Add(Label("AcceptLabel", 60, Color.White, TextAnchor.MiddleCenter));
         _acceptText.Rect.Stretch();
+        FitInto(_acceptText, 34, 60);
 
         _declineButton = card.Add(new Button("Decline"));
         _declineButton.Rect.Place(new Vector2(0.5f, 0f), new Vector2(760, 120), new Vector2(0, 80));
         _declineText = _declineButton.Add(Label("DeclineLabel", 46, Muted, TextAnchor.MiddleCenter));
         _declineText.Rect.Stretch();
+    }
+
+    // Long words (German, Russian) shrink to their box instead of running over their neighbours.
+    private static void FitInto(Text text, float min, float max)
+    {
+        text.BestFit = true;
+        text.BestFitMin = min;
+        text.BestFitMax = max;
     }
 
     private static Text Label(string name, float size, Color color, TextAnchor anchor) =>
@@ -99,6 +109,7 @@ public sealed class GDPRWindowController : KivComponent
         button.Rect.Place(new Vector2(0.5f, 0f), new Vector2(410, 110), position);
         var text = button.Add(Label(name + "Label", 40, LinkColor, TextAnchor.MiddleCenter));
         text.Rect.Stretch();
+        FitInto(text, 24, 40);
         return (button, text);
     }
 
@@ -113,7 +124,13 @@ public sealed class GDPRWindowController : KivComponent
         SetText(_privacyText, privacyButton);
         SetText(_acceptText, accept);
         // Right-to-left bodies carry their own line breaks; the shaper orders each line.
-        if (_gdprText is not null && goesOverflow) _gdprText.Alignment = TextAnchor.UpperRight;
+        if (goesOverflow)
+        {
+            if (_gdprText is not null) _gdprText.Alignment = TextAnchor.UpperRight;
+            // A right-to-left reader meets the first link on the right.
+            if (_termsButton is not null && _privacyButton is not null)
+                (_termsButton.Rect.AnchoredPosition, _privacyButton.Rect.AnchoredPosition) = (_privacyButton.Rect.AnchoredPosition, _termsButton.Rect.AnchoredPosition);
+        }
         _acceptButton?.OnClick.AddListener(onAccept);
         _termsButton?.OnClick.AddListener(() => OpenLink(linkTerms));
         _privacyButton?.OnClick.AddListener(() => OpenLink(linkPrivacy));

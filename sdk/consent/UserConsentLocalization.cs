@@ -92,14 +92,18 @@ public sealed class UserConsentLocalization
     /// <summary>The entry whose code equals <paramref name="language"/> (any case), else the first of the same language part, else null.</summary>
     public UserConsentLanguage? Find(string language)
     {
-        string wanted = language.ToLowerInvariant();
+        string wanted = Canonical(language.ToLowerInvariant());
         foreach (var e in localizations)
-            if (e.languageIso.ToLowerInvariant() == wanted) return e;
+            if (Canonical(e.languageIso.ToLowerInvariant()) == wanted) return e;
         string part = UserConsentLanguage.LanguagePart(wanted);
         foreach (var e in localizations)
-            if (UserConsentLanguage.LanguagePart(e.languageIso.ToLowerInvariant()) == part) return e;
+            if (UserConsentLanguage.LanguagePart(Canonical(e.languageIso.ToLowerInvariant())) == part) return e;
         return null;
     }
+
+    // Newer systems name Hebrew "he", older ones "iw"; both mean the same entry.
+    private static string Canonical(string code) =>
+        code == "he" || code.StartsWith("he-", StringComparison.Ordinal) ? "iw" + code[2..] : code;
 
     /// <summary>The entry in use; the built-in English when the table has nothing that fits.</summary>
     public UserConsentLanguage Current => Find(currentLanguage) ?? UserConsentLanguage.BuiltInEnglish;
@@ -153,12 +157,12 @@ public sealed class UserConsentLocalization
         try
         {
             int api = AndroidApiLevel(KivRuntime.Device.OperatingSystem);
-            log.Info(Tag + $"Android system ver: {api}");
+            log.Debug(Tag + $"Android system ver: {api}");
             // Both system versions end in a language and a country; this bridge answers them from one locale.
             string locale = KivRuntime.Android.GetDefaultLocale();
             string[] parts = locale.Split('_');
             code = parts.Length >= 2 ? parts[0] + "-" + parts[1] : parts[0];
-            log.Info(Tag + "Android lang: " + code);
+            log.Debug(Tag + "Android lang: " + code);
         }
         catch (Exception e) when (e is JavaBridgeException or InvalidOperationException)
         {
@@ -167,7 +171,7 @@ public sealed class UserConsentLocalization
         string[] segments = code.Split('-');
         if (segments.Length >= 3) code = segments[0] + "-" + segments[1];
         code = code.ToLowerInvariant();
-        log.Info(Tag + "Lang ISO " + code);
+        log.Debug(Tag + "Lang ISO " + code);
         return code;
     }
 

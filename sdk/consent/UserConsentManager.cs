@@ -18,13 +18,6 @@ public sealed class UserConsentManager
     public static readonly System.Version ManagerVersion = new(3, 1, 3);
     private const string Tag = "[Tolva User Consent Manager] ";
 
-    // One manager per running game (its engine's context).
-    private static UserConsentManager? _instance
-    {
-        get => Halka.Platform.EngineContext.Current.Get<UserConsentManager>();
-        set => Halka.Platform.EngineContext.Current.Set(value);
-    }
-
     private readonly PrefsStore _prefs;
     private readonly UserConsentSettings _userConsentSettings;
     private readonly UserConsentLocalization _userConsentLocalization;
@@ -51,14 +44,20 @@ public sealed class UserConsentManager
         log.Info(Tag + $"{ManagerVersion.Major}.{ManagerVersion.Minor} version initialized!\nGDPR answer was received: {(!_noAnsweredBefore ? "True" : "False")}.");
     }
 
-    /// <summary>The manager of the running SDK, made on first use (and again when the SDK runs on another store).</summary>
+    /// <summary>The manager of the running game's SDK, made on first use (and again when the SDK runs on another store).</summary>
     public static UserConsentManager Instance
     {
         get
         {
             var prefs = KivRuntime.Prefs ?? throw new InvalidOperationException("the consent manager needs the SDK's prefs store: the host must call KivRuntime.Attach first");
-            if (_instance is null || !ReferenceEquals(_instance._prefs, prefs)) _instance = new UserConsentManager(prefs);
-            return _instance;
+            var context = EngineContext.Current;
+            var held = context.Get<UserConsentManager>();
+            if (held is null || !ReferenceEquals(held._prefs, prefs))
+            {
+                held = new UserConsentManager(prefs);
+                context.Set(held);
+            }
+            return held;
         }
     }
 
@@ -71,7 +70,7 @@ public sealed class UserConsentManager
     public UserConsentLocalization Localization => _userConsentLocalization;
 
     /// <summary>The dialog on screen, if any.</summary>
-    public GDPRWindowController? OpenDialog => _open is { IsDestroyed: false } ? _open : null;
+    public GDPRWindowController? OpenDialog => _open is { IsOpen: true } ? _open : null;
 
     /// <summary>The first-launch flow: shows the dialog when no answer was ever stored, else confirms at once.</summary>
     public void HandleGdpr(Action onConfirmed)

@@ -41,6 +41,17 @@ public class FontCatalogTests
     }
 
     [Fact]
+    public void Japanese_never_takes_a_korean_font_that_happens_to_have_kana()
+    {
+        var fc = Machine();
+        fc.Answers["fc-list :charset=3042 -f %{file}|%{family}|%{style}|%{lang}\n"] =
+            "/f/KoreanGothic-Bold.ttf|Korean Gothic|Bold|ko|ru\n/f/Fallback.ttf|Fallback Sans|Regular|\n";
+        fc.Answers["fc-query -f %{charset} /f/Fallback.ttf"] = "20-7e 3000-30ff 4e00-9fff";
+        var catalog = new FontCatalog(fc.Run);
+        Assert.Equal("/f/Fallback.ttf", catalog.For(0x3042)?.File);
+    }
+
+    [Fact]
     public void Arabic_falls_back_to_a_bold_sans_that_has_the_presentation_forms()
     {
         var fc = Machine();

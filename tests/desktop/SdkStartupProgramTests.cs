@@ -68,7 +68,55 @@ public class SdkStartupProgramTests
         }
     }
 
+    [Fact]
+    public void A_player_who_accepts_is_not_asked_again_on_the_next_launch()
+    {
+        var dir = Directory.CreateTempSubdirectory("halka-sdk-relaunch-");
+        try
+        {
+            // The bot answers the question as a player would, then plays.
+            var first = DesktopProgram.Run(["--headless", "--autoplay", "--frames", "400", "--seed", "3", "--data-dir", dir.FullName]);
+            Assert.True(first.ExitCode == 0, first.Stderr);
+            Assert.Contains("GDPR answer was received: False.", first.Stderr);
+            Assert.Contains("[INFO]Kiv/OnGDPRFlowComplete: <-- NeedsConsent: True", KivLines(first.Stderr));
+            Assert.Contains("\"cons\": {\n    \"int\": 1\n  }", File.ReadAllText(Path.Combine(dir.FullName, "prefs.json")).Replace("\r", ""));
+
+            var second = DesktopProgram.Run(["--headless", "--frames", "30", "--data-dir", dir.FullName]);
+            Assert.Contains("GDPR answer was received: True.", second.Stderr);
+            var lines = KivLines(second.Stderr);
+            // Confirmed inside the configuration raise: the line comes before the game's own start.
+            Assert.True(Array.IndexOf(lines, "[INFO]Kiv/OnGDPRFlowComplete: <-- NeedsConsent: True") == 3, string.Join("\n", lines));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
+    public void The_developer_background_trip_takes_the_app_open_path()
+    {
+        var dir = Directory.CreateTempSubdirectory("halka-sdk-away-");
+        try
+        {
+            string rc = Path.Combine(dir.FullName, "rc.json");
+            File.WriteAllText(rc, """{"parameters": {"enable_app_open_ads": 1, "app_open_ads_background_wait": 20}}""");
+            var r = DesktopProgram.Run(["--headless", "--dev", "--consent", "yes", "--away", "45", "--away-after", "200", "--frames", "260",
+                "--remote-config", rc, "--data-dir", Path.Combine(dir.FullName, "d")]);
+            Assert.True(r.ExitCode == 0, r.Stderr);
+            var lines = KivLines(r.Stderr);
+            Assert.Contains("[INFO]Kiv/TryShowAOAdsAfterBecomingActive: 45 was spent in background, so let me show you something", lines);
+            Assert.Single(lines, l => l.Contains("Trying to show AO Ad"));
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
     [Theory]
+    [InlineData("--consent", "maybe", "--consent: expected yes or no")]
+    [InlineData("--away-after", "10", "--away-after is a developer tool; use it with --dev")]
     [InlineData("--network", "5g", "--network: expected offline, carrier or wifi")]
     public void Bad_sdk_options_are_named(string option, string value, string message)
     {

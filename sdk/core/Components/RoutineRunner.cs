@@ -3,11 +3,14 @@ using Halka.Platform;
 
 namespace Kiv.Components;
 
-/// <summary>Runs routines on an object that outlives scene loads, for owners that may be switched off while their routine runs.</summary>
+/// <summary>Runs routines that must outlive the object that started them; kept across scene loads.</summary>
 public sealed class RoutineRunner : AutoSingletonComponent<RoutineRunner>
 {
     public RoutineHandle Begin(IEnumerator routine) => StartRoutine(routine);
 
-    /// <summary>Stops the routine; a null or finished handle is ignored.</summary>
-    public void End(RoutineHandle? handle) => handle?.Stop();
+    /// <summary>Stops the routine; a handle that is null or has ended is ignored.</summary>
+    public void End(RoutineHandle? handle)
+    {
+        if (handle is { } h) StopRoutine(h);
+    }
 }

@@ -15,6 +15,7 @@ public static class AutoInitialize
             return;
         }
         var world = engine.World;
+        if (KivRuntime.Services.DevBuild) KivRuntime.Console = new Halka.Platform.DevConsole.DebugConsole(engine);
         MakeFromTemplate(world, KivTemplates.Root(world));
         MakeFromTemplate(world, KivTemplates.AppOpenCanvas(world));
     }

@@ -64,6 +64,26 @@ public sealed partial class Kiv : AutoSingletonComponent<Kiv>
         RunStartupStep(nameof(InitGameConfig), InitGameConfig);
         RunStartupStep(nameof(InitSocialSdk), InitSocialSdk);
         RunStartupStep(nameof(StartBackgroundRoutines), StartBackgroundRoutines);
+        RunStartupStep(nameof(StartReviewPrefetch), StartReviewPrefetch);
+        RunStartupStep(nameof(AddConsoleActions), AddConsoleActions);
+    }
+
+    /// <summary>The developer console's SDK actions: the privacy screen and clearing the stored answer.</summary>
+    private void AddConsoleActions()
+    {
+        if (KivRuntime.Console is not { } console) return;
+        console.AddAction("Privacy screen", () => ShowGDPR(null));
+        console.AddAction("Withdraw consent", () =>
+        {
+            UserConsentManager.Instance.RemoveConsent();
+            HandleGDPRConsentChanged();
+        });
+    }
+
+    /// <summary>Outside the editor: switches whether the debug console's key opens it.</summary>
+    public void ToggleDebugConsole(bool enabled)
+    {
+        if (KivRuntime.Console is { } console && console.TriggerEnabled != enabled) console.TriggerEnabled = enabled;
     }
 
     // One failing step must not silently cancel the ones after it.
@@ -109,7 +129,19 @@ public sealed partial class Kiv : AutoSingletonComponent<Kiv>
     /// <summary>Builds the table and raises its fetched event at once, which starts the consent chain inside this call.</summary>
     private static void InitGameConfig() => KivGameConfig.Instance.Init();
 
-    private static void InitSocialSdk() => SocialSdkInitializer.Instance?.Init();
+    /// <summary>
+    /// The social SDK hears of the player only after the consent question: started here when the answer
+    /// is already known, else when it comes; without consent it runs in its limited form.
+    /// </summary>
+    private void InitSocialSdk()
+    {
+        if (_initialConsentFlowCompleted) StartSocialSdk();
+        else _socialSdkAwaitsConsent = true;
+    }
+
+    private bool _socialSdkAwaitsConsent;
+
+    private static void StartSocialSdk() => SocialSdkInitializer.Instance?.Init(limited: !UserConsentManager.Instance.HasUserConsent);
 
     private void StartBackgroundRoutines()
     {
@@ -139,6 +171,11 @@ public sealed partial class Kiv : AutoSingletonComponent<Kiv>
         Log.Info($"<-- NeedsConsent: {UserConsentManager.Instance.HasUserConsent}", nameof(OnGDPRFlowComplete));
         KivAnalytics.Instance?.SetAdvertisingIdentifier(Internal.Utils.DeviceUtils.GetIDFA());
         InitAds(0);
+        if (_socialSdkAwaitsConsent)
+        {
+            _socialSdkAwaitsConsent = false;
+            RunStartupStep(nameof(StartSocialSdk), StartSocialSdk);
+        }
         OnSdkInitComplete();
     }
 
@@ -186,6 +223,8 @@ public sealed partial class Kiv : AutoSingletonComponent<Kiv>
     public void HandleGDPRConsentChanged()
     {
         bool consent = UserConsentManager.Instance.HasUserConsent;
+        SocialSdkInitializer.Instance?.SetLimited(!consent);
+        if (consent && _attributionAwaitsConsent) InitAttribution();
         OnConsentChanged?.Invoke(consent);
     }
 

@@ -21,8 +21,8 @@ public sealed class Settings
 {
     public const string ResourceName = "KivSettings";
 
-    // The running game's settings and the file they came from (its engine's context).
-    private sealed record Loaded(Settings Settings, string Path);
+    // One per running game, with the folder it was read from.
+    private sealed record Loaded(string Path, Settings Value);
 
     public string AttributionAndroidAppToken { get; init; } = "";
     public string AttributionIOSAppToken { get; init; } = "";
@@ -56,13 +56,13 @@ public sealed class Settings
         {
             string path = PathOf(KivRuntime.ResourcesDir);
             var context = Halka.Platform.EngineContext.Current;
-            var loaded = context.Get<Loaded>();
-            if (loaded is null || loaded.Path != path)
+            var held = context.Get<Loaded>();
+            if (held is null || held.Path != path)
             {
-                loaded = new Loaded(Load(path), path);
-                context.Set(loaded);
+                held = new Loaded(path, Load(path));
+                context.Set(held);
             }
-            return loaded.Settings;
+            return held.Value;
         }
     }
 

@@ -5,13 +5,15 @@ using Halka.Platform.Services.Analytics;
 
 namespace Kiv.Internal;
 
-/// <summary>The outside services the SDK calls, as the host provides them; what is left null answers as a plain desktop would.</summary>
+/// <summary>The outside services the SDK calls, as the host provides them.</summary>
 public sealed class KivServices
 {
     public IDeviceInfo? Device { get; init; }
     public INetworkStatus? Network { get; init; }
     public IAndroidBridge? Android { get; init; }
     public ISocialSdk? Social { get; init; }
+    public IAttributionSdk? Attribution { get; init; }
+    public IStoreReview? StoreReview { get; init; }
     /// <summary>Opens the terms and privacy links.</summary>
     public IUrlOpener? UrlOpener { get; init; }
     /// <summary>The folder the SDK's data files ("KivSettings" and the consent texts) are read from.</summary>
@@ -25,9 +27,10 @@ public sealed class KivServices
 }
 
 /// <summary>
-/// What the SDK runs on: the engine (its world and log), the engine's prefs store and the
-/// remote-configuration service. The host attaches them once at start-up, before the first scene.
-/// Each engine's context keeps its own attachment, so two games in one process each see theirs.
+/// What the SDK runs on: the engine (its world and log), the engine's prefs store, the
+/// remote-configuration service and the outside services. The host attaches them once at start-up,
+/// before the first scene. Each engine's context keeps its own attachment, so two games in one
+/// process each see theirs.
 /// </summary>
 public static class KivRuntime
 {
@@ -38,15 +41,17 @@ public static class KivRuntime
         return log;
     });
 
+    private static readonly KivServices NoServices = new();
+
     private sealed class Attachment
     {
         public Engine? Engine;
         public PrefsStore? Prefs;
         public IRemoteConfig? RemoteConfig;
         public KivServices Services = NoServices;
+        public Halka.Platform.DevConsole.DebugConsole? Console;
     }
 
-    private static readonly KivServices NoServices = new();
 
     private static Attachment? Current => EngineContext.Current.Get<Attachment>();
 
@@ -65,6 +70,16 @@ public static class KivRuntime
 
     public static IAnalyticsService? Analytics => Services.Analytics;
     public static IPushMessaging? Push => Services.Push;
+
+    /// <summary>The in-game debug console of a developer build; null otherwise.</summary>
+    public static Halka.Platform.DevConsole.DebugConsole? Console
+    {
+        get => Current?.Console;
+        internal set
+        {
+            if (Current is { } a) a.Console = value;
+        }
+    }
 
     /// <summary>The engine's log, or a log to stderr when the SDK runs without an engine.</summary>
     public static Halka.Platform.Log EngineLog => Engine?.Log ?? Fallback.Value;
@@ -88,7 +103,7 @@ public static class KivRuntime
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(prefs);
-        engine.Context.Set(new Attachment { Engine = engine, Prefs = prefs, RemoteConfig = remoteConfig, Services = services ?? new KivServices() });
+        engine.Context.Set(new Attachment { Engine = engine, Prefs = prefs, RemoteConfig = remoteConfig, Services = services ?? NoServices });
     }
 
     /// <summary>Detaches the SDK from the current context.</summary>

@@ -13,7 +13,8 @@ public sealed class SocialSdkInitializer : AutoSingletonComponent<SocialSdkIniti
         if (ReferenceEquals(instance, this)) World.DontDestroyOnLoad(GameObject);
     }
 
-    public void Init()
+    /// <param name="limited">Without the player's consent its app events are not used for advertising.</param>
+    public void Init(bool limited = false)
     {
         var sdk = KivRuntime.Services.Social;
         if (sdk is null)
@@ -21,8 +22,14 @@ public sealed class SocialSdkInitializer : AutoSingletonComponent<SocialSdkIniti
             Log.Warn("no social SDK in this build", nameof(Init));
             return;
         }
-        sdk.LimitEventUsage = false;
+        sdk.LimitEventUsage = limited;
         sdk.Init(InitCallback);
+    }
+
+    /// <summary>Follows a change of the player's consent.</summary>
+    public void SetLimited(bool limited)
+    {
+        if (KivRuntime.Services.Social is { } sdk) sdk.LimitEventUsage = limited;
     }
 
     public void InitCallback()

@@ -41,6 +41,36 @@ public class TextTests
         Assert.Equal(new[] { Color.Red, Color.Blue }, r.Palette);
     }
 
+    /// <summary>Takes "kt" as one glyph, written "Q", as a full shaper takes a conjunct.</summary>
+    private sealed class LigatureShaper : IFontMetrics, ITextShaper
+    {
+        public float Advance(int codepoint, float fontSize) => 0.5f * fontSize;
+        public float LineHeight(float fontSize) => 1.2f * fontSize;
+        public bool Shapes(ReadOnlySpan<char> text) => text.IndexOf("kt") >= 0;
+        public string Shape(string text, List<int> source)
+        {
+            var sb = new System.Text.StringBuilder();
+            for (int i = 0; i < text.Length; i++)
+            {
+                source.Add(i);
+                if (i + 1 < text.Length && text[i] == 'k' && text[i + 1] == 't') { sb.Append('Q'); i++; }
+                else sb.Append(text[i]);
+            }
+            return sb.ToString();
+        }
+    }
+
+    [Fact]
+    public void A_renderer_shaper_replaces_its_runs_and_the_colours_follow_them()
+    {
+        var r = TextLayout.Build("a<color=#FF0000>kt</color>b", TextSettings.Default, 1000, 100, new LigatureShaper());
+        var line = r.Lines.Single();
+        Assert.Equal("aQb", line.Text);
+        Assert.Equal(new[] { -1, 0, -1 }, line.ColorIndex);
+        // Without it the same text is laid out letter by letter.
+        Assert.Equal("aktb", Lay("a<color=#FF0000>kt</color>b", 1000, 100, TextSettings.Default).Lines.Single().Text);
+    }
+
     public static TheoryData<string, string> ShapingCases => new()
     {
         { "ب", "\uFE8F" },                          // isolated

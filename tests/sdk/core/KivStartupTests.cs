@@ -172,4 +172,36 @@ public class KivStartupTests
         var e = Assert.Throws<ArgumentOutOfRangeException>(() => global::Kiv.Core.Kiv.GetAdUnitId((Kiv.Ads.AdUnitType)9));
         Assert.Contains("Invalid Ad Unit", e.Message);
     }
+
+    [Fact]
+    public void A_developer_build_has_the_console_with_the_sdk_actions()
+    {
+        using var plain = new SdkBoot(storedBefore: p => p.SetInt(UserConsentManager.ConsentKey, 1));
+        Assert.Null(Kiv.Internal.KivRuntime.Console);
+        plain.Dispose();
+
+        using var sdk = new SdkBoot(storedBefore: p => p.SetInt(UserConsentManager.ConsentKey, 1), devBuild: true);
+        var console = Kiv.Internal.KivRuntime.Console!;
+        bool? announced = null;
+        sdk.Root.OnConsentChanged += v => announced = v;
+
+        sdk.Root.ToggleDebugConsole(false);
+        sdk.Engine.Input.PostKeyDown(Halka.Platform.Key.Backquote);
+        sdk.Frames(1);
+        Assert.False(console.IsOpen);
+        sdk.Root.ToggleDebugConsole(true);
+        sdk.Engine.Input.PostKeyUp(Halka.Platform.Key.Backquote);
+        sdk.Frames(1);
+        sdk.Engine.Input.PostKeyDown(Halka.Platform.Key.Backquote);
+        sdk.Frames(1);
+        Assert.True(console.IsOpen);
+        Assert.Contains(console.RecentLines, l => l.Contains("Kiv/OnSdkInitComplete"));
+
+        var buttons = new List<Halka.Platform.UI.Button>();
+        Kiv.Internal.KivRuntime.Engine!.Ui.Canvases.First(c => c.Name == "DebugConsole").FindAllInChildren(buttons);
+        buttons.Single(b => b.Name == "Withdraw consent").Click();
+        Assert.Equal((-1, false), (sdk.Runtime.Prefs.GetInt(UserConsentManager.ConsentKey, 0), announced));
+        buttons.Single(b => b.Name == "Privacy screen").Click();
+        Assert.NotNull(UserConsentManager.Instance.OpenDialog);
+    }
 }

@@ -27,7 +27,7 @@ public sealed class SdkBoot : IDisposable
     public static readonly DateTime Start = new(2026, 12, 24, 12, 0, 0, DateTimeKind.Utc);
 
     public SdkBoot(NetworkReachability network = NetworkReachability.ReachableViaLocalAreaNetwork,
-        Action<PrefsStore>? storedBefore = null, FakeRemoteConfig? remote = null, DeviceProfile? profile = null, ISocialSdk? social = null)
+        Action<PrefsStore>? storedBefore = null, FakeRemoteConfig? remote = null, DeviceProfile? profile = null, ISocialSdk? social = null, bool devBuild = false, ReviewErrorCode reviewFails = ReviewErrorCode.NoError)
     {
         Remote = remote ?? new FakeRemoteConfig();
         Runtime = new KivTestRuntime(Remote, rt =>
@@ -36,6 +36,8 @@ public sealed class SdkBoot : IDisposable
             var p = profile ?? DeviceProfile.None;
             Bridge = new DesktopAndroidBridge(data, p, _ => "en_US.UTF-8");
             Social = new LocalSocialSdk(rt.Engine, data);
+            Attribution = new LocalAttributionSdk(rt.Engine, data);
+            Review = new LocalStoreReview(rt.Engine, data) { FailWith = reviewFails };
             ISocialSdk socialSdk = social ?? Social;
             return new KivServices
             {
@@ -43,8 +45,11 @@ public sealed class SdkBoot : IDisposable
                 Network = Network = new FixedNetwork(network),
                 Android = Bridge,
                 Social = socialSdk,
+                Attribution = Attribution,
+                StoreReview = Review,
                 UrlOpener = Links,
                 ResourcesDir = Path.Combine(AppContext.BaseDirectory, "content"),
+                DevBuild = devBuild,
             };
         });
         Clock = new ManualClock(Start);
@@ -63,6 +68,8 @@ public sealed class SdkBoot : IDisposable
     public FixedNetwork Network { get; private set; } = null!;
     public DesktopAndroidBridge Bridge { get; private set; } = null!;
     public LocalSocialSdk Social { get; private set; } = null!;
+    public LocalAttributionSdk Attribution { get; private set; } = null!;
+    public LocalStoreReview Review { get; private set; } = null!;
     public RecordingUrlOpener Links { get; } = new();
 
     public global::Kiv.Core.Kiv Root => global::Kiv.Core.Kiv.Instance ?? throw new InvalidOperationException("no Kiv object");
