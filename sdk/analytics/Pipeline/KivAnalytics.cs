@@ -21,7 +21,8 @@ public sealed partial class KivAnalytics : AutoSingletonComponent<KivAnalytics>
     /// <summary>Where an unreadable stored user record is kept aside.</summary>
     public const string UnreadableUserDataKey = Constants.AnalyticsUserDataKey + ".Unreadable";
 
-    public object? UserAttribution { get; set; }
+    /// <summary>The last attribution the attribution SDK reported.</summary>
+    public Halka.Platform.Services.AttributionRecord? UserAttribution { get; set; }
     public UserData UserData { get; private set; } = new();
     private long _lastEngagementSentTime;
     private long _lastBackgroundTimeLostLevelEvent;
