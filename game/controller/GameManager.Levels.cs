@@ -5,6 +5,7 @@ using Halka.Game.Targets;
 using Halka.Platform;
 using Halka.Game.Levels;
 using Halka.Game.Shooter;
+using Halka.Game.Fever;
 
 namespace Halka.Game.Controller;
 
@@ -127,6 +128,7 @@ public sealed partial class GameManager
             colors.arrangeEnvironmentForLevel(true);
         }
         Player.instance?.resetData();
+        PerfectManager.instance?.loadLevel();
         GameOverPanel.instance?.updateGameOverLevelText(L);
         AnalyticsManager.instance?.checkForLevelCompleteSendEvent();
     }

@@ -9,6 +9,7 @@ using Halka.Game.Scene;
 using Halka.Game.Targets;
 using Halka.Game.Themes;
 using Halka.Game.Shooter;
+using Halka.Game.Fever;
 
 namespace Halka.Game.Controller;
 
@@ -34,6 +35,7 @@ public sealed partial class GameManager
         numberOfThrownBall = -1;
         ballColorSwitchValue = true;
         returnShootingBalls();
+        PerfectManager.instance?.ShootFinished();
         storeBestScore();
         gameState = GameState.MENU;
         currentStage++;
@@ -50,6 +52,7 @@ public sealed partial class GameManager
         }
         else
         {
+            PerfectManager.instance?.stageCompleted();
             int stageCount = currentLevelInfo?.stages.Count ?? 0;
             if (currentStage == stageCount)
             {
@@ -113,6 +116,7 @@ public sealed partial class GameManager
             return;
         }
         lastDestroyedDiamondCount = destroyedDiamondCount;
+        PerfectManager.instance?.ShootFinished();
         storeBestScore();
         gameState = GameState.MENU;
         foreach (var target in blockControllerList) target.bonusCircle?.StopRotation();
@@ -137,6 +141,7 @@ public sealed partial class GameManager
         AdaptiveLevels.Instance.GameOver(L);
 
         gameState = GameState.MENU;
+        PerfectManager.instance?.gameOver();
         returnShootingBalls();
         if (Player.instance is { } rig) rig.playIdleAnim();
         else characterAnimator?.Play(CharacterAnimations.IDLE);
@@ -193,6 +198,7 @@ public sealed partial class GameManager
         isSecondChanceAvailable = false;
         gameState = GameState.INGAME;
         resumeShooterAfterSecondChance();
+        PerfectManager.instance?.secondChanceUsed();
         if (gameMode != GameMode.SPECIAL_MODE) logLevelEvent(LevelStatus.Continue);
     }
 }
