@@ -6,6 +6,7 @@ using Kiv.Internal;
 
 namespace Halka.Tests.Sdk.Analytics;
 
+[Collection(Halka.Tests.Game.SteadyFrameAllocation.Name)]
 public class AnalyticsFrameTests
 {
     [Fact]
