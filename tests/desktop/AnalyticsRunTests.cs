@@ -24,28 +24,37 @@ public class AnalyticsRunTests(ITestOutputHelper output)
         int completed = summary.GetProperty("levels_completed").GetInt32();
         Assert.True(completed >= 50, $"the bot completed only {completed} levels");
 
+        // A bonus level ends on its own panel and is never reported as won, so the run's count is the
+        // report's wins plus the levels that started and then gave way to the next without a report.
+        var levelEvents = AnalyticsRecord.ReadAll(Path.Combine(dir.Path, AnalyticsQueue.SinkFileName)).Where(e => e.Name == "level_event").ToList();
+        var startedLevels = levelEvents.Where(e => e.Find("status")!.Value.Long == 2).Select(e => e.Find("level")!.Value.Long).ToList();
+        var wonLevels = levelEvents.Where(e => e.Find("status")!.Value.Long == 1).Select(e => e.Find("level")!.Value.Long).ToHashSet();
+        int unreported = startedLevels.SkipLast(1).Count(l => !wonLevels.Contains(l));
+        Assert.True(unreported > 0, "the run met no bonus level");
+
         var r = ServiceReportOf(dir.Path);
         var levels = r.GetProperty("levels");
+        int won = levels.GetProperty("won").GetInt32();
         Assert.Equal("given", r.GetProperty("consent").GetString());
         Assert.Equal(1, r.GetProperty("sessions").GetInt32());
-        Assert.Equal(completed, levels.GetProperty("won").GetInt32());
+        Assert.Equal(completed, won + unreported);
         Assert.Equal(summary.GetProperty("fails").GetInt32(), levels.GetProperty("failed").GetInt32());
         Assert.InRange(levels.GetProperty("started").GetInt32(), completed, completed + 1);
 
         var durations = levels.GetProperty("win_seconds").EnumerateArray().Select(d => d.GetDouble()).ToArray();
-        Assert.Equal(completed, durations.Length);
+        Assert.Equal(won, durations.Length);
         Assert.All(durations, d => Assert.InRange(d, 1.0, 120.0));
         Assert.True(durations.Sum() <= summary.GetProperty("sim_seconds").GetDouble(), "the levels took longer than the run");
 
         var events = r.GetProperty("events");
-        Assert.Equal(2 * completed + (levels.GetProperty("started").GetInt32() - completed), events.GetProperty("level_event").GetInt32());
+        Assert.Equal(levels.GetProperty("started").GetInt32() + won, events.GetProperty("level_event").GetInt32());
         foreach (string milestone in new[] { "REACHED_LEVEL_5", "REACHED_LEVEL_10", "REACHED_LEVEL_20", "REACHED_LEVEL_50" })
             Assert.Equal(1, events.GetProperty(milestone).GetInt32());
         Assert.Equal(0, r.GetProperty("queue").GetProperty("waiting").GetInt32());
         Assert.Equal(0, r.GetProperty("unreadable_lines").GetInt32());
 
         var table = DesktopProgram.Run(["report", "--data-dir", dir.Path]);
-        Assert.Contains($"{completed} won", table.Stdout);
+        Assert.Contains($"{won} won", table.Stdout);
         Assert.Contains("REACHED_LEVEL_50", table.Stdout);
     }
 
