@@ -52,6 +52,12 @@ public sealed class HostOptions
     /// <summary>report: one JSON object instead of the table.</summary>
     public bool Json { get; set; }
 
+    /// <summary>A JSON script of timed pointer and key events to replay.</summary>
+    public string? Input { get; set; }
+
+    /// <summary>Where the visible widget tree is written as JSON when the run ends.</summary>
+    public string? DumpUi { get; set; }
+
     /// <summary>Reachability the device poses with; null answers what this computer has.</summary>
     public Halka.Platform.Device.NetworkReachability? Network { get; set; }
 
