@@ -23,6 +23,8 @@ public sealed class GameHostOptions
     public string? SavingDisabled { get; init; }
     /// <summary>Starts at this level number (stored as the player's level) when set.</summary>
     public int? Level { get; init; }
+    /// <summary>The simulated ad network's settings; without them the game runs with no ad network.</summary>
+    public Halka.Platform.Services.Ads.AdSimSettings? Ads { get; init; }
     /// <summary>Developer keys work (the key P fills the fever gauge).</summary>
     public bool DevKeys { get; init; }
     /// <summary>
@@ -60,6 +62,9 @@ public sealed class GameHost : IDisposable
     /// <summary>The analytics service the SDK and the game report to; null without the SDK.</summary>
     public IAnalyticsService? Analytics { get; }
 
+    /// <summary>The simulated ad network, when the game runs with one.</summary>
+    public Halka.Platform.Services.Ads.SimulatedAdNetwork? Ads { get; private init; }
+
     /// <summary>Starts the game in <paramref name="engine"/>. A content fault throws <see cref="ContentException"/> before anything is built.</summary>
     public static GameHost start(Engine engine, GameHostOptions? options = null)
     {
@@ -88,6 +93,8 @@ public sealed class GameHost : IDisposable
         }
         if (remote is not null && options.SavingDisabled is not null) remote.KeepsActivatedValues = false;
         GameScene.Parts? parts = null;
+        // Before the scene: the SDK's start-up chain may start the adverts as soon as its object is made.
+        var ads = options.Ads is { } adSim ? Services.AdsStartup.attach(engine, prefs, data, adSim, remote, sdkStarts: options.Sdk is not null) : null;
         engine.LoadScene(world =>
         {
             parts = GameScene.compose(world, content, themes, remote, options.DevKeys);
@@ -99,11 +106,14 @@ public sealed class GameHost : IDisposable
             // Loads the user record and counts the session, if the consent flow has not made it already.
             if (options.Sdk is not null) _ = Kiv.Core.KivAnalytics.Instance;
         });
-        return new GameHost(engine, prefs, parts!, remote, options.Sdk?.Analytics);
+        // Without the SDK's chain nobody else starts them.
+        if (ads is not null && options.Sdk is null) Services.AdsStartup.start();
+        return new GameHost(engine, prefs, parts!, remote, options.Sdk?.Analytics) { Ads = ads };
     }
 
     public void Dispose()
     {
+        Ads?.Dispose();
         (Analytics as IDisposable)?.Dispose();
         if (ReferenceEquals(Kiv.Internal.KivRuntime.Engine, Engine)) Kiv.Internal.KivRuntime.Detach();
         Prefs.Dispose();

@@ -186,6 +186,7 @@ public class MachineFaultTests(ITestOutputHelper output)
     {
         if (!CanDropPrivileges()) return;
         using var tmp = new TempDir("halka-remote-unreadable");
+        WithoutAdverts(tmp.Path);
         var first = DesktopProgram.Run(["--headless", "--frames", "120", "--data-dir", tmp.Path]);
         Assert.True(first.ExitCode == 0, first.Stderr);
         string active = tmp.File("remote-config-active.json");
@@ -209,6 +210,7 @@ public class MachineFaultTests(ITestOutputHelper output)
     {
         using var tmp = new TempDir("halka-log-folder");
         SaveProgress(tmp.Path, 5);
+        WithoutAdverts(tmp.Path);
         // A folder in the log's place cannot be written by anyone, root included; nor can the last run's be kept.
         File.Delete(tmp.File("log.txt"));
         Directory.CreateDirectory(tmp.File("log.txt"));
@@ -223,6 +225,13 @@ public class MachineFaultTests(ITestOutputHelper output)
         // Each launch counts itself (the SDK's session, the game's launch count); the progress stays.
         Assert.Equal(5, StoredLevel(tmp.Path));
     }
+
+    /// <summary>
+    /// An ad network that never starts: the adverts store what they learn in the prefs, and these
+    /// runs must leave the prefs as they found them.
+    /// </summary>
+    private static void WithoutAdverts(string dataDir) =>
+        File.WriteAllText(Path.Combine(dataDir, "ads-sim.json"), "{\"initLatencySeconds\": \"never\"}");
 
     /// <summary>A copy of the shipped content that a test may change.</summary>
     private static string CopyContent(TempDir tmp)

@@ -20,6 +20,7 @@ public class KivStartupTests
         // The advertising id handed over makes the analytics, which counts the first session.
         "[INFO]Kiv/Init: Initializing Analytics. IsFirstSession: True Sessions: 1",
         "[INFO]Kiv/InitAds: <--",
+        "[INFO]Kiv/Init: Banner: 5c1e0a7d93b24f61 Interstitial: a8f3d6b20e4c7195 Rewarded: e27b94c1f05a3d68",
         "[INFO]Kiv/OnSdkInitComplete: <--",
     ];
 
