@@ -23,6 +23,7 @@ public sealed partial class KivAnalytics
         {
             case LevelStatus.Fail:
                 SessionCurrentFailedLevelCount += 1;
+                KivAds.Instance.GetAdConditions().OnLevelFailed();
                 break;
             case LevelStatus.Start:
                 _lastBackgroundTimeLostLevelEvent = 0;
@@ -37,6 +38,7 @@ public sealed partial class KivAnalytics
                 SaveUserData();
                 SessionCurrentFailedLevelCount = 0;
                 duration = (NowMs() - _lastLevelStartTime - _lastBackgroundTimeLostLevelEvent) / 1000.0;
+                KivAds.Instance.GetAdConditions().OnLevelSuccess();
                 break;
         }
         Send(new LevelEvent(progress, level, status, (float)duration, extraParams));
@@ -71,8 +73,8 @@ public sealed partial class KivAnalytics
     /// <summary>A show was asked for; counts it as missed when no advert of the format is loaded.</summary>
     public void OnImpressionRequested(AdUnitType type)
     {
-        if (type == AdUnitType.Interstitial && IsInterstitialLoaded?.Invoke() != true) SessionMissedInterCount += 1;
-        else if (type == AdUnitType.Rewarded && IsRewardedLoaded?.Invoke() != true) SessionMissedRewardedCount += 1;
+        if (type == AdUnitType.Interstitial && !(IsInterstitialLoaded?.Invoke() ?? KivAds.Instance.IsInterstitialAvailable())) SessionMissedInterCount += 1;
+        else if (type == AdUnitType.Rewarded && !(IsRewardedLoaded?.Invoke() ?? KivAds.Instance.IsRewardedLoaded(false))) SessionMissedRewardedCount += 1;
     }
 
     public void OnImpression(AdUnitType type)
