@@ -50,9 +50,11 @@ public static class Program
         // The one seed of the run: the engine's random source and the effects' both start from it.
         int seed = options.Seed ?? Environment.TickCount;
         var engine = new Engine(log, seed);
-        // The wall clock can be jumped forward (the --dev background key); it never runs backwards.
-        // --date places the run on another local day, keeping the time of day.
-        var clock = new ShiftableClock(options.Date is { } day ? new DayClock(day) : null);
+        // Headless frames are fixed steps, so the clock follows them rather than the wall; either can
+        // be jumped forward (the --dev background key), never back. --date places the run on another
+        // local day, keeping the time of day.
+        ManualClock? stepClock = options.Headless ? HeadlessHost.StepClock() : null;
+        var clock = new ShiftableClock(options.Date is { } day ? new DayClock(day, stepClock) : stepClock);
         engine.Time.Clock = clock;
         if (options.Date is { } chosen) log.Info($"date {chosen:yyyy-MM-dd} (from --date)");
         var data = new DataDirectory(options.DataDir);
@@ -146,7 +148,7 @@ public static class Program
                 var silent = new SilentAudio(log);
                 foreach (var clip in ClipSynth.StandardSet()) silent.Register(clip);
                 engine.Audio = silent;
-                code = HeadlessHost.Run(engine, options, QuitSignalled);
+                code = HeadlessHost.Run(engine, options, QuitSignalled, stepClock);
                 DumpUi(engine, options);
                 // The run's outcome is the last line of standard output; logs go to standard error.
                 if (recorder is not null)

@@ -2,6 +2,7 @@ using Halka.Game.Content;
 using Halka.Game.Scene;
 using Halka.Platform;
 using Halka.Platform.Services;
+using Halka.Platform.Services.Analytics;
 
 namespace Halka.Game;
 
@@ -44,13 +45,14 @@ public sealed class GameHostOptions
 /// </summary>
 public sealed class GameHost : IDisposable
 {
-    private GameHost(Engine engine, PrefsStore prefs, GameScene.Parts scene, RemoteConfigService? remote)
+    private GameHost(Engine engine, PrefsStore prefs, GameScene.Parts scene, RemoteConfigService? remote, IAnalyticsService? analytics)
     {
         Engine = engine;
         Game = Game.Of(engine);
         Prefs = prefs;
         Scene = scene;
         Remote = remote;
+        Analytics = analytics;
     }
 
     public Engine Engine { get; }
@@ -59,6 +61,9 @@ public sealed class GameHost : IDisposable
     public PrefsStore Prefs { get; }
     public GameScene.Parts Scene { get; }
     public RemoteConfigService? Remote { get; }
+    /// <summary>The analytics service the SDK and the game report to; null without the SDK.</summary>
+    public IAnalyticsService? Analytics { get; }
+
     /// <summary>The simulated ad network, when the game runs with one.</summary>
     public Halka.Platform.Services.Ads.SimulatedAdNetwork? Ads { get; private init; }
 
@@ -97,15 +102,23 @@ public sealed class GameHost : IDisposable
         {
             parts = GameScene.compose(world, content, themes, market, remote, options.DevKeys);
             SettingsScene.attach(world, options.DevKeys, options.Sdk?.Device?.BundleId ?? "", options.Sdk?.UrlOpener);
+            if (AnalyticsManager.instance is { } events)
+            {
+                events.analyticsService = options.Sdk?.Analytics;
+                events.socialSdk = options.Sdk?.Social;
+            }
+            // Loads the user record and counts the session, if the consent flow has not made it already.
+            if (options.Sdk is not null) _ = Kiv.Core.KivAnalytics.Instance;
         });
         // Without the SDK's chain nobody else starts them.
         if (ads is not null && options.Sdk is null) Services.AdsStartup.start();
-        return new GameHost(engine, prefs, parts!, remote) { Ads = ads };
+        return new GameHost(engine, prefs, parts!, remote, options.Sdk?.Analytics) { Ads = ads };
     }
 
     public void Dispose()
     {
         Ads?.Dispose();
+        (Analytics as IDisposable)?.Dispose();
         if (ReferenceEquals(Kiv.Internal.KivRuntime.Engine, Engine)) Kiv.Internal.KivRuntime.Detach();
         Prefs.Dispose();
     }

@@ -72,7 +72,17 @@ public static class CommandLine
     };
 
     /// <summary>Verbs beside the game; each row brings its own option rows.</summary>
-    public static readonly IReadOnlyList<Subcommand> Subcommands = Array.Empty<Subcommand>();
+    public static readonly IReadOnlyList<Subcommand> Subcommands = new Subcommand[]
+    {
+        new("report", "print what the outside services were told, read from the data directory: sessions, levels, adverts, events by name, consent",
+            new Option[]
+            {
+                new("--data-dir", "DIR", "the data directory to read (default: the game's)", (o, v) => o.DataDir = Path(v, "--data-dir DIR")),
+                new("--json", null, "one JSON object instead of the table", (o, _) => o.Json = true),
+                new("--help", null, "show this help", (o, _) => o.ShowHelp = true),
+            },
+            Report.ReportCommand.Run),
+    };
 
     public static HostOptions Parse(IReadOnlyList<string> args) => Parse(args, Table, Subcommands);
 

@@ -52,6 +52,9 @@ public sealed class HostOptions
     /// <summary>The remote-configuration server file; remote-config.json in the data directory when null.</summary>
     public string? RemoteConfig { get; set; }
 
+    /// <summary>report: one JSON object instead of the table.</summary>
+    public bool Json { get; set; }
+
     /// <summary>The simulated ad network's settings file; ads-sim.json in the data directory when null.</summary>
     public string? AdsSim { get; set; }
 

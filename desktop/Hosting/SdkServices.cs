@@ -1,6 +1,8 @@
 using Halka.Platform;
 using Halka.Platform.Device;
 using Halka.Platform.Services;
+using Halka.Platform.Services.Analytics;
+using Kiv.Analytics;
 using Kiv.Internal;
 
 namespace Halka.Desktop;
@@ -28,6 +30,8 @@ internal static class SdkServices
                 AppName = "Halka",
             },
             UrlOpener = new SystemUrlOpener(engine.Log),
+            Analytics = new LocalAnalyticsService(engine, data) { Consent = () => AnalyticsConsent.HasConsent() },
+            Push = new LocalPushMessaging(engine, data),
             DevBuild = options.Dev,
         };
     }

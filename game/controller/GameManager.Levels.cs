@@ -138,6 +138,7 @@ public sealed partial class GameManager
         Player.instance?.resetData();
         PerfectManager.instance?.loadLevel();
         ui?.updateGameOverLevelText();
+        AnalyticsManager.instance?.checkForLevelCompleteSendEvent();
         Meta.PaintBallMarketManager.instance?.checkForUnlockedBalls();
         announceSpecialModeUnlock(L, isFirstTime);
     }

@@ -1,3 +1,4 @@
+using Kiv.Analytics;
 using System.Globalization;
 using System.Numerics;
 using Halka.Game.Meta;
@@ -26,6 +27,7 @@ public sealed partial class GameManager
         UiManager.instance?.showGamePanel();
         gameState = GameState.INGAME;
         isSecondChanceAvailable = true;
+        logLevelEvent(LevelStatus.Start);
     }
 
     /// <summary>Every open slice of the current stage is taken: the rig moves on, or flies off after the last stage.</summary>
@@ -103,8 +105,14 @@ public sealed partial class GameManager
     {
         hideAllCircles();
         Meta.SoundManager.instance?.playCue(Meta.SoundCue.LevelComplete);
-        if (gameMode == GameMode.DAILY_BONUS_MODE) DailyMissionManager.instance?.levelCompleted();
-        else if (gameMode == GameMode.NORMAL_MODE) UiManager.instance?.ShowLevelCompletedPanel(true);
+        if (gameMode == GameMode.DAILY_BONUS_MODE)
+        {
+            DailyMissionManager.instance?.levelCompleted();
+            return;
+        }
+        if (gameMode != GameMode.NORMAL_MODE) return;
+        UiManager.instance?.ShowLevelCompletedPanel(true);
+        logLevelEvent(LevelStatus.Success);
     }
 
     /// <summary>The bonus ring is done; runs once per level number.</summary>
@@ -173,6 +181,7 @@ public sealed partial class GameManager
             fakes.getABall().GiveForce(from, back, FAKE_BALL_BACK_LIFE);
         }
 
+        logLevelEvent(LevelStatus.Fail);
         isFailedAttemptPending = true;
         Invoke(delayedGameOver, GAME_OVER_RESULT_DELAY);
     }
@@ -220,5 +229,6 @@ public sealed partial class GameManager
         gameState = GameState.INGAME;
         resumeShooterAfterSecondChance();
         PerfectManager.instance?.secondChanceUsed();
+        if (gameMode != GameMode.SPECIAL_MODE) logLevelEvent(LevelStatus.Continue);
     }
 }

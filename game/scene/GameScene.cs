@@ -32,6 +32,7 @@ public static class GameScene
         SoundScene.attach(managers);
         var nimbo = new NimboController { remoteConfig = remoteConfig };
         managers.AddComponent(nimbo);
+        managers.AddComponent<AnalyticsManager>();
 
         var road = Road.build(world);
         var environment = Themes.Worlds.WorldScenes.build(world, themes.worlds[themes.specialWorld].worldParentIndex);

@@ -164,6 +164,8 @@ public class MachineFaultTests(ITestOutputHelper output)
         if (!CanDropPrivileges()) return;
         using var tmp = new TempDir("halka-unreadable");
         SaveProgress(tmp.Path, 8);
+        // A launch saves more than once (the SDK flushes its own keys), so it leaves a backup of its own.
+        File.Delete(tmp.File("prefs.json.bak"));
         if (withBackup) File.Copy(tmp.File("prefs.json"), tmp.File("prefs.json.bak"));
         Chown(tmp.Path, DesktopProgram.Nobody);
         File.SetUnixFileMode(tmp.File("prefs.json"), UnixFileMode.UserRead | UnixFileMode.UserWrite); // root's alone
@@ -190,6 +192,8 @@ public class MachineFaultTests(ITestOutputHelper output)
         string active = tmp.File("remote-config-active.json");
         Assert.True(File.Exists(active));
         Chown(tmp.Path, DesktopProgram.Nobody);
+        // Every launch has something to save (the SDK counts its session), so the rest of the folder is the player's.
+        foreach (string file in Directory.GetFiles(tmp.Path).Where(f => f != active)) Chown(file, DesktopProgram.Nobody);
         File.SetUnixFileMode(active, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         byte[] before = File.ReadAllBytes(active);
 
@@ -207,7 +211,6 @@ public class MachineFaultTests(ITestOutputHelper output)
         using var tmp = new TempDir("halka-log-folder");
         SaveProgress(tmp.Path, 5);
         WithoutAdverts(tmp.Path);
-        byte[] before = File.ReadAllBytes(tmp.File("prefs.json"));
         // A folder in the log's place cannot be written by anyone, root included; nor can the last run's be kept.
         File.Delete(tmp.File("log.txt"));
         Directory.CreateDirectory(tmp.File("log.txt"));
@@ -219,7 +222,8 @@ public class MachineFaultTests(ITestOutputHelper output)
         Assert.True(r.ExitCode == 0, r.Stderr);
         var line = Assert.Single(r.Stderr.Split('\n'), l => l.StartsWith("warning: log file:", StringComparison.Ordinal));
         Assert.Contains(tmp.Path, line);
-        Assert.Equal(before, File.ReadAllBytes(tmp.File("prefs.json")));
+        // Each launch counts itself (the SDK's session, the game's launch count); the progress stays.
+        Assert.Equal(5, StoredLevel(tmp.Path));
     }
 
     /// <summary>

@@ -13,4 +13,7 @@ public interface ISocialSdk
 
     /// <summary>Reports that the app came to the foreground.</summary>
     void ActivateApp();
+
+    /// <summary>Logs an app event, with a value to sum when given.</summary>
+    void LogAppEvent(string name, double? valueToSum = null);
 }

@@ -34,7 +34,13 @@ public sealed class LocalSocialSdk(Engine engine, DataDirectory data) : ISocialS
         Append("activate_app");
     }
 
-    private void Append(string name)
+    public void LogAppEvent(string name, double? valueToSum = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        Append(name, valueToSum);
+    }
+
+    private void Append(string name, double? valueToSum = null)
     {
         var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
@@ -43,6 +49,7 @@ public sealed class LocalSocialSdk(Engine engine, DataDirectory data) : ISocialS
             w.WriteString("event", name);
             w.WriteString("utc", engine.Time.UtcNow.ToString("O", CultureInfo.InvariantCulture));
             w.WriteBoolean("limitEventUsage", LimitEventUsage);
+            if (valueToSum is double v) w.WriteNumber("valueToSum", v);
             w.WriteEndObject();
         }
         buffer.WriteByte((byte)'\n');

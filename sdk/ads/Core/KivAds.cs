@@ -151,6 +151,7 @@ public sealed partial class KivAds : AutoSingleton<KivAds>
             mediation.SetUserId(id);
             SetAdId(id);
         }
+        global::Kiv.Core.KivAnalytics.Instance?.InitPushNotifications();
         MediationSdkInitialized();
         mediation.Banners.RevenuePaid += BannerRevenuePaid;
         mediation.Interstitials.RevenuePaid += InterstitialRevenuePaid;
@@ -219,6 +220,11 @@ public sealed partial class KivAds : AutoSingleton<KivAds>
             return;
         }
         ImpressionRevenuePaid?.Invoke(type, info);
+        if (global::Kiv.Core.KivAnalytics.Instance is { } analytics)
+        {
+            analytics.LogImpression(type, info.NetworkName, info.NetworkPlacement, info.Revenue, info.CreativeId, adUnitId, info.FormatLabel, "");
+            analytics.LogRealtimeRevenue(info.Revenue);
+        }
         Log.Debug($"Tracked {type} impression event.", nameof(AdRevenuePaidEvent));
     }
 
@@ -243,8 +249,10 @@ public sealed partial class KivAds : AutoSingleton<KivAds>
             Log.Info("Interstitial conditions are not ready yet!", nameof(ShowInterstitial));
             return;
         }
+        global::Kiv.Core.KivAnalytics.Instance?.OnImpressionRequested(AdUnitType.Interstitial);
         if (!wrapper.IsLoaded())
         {
+            global::Kiv.Core.KivAnalytics.Instance?.LogMissedOpportunity(AdUnitType.Interstitial);
             Log.Warn("Interstitial is not ready to be displayed", nameof(ShowInterstitial));
             onComplete?.Invoke();
             return;
@@ -311,6 +319,7 @@ public sealed partial class KivAds : AutoSingleton<KivAds>
             return;
         }
         _lastRewardedCalledFromClient = now;
+        global::Kiv.Core.KivAnalytics.Instance?.OnImpressionRequested(AdUnitType.Rewarded);
         if (wrapper.IsLoaded())
         {
             Log.Info("Displaying rewarded video...", nameof(ShowRewardedVideo));
@@ -326,6 +335,7 @@ public sealed partial class KivAds : AutoSingleton<KivAds>
             wrapper.Show();
             return;
         }
+        global::Kiv.Core.KivAnalytics.Instance?.LogMissedOpportunity(AdUnitType.Rewarded);
         Log.Info("Rewarded Video is not loaded yet!", nameof(ShowRewardedVideo));
         onComplete?.Invoke(false);
     }
@@ -333,6 +343,7 @@ public sealed partial class KivAds : AutoSingleton<KivAds>
     public bool IsRewardedLoaded(bool logMissedOpportunity = false)
     {
         if (_rewardedAd is { } r && r.IsLoaded()) return true;
+        if (logMissedOpportunity) global::Kiv.Core.KivAnalytics.Instance?.LogMissedOpportunity(AdUnitType.Rewarded);
         Log.Info("Rewarded Video is not loaded yet!", nameof(IsRewardedLoaded));
         return false;
     }

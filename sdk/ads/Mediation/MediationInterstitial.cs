@@ -115,6 +115,9 @@ public class MediationInterstitial : InterstitialAd
         ApplyCeiling((float)(info.Revenue * 1000));
         double seconds = Now - _adRequestStartTime;
         Log.Debug((Word == "interstitial" ? "Interstitial" : "AO Ad") + " loaded in " + seconds.ToString("0.###", CultureInfo.InvariantCulture), nameof(Loaded));
+        if (Word == "interstitial")
+            global::Kiv.Core.KivAnalytics.Instance?.LogAdStatistics(AdUnitType.Interstitial, seconds,
+                new global::Kiv.Analytics.AdLoadInfo(info.NetworkName, info.NetworkPlacement, info.Placement, info.CreativeId, info.AdUnitId));
         LastLoad = info;
         OnAdLoadedCallback();
     }
@@ -156,6 +159,7 @@ public class MediationInterstitial : InterstitialAd
     {
         if (adUnitId != _adUnit) return;
         OnAdClickedCallback();
+        if (Word == "interstitial") global::Kiv.Core.KivAnalytics.Instance?.LogGenericEvent("inter_click");
     }
 
     private void Expired(string adUnitId)

@@ -99,6 +99,8 @@ public sealed class MediationRewarded : RewardedAd
         Kiv.Digger.Rewarded.SetRewardedCeiling(_adUnit, (float)(info.Revenue * 1000));
         double seconds = Now - _adRequestStartTime;
         Log.Debug("Rewarded Ad loaded in " + seconds.ToString("0.###", CultureInfo.InvariantCulture), nameof(Loaded));
+        global::Kiv.Core.KivAnalytics.Instance?.LogAdStatistics(AdUnitType.Rewarded, seconds,
+            new global::Kiv.Analytics.AdLoadInfo(info.NetworkName, info.NetworkPlacement, info.Placement, info.CreativeId, info.AdUnitId));
         LastLoad = info;
         OnAdLoadedCallback();
     }

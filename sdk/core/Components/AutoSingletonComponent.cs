@@ -34,6 +34,9 @@ public abstract class AutoSingletonComponent<T> : KivComponent where T : AutoSin
         }
     }
 
+    /// <summary>The live instance, or null; unlike <see cref="Instance"/> it never makes one.</summary>
+    public static T? Existing => IsLive(instance) ? instance : null;
+
     /// <summary>Whether <paramref name="c"/> is a live copy in the world the SDK runs in now.</summary>
     private static bool IsLive(T? c) => c is not null && !c.IsDestroyed && ReferenceEquals(c.World, KivRuntime.World);
 

@@ -79,6 +79,11 @@ public sealed partial class Kiv
         Log.Debug($"Attribution changed: {attribution.Network}", nameof(AttributionChanged));
         KivRuntime.EngineLog.Info("Kiv: attribution changed (" + attribution.TrackerName + ")");
         KivAds.Instance.OnAttributionAdId(attribution.Adid);
+        if (KivAnalytics.Instance is { } analytics)
+        {
+            analytics.UserAttribution = attribution;
+            analytics.LogGenericEvent("trakko_attributed");
+        }
     }
 
     private static void EventSuccessCallback(string? message) => Log.Debug(Tracked("Event Successfully Tracked", message), nameof(EventSuccessCallback));

@@ -79,12 +79,14 @@ public sealed partial class Kiv
     {
         Log.Debug("--> applicationWillResignActive", nameof(TriggerOnPause));
         _background.Enter(KivRuntime.NowUnixMs);
+        if (KivAnalytics.Current is { DidInit: true } analytics) analytics.HandleApplicationOnBackground(true);
     }
 
     public void ApplicationWillEnterForeground()
     {
         Log.Debug("--> applicationWillEnterForeground", nameof(ApplicationWillEnterForeground));
         _background.Return(KivRuntime.NowUnixMs);
+        KivAnalytics.Current?.HandleApplicationOnBackground(false);
     }
 
     public void ApplicationWillTerminate() => Log.Debug("--> applicationWillTerminate", nameof(ApplicationWillTerminate));

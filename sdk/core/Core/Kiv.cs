@@ -173,6 +173,7 @@ public sealed partial class Kiv : AutoSingletonComponent<Kiv>
         // Set first: a confirmation that re-enters from inside the ads start must not start them twice.
         _initialConsentFlowCompleted = true;
         Log.Info($"<-- NeedsConsent: {UserConsentManager.Instance.HasUserConsent}", nameof(OnGDPRFlowComplete));
+        KivAnalytics.Instance?.SetAdvertisingIdentifier(Internal.Utils.DeviceUtils.GetIDFA());
         InitAds(0);
         if (_socialSdkAwaitsConsent)
         {

@@ -1,6 +1,7 @@
 using Halka.Platform;
 using Halka.Platform.Device;
 using Halka.Platform.Services;
+using Halka.Platform.Services.Analytics;
 
 namespace Kiv.Internal;
 
@@ -19,6 +20,10 @@ public sealed class KivServices
     public string? ResourcesDir { get; init; }
     /// <summary>A developer build: the in-game debug console is made before the first scene.</summary>
     public bool DevBuild { get; init; }
+    /// <summary>The analytics service; null means events go nowhere.</summary>
+    public IAnalyticsService? Analytics { get; init; }
+    /// <summary>The push-messaging service; null means no token ever arrives.</summary>
+    public IPushMessaging? Push { get; init; }
 }
 
 /// <summary>
@@ -47,6 +52,7 @@ public static class KivRuntime
         public Halka.Platform.DevConsole.DebugConsole? Console;
     }
 
+
     private static Attachment? Current => EngineContext.Current.Get<Attachment>();
 
     public static Engine? Engine => Current?.Engine;
@@ -61,6 +67,9 @@ public static class KivRuntime
     }
 
     public static KivServices Services => Current?.Services ?? NoServices;
+
+    public static IAnalyticsService? Analytics => Services.Analytics;
+    public static IPushMessaging? Push => Services.Push;
 
     /// <summary>The in-game debug console of a developer build; null otherwise.</summary>
     public static Halka.Platform.DevConsole.DebugConsole? Console

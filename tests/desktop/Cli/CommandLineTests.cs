@@ -5,6 +5,16 @@ namespace Halka.Tests.Desktop.Cli;
 public class CommandLineTests
 {
     [Fact]
+    public void The_report_verb_takes_its_own_options()
+    {
+        var o = CommandLine.Parse(["report", "--json", "--data-dir", "/tmp/played"]);
+        Assert.Equal("report", o.Command?.Name);
+        Assert.True(o.Json);
+        Assert.Equal("/tmp/played", o.DataDir);
+        Assert.False(CommandLine.Parse(["report"]).Json);
+    }
+
+    [Fact]
     public void Every_option_is_read_in_both_spellings()
     {
         var o = CommandLine.Parse(["--seed", "-7", "--data-dir=/tmp/x", "--frames", "120", "--screenshot", "out.PNG",
@@ -47,6 +57,8 @@ public class CommandLineTests
     [InlineData("--seed 1 --seed 2", "--seed given twice")]
     [InlineData("--remote-config /no/such/remote.json", "--remote-config: no such file \"/no/such/remote.json\" (--remote-config FILE)")]
     [InlineData("--headless --screenshot a.png", "cannot be used with --headless")]
+    [InlineData("--json", "unknown option --json")]
+    [InlineData("report --seed 3", "unknown option --seed")]
     public void Bad_options_name_the_option_and_the_accepted_form(string args, string expected)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args.Split(' ')));

@@ -34,6 +34,21 @@ public class AttributionTests
         string id = global::Kiv.Core.Kiv.GetAttributionAdId();
         Assert.NotEqual("", id);
         Assert.DoesNotContain(sdk.Runtime.Lines.Lines, l => l.Contains(id));
+        // The analytics keeps the attribution the first session brought.
+        Assert.Equal(sdk.Attribution.GetAttribution(), global::Kiv.Core.KivAnalytics.Current!.UserAttribution);
+    }
+
+    [Fact]
+    public void A_changed_attribution_is_reported_to_analytics()
+    {
+        using var sdk = Boot(1);
+        var analytics = global::Kiv.Core.KivAnalytics.Current!;
+        var records = new List<Kiv.Analytics.EventBase>();
+        analytics.AnalyticsServer.Sent += records.Add;
+        sdk.Root.InitAttribution();
+        sdk.Frames(2);
+        Assert.NotNull(analytics.UserAttribution);
+        Assert.Single(records, r => r.EventType == "trakko_attributed");
     }
 
     [Fact]

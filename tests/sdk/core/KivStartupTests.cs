@@ -17,6 +17,8 @@ public class KivStartupTests
     private static string[] AfterConsent(bool consent) =>
     [
         $"[INFO]Kiv/OnGDPRFlowComplete: <-- NeedsConsent: {consent}",
+        // The advertising id handed over makes the analytics, which counts the first session.
+        "[INFO]Kiv/Init: Initializing Analytics. IsFirstSession: True Sessions: 1",
         "[INFO]Kiv/InitAds: <--",
         "[INFO]Kiv/Init: Banner: 5c1e0a7d93b24f61 Interstitial: a8f3d6b20e4c7195 Rewarded: e27b94c1f05a3d68",
         "[INFO]Kiv/OnSdkInitComplete: <--",
@@ -117,6 +119,7 @@ public class KivStartupTests
         public bool LimitEventUsage { get; set; }
         public void Init(Action onInitComplete) => throw new InvalidOperationException("social network is down");
         public void ActivateApp() => throw new InvalidOperationException("social network is down");
+        public void LogAppEvent(string name, double? valueToSum = null) => throw new InvalidOperationException("social network is down");
     }
 
     [Theory]

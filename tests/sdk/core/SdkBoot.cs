@@ -85,9 +85,12 @@ public sealed class SdkBoot : IDisposable
 
     public global::Kiv.Core.Kiv Root => global::Kiv.Core.Kiv.Instance ?? throw new InvalidOperationException("no Kiv object");
 
-    /// <summary>The SDK's own lines ("[LEVEL]Kiv/tag: message"), in order, without the engine log's level prefix.</summary>
+    /// <summary>
+    /// The SDK's own lines ("[LEVEL]Kiv/tag: message"), in order, without the engine log's level prefix;
+    /// without the user id line, which differs on every run.
+    /// </summary>
     public IReadOnlyList<string> KivLines => Runtime.Lines.Lines
-        .Where(l => l.Contains("]Kiv/", StringComparison.Ordinal))
+        .Where(l => l.Contains("]Kiv/", StringComparison.Ordinal) && !l.Contains("]Kiv/Init: User ID: ", StringComparison.Ordinal))
         .Select(l => l[l.IndexOf('[')..])
         .ToList();
 
