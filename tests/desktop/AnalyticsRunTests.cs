@@ -39,7 +39,8 @@ public class AnalyticsRunTests(ITestOutputHelper output)
         Assert.Equal(1, r.GetProperty("sessions").GetInt32());
         Assert.Equal(completed, won + unreported);
         Assert.Equal(summary.GetProperty("fails").GetInt32(), levels.GetProperty("failed").GetInt32());
-        Assert.InRange(levels.GetProperty("started").GetInt32(), completed, completed + 1);
+        // The level under way at the end starts without an outcome, and so may the day and the mission the bot plays once.
+        Assert.InRange(levels.GetProperty("started").GetInt32(), completed, completed + 3);
 
         var durations = levels.GetProperty("win_seconds").EnumerateArray().Select(d => d.GetDouble()).ToArray();
         Assert.Equal(won, durations.Length);
