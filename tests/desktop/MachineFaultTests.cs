@@ -305,7 +305,7 @@ public class MachineFaultTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_polite_kill_ends_the_run_with_its_summary_and_the_progress_saved()
+    public async Task A_polite_kill_ends_the_run_with_its_summary_and_the_progress_saved()
     {
         using var tmp = new TempDir("halka-sigterm");
         using var run = Process.Start(DesktopProgram.StartInfo(["--headless", "--autoplay", "--seed", "3", "--frames", "100000000", "--data-dir", tmp.Path]))!;
@@ -317,7 +317,7 @@ public class MachineFaultTests(ITestOutputHelper output)
         Run("kill", "-TERM", run.Id.ToString());
         if (!run.WaitForExit(TimeSpan.FromSeconds(30))) { run.Kill(); Assert.Fail("SIGTERM did not end the run"); }
 
-        var r = new DesktopProgram.Result(run.ExitCode, stdout.Result, stderr.Result);
+        var r = new DesktopProgram.Result(run.ExitCode, await stdout, await stderr);
         AssertClean(r);
         Assert.True(r.ExitCode == 0, r.Stderr);
         Assert.Equal(StoredLevel(tmp.Path), Summary(r).GetProperty("level").GetInt32());
