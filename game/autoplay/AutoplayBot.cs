@@ -28,10 +28,15 @@ public sealed class AutoplayBot : Component
 
     private float _screenTime;
 
-    public static AutoplayBot attach(World world)
+    /// <summary>Whether the bot looks through the market and plays a day and a mission; a stage proof plays only the stages it lays.</summary>
+    public bool tours = true;
+
+    public static AutoplayBot attach(World world, bool tours = true)
     {
         var bot = new GameObject(world, "AutoplayBot").AddComponent<AutoplayBot>();
         bot.finger = new BotPointer(world.Engine);
+        bot.tours = tours;
+        if (!tours) bot._tourStep = MarketTour.Length;
         return bot;
     }
 
@@ -112,7 +117,12 @@ public sealed class AutoplayBot : Component
         else if (UiManager.isShowing(ui.bonusLevelPanel)) button = ui.bonusLevelPanel!.Find("card/continueButton");
         else if (UiManager.isShowing(ui.chestRoomButton) && ui.chestButton is { } chest) button = chest;
         // New colours: the bot goes to look at them, and leaves the market again below.
-        else if (PaintBallMarketManager.instance?.ballSkinUnlockedPanel is { Active: true } colours) button = colours.Find("card/goToMarketButton");
+        else if (PaintBallMarketManager.instance?.ballSkinUnlockedPanel is { Active: true } colours)
+        {
+            button = colours.Find("card/goToMarketButton");
+            // The colours are looked at in the market this opens; the bot leaves it after that, tour or not.
+            if (_screenTime + dt >= ScreenReadSeconds) _tourStep = Math.Max(_tourStep, MarketTour.Length);
+        }
         else if (UiManager.isShowing(ui.marketPanelBg) && _tourStep >= MarketTour.Length) button = settledMarketButton(ui, "marketPanelInner/closeButton");
         else if (ui.isAnyPanelActive() && !UiManager.isShowing(ui.marketPanelBg)) button = null;
         else if (GameManager.instance is { gameState: GameState.READY_FOR_SHOOT } && _tourStep < MarketTour.Length) button = marketTourButton(ui);
@@ -135,7 +145,7 @@ public sealed class AutoplayBot : Component
     private Widget? sideModeButton(GameManager g, out bool waiting)
     {
         _firstLevel ??= GameManager.LEVEL;
-        var button = sideModes.nextButton(g, mayEnter: _tourStep >= MarketTour.Length && GameManager.LEVEL != _firstLevel);
+        var button = sideModes.nextButton(g, mayEnter: tours && _tourStep >= MarketTour.Length && GameManager.LEVEL != _firstLevel);
         waiting = sideModes.waiting;
         return button;
     }

@@ -50,6 +50,10 @@ public sealed class StageProving
         GameScene.Parts? parts = null;
         engine.LoadScene(world => parts = GameScene.compose(world, content, Themes.ThemeContentLoader.shipped(), MarketCatalogueLoader.shipped(), remoteConfig: null));
         scene = parts!;
+        // A proof is about the rings: the side mode's announcements and first-time warnings, which hold
+        // fire until a player answers them, count as seen.
+        StoredValues.IS_SPECIAL_MODE_UNLOCKED_PANEL_SHOWNED = true;
+        StoredValues.IS_SPECIAL_MODE_LIMITED_LEVEL_PLAYED_FIRST_TIME = true;
         game = scene.game;
         levels = scene.levels;
         shooter = scene.shooter;
@@ -58,7 +62,7 @@ public sealed class StageProving
             throw new InvalidOperationException($"the game did not reach its first level within {StartFrames} frames");
         // The first level stands revealed; the stages laid here replace it.
         foreach (var t in game.blockControllerList) t.GameObject.SetActive(false);
-        AutoplayBot.attach(engine.World);
+        AutoplayBot.attach(engine.World, tours: false);
     }
 
     /// <summary>The stage target every stage is laid on: the first of the controller's pool.</summary>
@@ -85,6 +89,8 @@ public sealed class StageProving
         game.score = 0;
         game.scoreCaptions.prepare(0, GameManager.LEVEL);
         shooter.player.setPositionToBase();
+        // The proof is about the rings: a mission's ball allowance is its own balance, so the bot never runs dry.
+        shooter.player.remainingBallCount = int.MaxValue / 2;
         shooter.balls.deActiveAllBalls();
         shooter.paintBalls.deActiveAllBalls();
         shooter.fakeBalls.deActiveAllBalls();
