@@ -1,9 +1,9 @@
+using System.Runtime.InteropServices;
 using Halka.Game;
 using Halka.Game.Content;
 using Halka.Platform;
 using Halka.Platform.Scripting;
 using Halka.Platform.Services;
-using System.Runtime.InteropServices;
 
 namespace Halka.Desktop;
 

@@ -192,7 +192,11 @@ public sealed class DemoScene
         track.Rect.Place(new Vector2(0.5f, 1f), new Vector2(520, 26), new Vector2(0, -170), new Vector2(0.5f, 1f));
         Progress = track.Add(new Image("Progress", Sprite.RoundedRectangle(0.5f))
         {
-            Color = DemoPalette.Paint, FillMethod = FillMethod.Horizontal, FillOrigin = FillOrigin.Left, FillAmount = 0f, RaycastTarget = false,
+            Color = DemoPalette.Paint,
+            FillMethod = FillMethod.Horizontal,
+            FillOrigin = FillOrigin.Left,
+            FillAmount = 0f,
+            RaycastTarget = false,
         });
         Progress.Rect.Stretch();
         var meter = new GameObject(engine.World, "HUD meter").AddComponent<PaintMeter>();

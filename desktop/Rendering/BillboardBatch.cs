@@ -1,11 +1,11 @@
 using System.Numerics;
 using Halka.Platform;
 using Raylib_cs;
+using Camera = Halka.Platform.Camera;
+using Color = Halka.Platform.Color;
 using Material = Halka.Platform.Material;
 using Mesh = Halka.Platform.Mesh;
 using Texture2D = Halka.Platform.Texture2D;
-using Camera = Halka.Platform.Camera;
-using Color = Halka.Platform.Color;
 
 namespace Halka.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Text;
-using HarfBuzzSharp;
 using Halka.Platform.Typography;
+using HarfBuzzSharp;
 using Buffer = HarfBuzzSharp.Buffer;
 using Log = Halka.Platform.Log;
 

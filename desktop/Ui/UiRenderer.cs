@@ -4,9 +4,9 @@ using Halka.Platform;
 using Halka.Platform.Typography;
 using Halka.Platform.UI;
 using Raylib_cs;
+using Image = Halka.Platform.UI.Image;
 using PColor = Halka.Platform.Color;
 using RColor = Raylib_cs.Color;
-using Image = Halka.Platform.UI.Image;
 
 namespace Halka.Desktop.Ui;
 

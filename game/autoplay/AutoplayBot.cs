@@ -1,7 +1,7 @@
 using System.Numerics;
 using Halka.Game.Controller;
-using Halka.Game.Shooter;
 using Halka.Game.Meta;
+using Halka.Game.Shooter;
 using Halka.Platform;
 using Halka.Platform.UI;
 

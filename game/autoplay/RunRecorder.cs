@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text;
 using Halka.Game.Controller;
-using Halka.Game.Shooter;
 using Halka.Game.Meta;
+using Halka.Game.Shooter;
 using Halka.Platform;
 
 namespace Halka.Game.Autoplay;

@@ -2,8 +2,8 @@ using System.Numerics;
 using Halka.Game.Content;
 using Halka.Game.Controller;
 using Halka.Game.Levels;
-using Halka.Game.Shooter;
 using Halka.Game.Scene;
+using Halka.Game.Shooter;
 using Halka.Game.Targets;
 using Halka.Platform;
 

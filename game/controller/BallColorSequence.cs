@@ -1,5 +1,5 @@
-using Halka.Platform;
 using Halka.Game.Shooter;
+using Halka.Platform;
 
 namespace Halka.Game.Controller;
 

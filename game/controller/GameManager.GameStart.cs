@@ -1,8 +1,8 @@
-using Halka.Platform;
-using Halka.Platform.Tweens;
+using Halka.Game.Fever;
 using Halka.Game.Levels;
 using Halka.Game.Shooter;
-using Halka.Game.Fever;
+using Halka.Platform;
+using Halka.Platform.Tweens;
 
 namespace Halka.Game.Controller;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Halka.Game.Fever;
 using Halka.Game.Modes;
+using Halka.Game.Shooter;
 using Halka.Game.Targets;
 using Halka.Platform;
-using Halka.Game.Shooter;
-using Halka.Game.Fever;
 
 namespace Halka.Game.Controller;
 

@@ -1,11 +1,11 @@
 using System.Globalization;
 using System.Numerics;
+using Halka.Game.Fever;
+using Halka.Game.Levels;
 using Halka.Game.Meta;
+using Halka.Game.Shooter;
 using Halka.Game.Targets;
 using Halka.Platform;
-using Halka.Game.Levels;
-using Halka.Game.Shooter;
-using Halka.Game.Fever;
 
 namespace Halka.Game.Controller;
 

@@ -1,15 +1,15 @@
-using Kiv.Analytics;
 using System.Globalization;
 using System.Numerics;
+using Halka.Game.Fever;
 using Halka.Game.Meta;
 using Halka.Game.Modes;
-using Halka.Platform;
-using Halka.Platform.Tweens;
 using Halka.Game.Scene;
+using Halka.Game.Shooter;
 using Halka.Game.Targets;
 using Halka.Game.Themes;
-using Halka.Game.Shooter;
-using Halka.Game.Fever;
+using Halka.Platform;
+using Halka.Platform.Tweens;
+using Kiv.Analytics;
 
 namespace Halka.Game.Controller;
 

@@ -1,8 +1,8 @@
+using Halka.Game.Levels;
 using Halka.Game.Modes;
 using Halka.Game.Targets;
 using Halka.Game.Themes;
 using Halka.Platform;
-using Halka.Game.Levels;
 
 namespace Halka.Game.Controller;
 

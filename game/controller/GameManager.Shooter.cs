@@ -1,6 +1,6 @@
-using Halka.Platform;
-using Halka.Game.Targets;
 using Halka.Game.Shooter;
+using Halka.Game.Targets;
+using Halka.Platform;
 
 namespace Halka.Game.Controller;
 

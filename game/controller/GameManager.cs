@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Halka.Game.Levels;
 using Halka.Game.Targets;
 using Halka.Platform;
 using Halka.Platform.UI;
-using Halka.Game.Levels;
 
 namespace Halka.Game.Controller;
 

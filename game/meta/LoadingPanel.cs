@@ -1,10 +1,10 @@
 using System.Collections;
 using System.Numerics;
 using Halka.Game.Controller;
+using Halka.Game.Meta.Screens;
 using Halka.Platform;
 using Halka.Platform.Tweens;
 using Halka.Platform.UI;
-using Halka.Game.Meta.Screens;
 
 namespace Halka.Game.Meta;
 

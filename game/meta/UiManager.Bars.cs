@@ -1,8 +1,8 @@
 using Halka.Game.Controller;
 using Halka.Game.Shooter;
 using Halka.Platform;
-using Halka.Platform.Typography;
 using Halka.Platform.Tweens;
+using Halka.Platform.Typography;
 using Halka.Platform.UI;
 
 namespace Halka.Game.Meta;

@@ -37,8 +37,11 @@ public sealed class GameCanvas : Component
     /// </summary>
     public MarketScene.Pages? marketPages()
     {
-        if (ui is not { charProgressPanel: { } cp, charGridPanel: { } cg, roadProgressPanel: { } rp, roadGridPanel: { } rg,
-                ballProgressPanel: { } bp, paintBallGridPanel: { } bg } || mainCanvas is null) return null;
+        if (ui is not
+            {
+                charProgressPanel: { } cp, charGridPanel: { } cg, roadProgressPanel: { } rp, roadGridPanel: { } rg,
+                ballProgressPanel: { } bp, paintBallGridPanel: { } bg
+            } || mainCanvas is null) return null;
         Widget? badge = null;
         if (ui.marketBtnGO is { } button)
         {

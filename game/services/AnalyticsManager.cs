@@ -2,8 +2,8 @@ using System.Collections;
 using System.Globalization;
 using Halka.Game.Controller;
 using Halka.Platform;
-using Halka.Platform.Services.Analytics;
 using Halka.Platform.Services;
+using Halka.Platform.Services.Analytics;
 using Kiv.Analytics;
 
 namespace Halka.Game;

@@ -1,6 +1,6 @@
+using Halka.Game.Controller;
 using Halka.Platform;
 using Halka.Platform.UI;
-using Halka.Game.Controller;
 
 namespace Halka.Game.Shooter;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Halka.Game.Controller;
 using Halka.Game.Targets;
 using Halka.Platform;
-using Halka.Game.Controller;
 
 namespace Halka.Game.Shooter;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Halka.Game.Fever;
 using Halka.Platform;
 using Halka.Platform.Tweens;
-using Halka.Game.Fever;
 
 namespace Halka.Game.Shooter;
 

@@ -93,7 +93,7 @@ public static class SurfaceTextures
     {
         float x = u * 4f;
         int row = (int)MathF.Floor(x);
-        float y = v * 2f + rnd(row, 7) ;
+        float y = v * 2f + rnd(row, 7);
         float seamX = MathF.Min(x - row, row + 1 - x);
         float seamY = MathF.Min(y - MathF.Floor(y), MathF.Ceiling(y) - y);
         float grain = 0.08f * MathF.Sin((x * 3f + noise(u * 8f, v * 32f, 8) * 2f) * MathF.Tau);

@@ -50,8 +50,11 @@ public static class ThemeMaterials
         {
             var theme = new BonusLevelThemeMeta
             {
-                name = t.name, backgroundMeta = t.sky.toMeta(), roadMaterial = road(t.name + " road", t.roadDark, t.roadLight),
-                bonusLevelTexture = t.picture, grayScaleTexture = t.greyPicture,
+                name = t.name,
+                backgroundMeta = t.sky.toMeta(),
+                roadMaterial = road(t.name + " road", t.roadDark, t.roadLight),
+                bonusLevelTexture = t.picture,
+                grayScaleTexture = t.greyPicture,
             };
             theme.ballColorList.AddRange(t.balls);
             c.bonusLevelThemeMetaList.Add(theme);
@@ -117,7 +120,10 @@ public static class ThemeMaterials
     {
         var l = new WorldLevelTheme
         {
-            curvyRoadColor = d.road0, curvyRoad2Color = d.road1, yanYuzeyColor = d.side0, yanYuzey2Color = d.side1,
+            curvyRoadColor = d.road0,
+            curvyRoad2Color = d.road1,
+            yanYuzeyColor = d.side0,
+            yanYuzey2Color = d.side1,
             backgroundMeta = d.sky.toMeta(),
         };
         l.propThemeList.AddRange(d.props.Select(p => new PropTheme { propColor = p }));

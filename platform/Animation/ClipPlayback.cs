@@ -91,30 +91,30 @@ internal sealed class ClipPlayback(Component owner)
         switch (k.Property)
         {
             case AnimatedProperty.LocalPosition:
-            {
-                var p = tr.LocalPosition;
-                tr.LocalPosition = new Vector3(Eval(k.X, t, p.X), Eval(k.Y, t, p.Y), Eval(k.Z, t, p.Z));
-                break;
-            }
+                {
+                    var p = tr.LocalPosition;
+                    tr.LocalPosition = new Vector3(Eval(k.X, t, p.X), Eval(k.Y, t, p.Y), Eval(k.Z, t, p.Z));
+                    break;
+                }
             case AnimatedProperty.LocalScale:
-            {
-                var s = tr.LocalScale;
-                tr.LocalScale = new Vector3(Eval(k.X, t, s.X), Eval(k.Y, t, s.Y), Eval(k.Z, t, s.Z));
-                break;
-            }
+                {
+                    var s = tr.LocalScale;
+                    tr.LocalScale = new Vector3(Eval(k.X, t, s.X), Eval(k.Y, t, s.Y), Eval(k.Z, t, s.Z));
+                    break;
+                }
             case AnimatedProperty.LocalEuler:
-            {
-                // Angles read back from a rotation are ambiguous; untouched axes keep the pose the clip started from.
-                var r = b.RestEuler;
-                tr.LocalRotation = Rotation.Euler(Eval(k.X, t, r.X), Eval(k.Y, t, r.Y), Eval(k.Z, t, r.Z));
-                break;
-            }
+                {
+                    // Angles read back from a rotation are ambiguous; untouched axes keep the pose the clip started from.
+                    var r = b.RestEuler;
+                    tr.LocalRotation = Rotation.Euler(Eval(k.X, t, r.X), Eval(k.Y, t, r.Y), Eval(k.Z, t, r.Z));
+                    break;
+                }
             case AnimatedProperty.Color:
-            {
-                var c = b.Color!.Color;
-                b.Color.Color = new Color(Eval(k.X, t, c.R), Eval(k.Y, t, c.G), Eval(k.Z, t, c.B), Eval(k.W, t, c.A));
-                break;
-            }
+                {
+                    var c = b.Color!.Color;
+                    b.Color.Color = new Color(Eval(k.X, t, c.R), Eval(k.Y, t, c.G), Eval(k.Z, t, c.B), Eval(k.W, t, c.A));
+                    break;
+                }
             case AnimatedProperty.Alpha:
                 if (k.X is null) break;
                 if (b.Alpha is not null) b.Alpha.Alpha = k.X.Evaluate(t);

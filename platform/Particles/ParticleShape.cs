@@ -38,33 +38,33 @@ public sealed class ParticleShape
                 direction = Vector3.UnitZ;
                 return;
             case ParticleShapeKind.Cone:
-            {
-                float a = random() * MathF.Tau;
-                float r = FromShell ? 1f : MathF.Sqrt(random());
-                var radial = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-                position = new Vector3(radial * Radius, 0);
-                // Particles from the rim lean out by the full angle, from the centre straight ahead.
-                float tilt = Angle * Rotation.Deg2Rad * r;
-                direction = Vector3.Normalize(new Vector3(radial.X * MathF.Sin(tilt) / MathF.Max(r, 1e-6f), radial.Y * MathF.Sin(tilt) / MathF.Max(r, 1e-6f), MathF.Cos(tilt)));
-                if (r < 1e-6f) direction = Vector3.UnitZ;
-                return;
-            }
+                {
+                    float a = random() * MathF.Tau;
+                    float r = FromShell ? 1f : MathF.Sqrt(random());
+                    var radial = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+                    position = new Vector3(radial * Radius, 0);
+                    // Particles from the rim lean out by the full angle, from the centre straight ahead.
+                    float tilt = Angle * Rotation.Deg2Rad * r;
+                    direction = Vector3.Normalize(new Vector3(radial.X * MathF.Sin(tilt) / MathF.Max(r, 1e-6f), radial.Y * MathF.Sin(tilt) / MathF.Max(r, 1e-6f), MathF.Cos(tilt)));
+                    if (r < 1e-6f) direction = Vector3.UnitZ;
+                    return;
+                }
             case ParticleShapeKind.Sphere:
-            {
-                float z = random() * 2f - 1f, a = random() * MathF.Tau, s = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
-                direction = new Vector3(s * MathF.Cos(a), s * MathF.Sin(a), z);
-                float r = FromShell ? Radius : Radius * MathF.Cbrt(random());
-                position = direction * r;
-                return;
-            }
+                {
+                    float z = random() * 2f - 1f, a = random() * MathF.Tau, s = MathF.Sqrt(MathF.Max(0f, 1f - z * z));
+                    direction = new Vector3(s * MathF.Cos(a), s * MathF.Sin(a), z);
+                    float r = FromShell ? Radius : Radius * MathF.Cbrt(random());
+                    position = direction * r;
+                    return;
+                }
             case ParticleShapeKind.Circle:
-            {
-                float a = random() * Arc * Rotation.Deg2Rad;
-                direction = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
-                float r = FromShell ? Radius : Radius * MathF.Sqrt(random());
-                position = direction * r;
-                return;
-            }
+                {
+                    float a = random() * Arc * Rotation.Deg2Rad;
+                    direction = new Vector3(MathF.Cos(a), MathF.Sin(a), 0);
+                    float r = FromShell ? Radius : Radius * MathF.Sqrt(random());
+                    position = direction * r;
+                    return;
+                }
             case ParticleShapeKind.Edge:
                 position = new Vector3((random() * 2f - 1f) * Radius, 0, 0);
                 direction = Vector3.UnitY;

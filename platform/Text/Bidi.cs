@@ -112,7 +112,16 @@ public static class Bidi
     /// <summary>Brackets inside right-to-left text face the other way once reversed.</summary>
     public static char Mirror(char c, bool rtl) => !rtl ? c : c switch
     {
-        '(' => ')', ')' => '(', '[' => ']', ']' => '[', '{' => '}', '}' => '{', '<' => '>', '>' => '<', '«' => '»', '»' => '«',
+        '(' => ')',
+        ')' => '(',
+        '[' => ']',
+        ']' => '[',
+        '{' => '}',
+        '}' => '{',
+        '<' => '>',
+        '>' => '<',
+        '«' => '»',
+        '»' => '«',
         _ => c,
     };
 }

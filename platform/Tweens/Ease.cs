@@ -61,12 +61,12 @@ public static class Eases
             case Ease.InBack: return t * t * ((overshoot + 1f) * t - overshoot);
             case Ease.OutBack: { float u = t - 1f; return u * u * ((overshoot + 1f) * u + overshoot) + 1f; }
             case Ease.InOutBack:
-            {
-                float s = overshoot * 1.525f;
-                if (t < 0.5f) { float a = 2f * t; return a * a * ((s + 1f) * a - s) / 2f; }
-                float b = 2f * t - 2f;
-                return (b * b * ((s + 1f) * b + s) + 2f) / 2f;
-            }
+                {
+                    float s = overshoot * 1.525f;
+                    if (t < 0.5f) { float a = 2f * t; return a * a * ((s + 1f) * a - s) / 2f; }
+                    float b = 2f * t - 2f;
+                    return (b * b * ((s + 1f) * b + s) + 2f) / 2f;
+                }
             case Ease.InElastic:
                 if (t <= 0f) return 0f;
                 if (t >= 1f) return 1f;

@@ -62,35 +62,35 @@ internal sealed partial class TweenCore
         switch (RotateMode)
         {
             case RotateMode.Fast:
-            {
-                var to = EndIsQuaternion ? ValuePack.ToQuaternion(End) : Rotation.Euler(AsVector3(End));
-                if (Relative) to = current * to;
-                if (IsFrom) SetShortestPair(to, current);
-                else SetShortestPair(current, to);
-                break;
-            }
+                {
+                    var to = EndIsQuaternion ? ValuePack.ToQuaternion(End) : Rotation.Euler(AsVector3(End));
+                    if (Relative) to = current * to;
+                    if (IsFrom) SetShortestPair(to, current);
+                    else SetShortestPair(current, to);
+                    break;
+                }
             case RotateMode.FastBeyond360:
-            {
-                var now = Rotation.ToEuler(current);
-                var to = EndIsQuaternion ? Rotation.ToEuler(ValuePack.ToQuaternion(End)) : AsVector3(End);
-                if (Relative) to = now + to;
-                var (from, dest) = IsFrom ? (to, now) : (now, to);
-                Start = new Vector4(from, 0f);
-                End = new Vector4(dest, 0f);
-                Change = End - Start;
-                break;
-            }
+                {
+                    var now = Rotation.ToEuler(current);
+                    var to = EndIsQuaternion ? Rotation.ToEuler(ValuePack.ToQuaternion(End)) : AsVector3(End);
+                    if (Relative) to = now + to;
+                    var (from, dest) = IsFrom ? (to, now) : (now, to);
+                    Start = new Vector4(from, 0f);
+                    End = new Vector4(dest, 0f);
+                    Change = End - Start;
+                    break;
+                }
             default:
-            {
-                // The amount is always added to where the object is, so it may exceed 360.
-                var amount = EndIsQuaternion ? Rotation.ToEuler(ValuePack.ToQuaternion(End)) : AsVector3(End);
-                Change = new Vector4(amount, 0f);
-                StepQ = Rotation.Euler(amount);
-                var back = Quaternion.Inverse(StepQ);
-                StartQ = !IsFrom ? current
-                    : RotateMode == RotateMode.LocalAxisAdd ? current * back : back * current;
-                break;
-            }
+                {
+                    // The amount is always added to where the object is, so it may exceed 360.
+                    var amount = EndIsQuaternion ? Rotation.ToEuler(ValuePack.ToQuaternion(End)) : AsVector3(End);
+                    Change = new Vector4(amount, 0f);
+                    StepQ = Rotation.Euler(amount);
+                    var back = Quaternion.Inverse(StepQ);
+                    StartQ = !IsFrom ? current
+                        : RotateMode == RotateMode.LocalAxisAdd ? current * back : back * current;
+                    break;
+                }
         }
     }
 
@@ -161,17 +161,17 @@ internal sealed partial class TweenCore
                 Transform!.WorldRotation = RotationAt(e, inc);
                 break;
             case TweenProperty.Color:
-            {
-                var v = Start + Change * (inc + e);
-                ((IColorTarget)Target!).Color = new Color(v.X, v.Y, v.Z, v.W);
-                break;
-            }
+                {
+                    var v = Start + Change * (inc + e);
+                    ((IColorTarget)Target!).Color = new Color(v.X, v.Y, v.Z, v.W);
+                    break;
+                }
             case TweenProperty.ColorAlpha:
-            {
-                var target = (IColorTarget)Target!;
-                target.Color = target.Color with { A = Start.X + Change.X * (inc + e) };
-                break;
-            }
+                {
+                    var target = (IColorTarget)Target!;
+                    target.Color = target.Color with { A = Start.X + Change.X * (inc + e) };
+                    break;
+                }
             case TweenProperty.Alpha:
                 ((IAlphaTarget)Target!).Alpha = Start.X + Change.X * (inc + e);
                 break;

@@ -27,47 +27,47 @@ public static class SpriteRaster
             case SpriteShape.Rectangle:
                 return Color.White;
             case SpriteShape.Texture:
-            {
-                var tex = s.Texture!;
-                return tex.GetPixel(Math.Min(tex.Width - 1, x * tex.Width / w), Math.Min(tex.Height - 1, y * tex.Height / h));
-            }
+                {
+                    var tex = s.Texture!;
+                    return tex.GetPixel(Math.Min(tex.Width - 1, x * tex.Width / w), Math.Min(tex.Height - 1, y * tex.Height / h));
+                }
             case SpriteShape.Gradient:
                 float t = s.Direction == GradientDirection.Vertical ? p.Y / h : p.X / w;
                 return Color.Lerp(s.From, s.To, t);
             case SpriteShape.RoundedRectangle:
-            {
-                float r = s.CornerRadius * MathF.Min(w, h);
-                var half = new Vector2(w, h) * 0.5f;
-                var q = Vector2.Abs(p - half) - (half - new Vector2(r));
-                float dist = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
-                cover = Math.Clamp(0.5f - dist, 0f, 1f);
-                break;
-            }
+                {
+                    float r = s.CornerRadius * MathF.Min(w, h);
+                    var half = new Vector2(w, h) * 0.5f;
+                    var q = Vector2.Abs(p - half) - (half - new Vector2(r));
+                    float dist = Vector2.Max(q, Vector2.Zero).Length() + MathF.Min(MathF.Max(q.X, q.Y), 0f) - r;
+                    cover = Math.Clamp(0.5f - dist, 0f, 1f);
+                    break;
+                }
             case SpriteShape.Circle:
-            {
-                float r = MathF.Min(w, h) * 0.5f;
-                float dist = Vector2.Distance(p, new Vector2(w, h) * 0.5f) - r;
-                cover = Math.Clamp(0.5f - dist, 0f, 1f);
-                break;
-            }
+                {
+                    float r = MathF.Min(w, h) * 0.5f;
+                    float dist = Vector2.Distance(p, new Vector2(w, h) * 0.5f) - r;
+                    cover = Math.Clamp(0.5f - dist, 0f, 1f);
+                    break;
+                }
             case SpriteShape.Ring:
-            {
-                float r = MathF.Min(w, h) * 0.5f;
-                float inner = r * (1f - s.Thickness);
-                float d = Vector2.Distance(p, new Vector2(w, h) * 0.5f);
-                cover = Math.Clamp(0.5f - (d - r), 0f, 1f) * Math.Clamp(0.5f + (d - inner), 0f, 1f);
-                break;
-            }
+                {
+                    float r = MathF.Min(w, h) * 0.5f;
+                    float inner = r * (1f - s.Thickness);
+                    float d = Vector2.Distance(p, new Vector2(w, h) * 0.5f);
+                    cover = Math.Clamp(0.5f - (d - r), 0f, 1f) * Math.Clamp(0.5f + (d - inner), 0f, 1f);
+                    break;
+                }
             case SpriteShape.Path:
-            {
-                // 4 x 4 samples per pixel for the edges.
-                int inside = 0;
-                for (int sy = 0; sy < 4; sy++)
-                    for (int sx = 0; sx < 4; sx++)
-                        if (s.Path!.Contains(new Vector2((x + (sx + 0.5f) / 4f) / w, (y + (sy + 0.5f) / 4f) / h))) inside++;
-                cover = inside / 16f;
-                break;
-            }
+                {
+                    // 4 x 4 samples per pixel for the edges.
+                    int inside = 0;
+                    for (int sy = 0; sy < 4; sy++)
+                        for (int sx = 0; sx < 4; sx++)
+                            if (s.Path!.Contains(new Vector2((x + (sx + 0.5f) / 4f) / w, (y + (sy + 0.5f) / 4f) / h))) inside++;
+                    cover = inside / 16f;
+                    break;
+                }
             default:
                 return Color.White;
         }

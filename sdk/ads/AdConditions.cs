@@ -1,10 +1,10 @@
 using System.Text.Json;
-using EngineContext = Halka.Platform.EngineContext;
+using Kiv.Analytics;
 using Kiv.Components;
 using Kiv.Core;
 using Kiv.Internal;
 using Kiv.Internal.GameConfig;
-using Kiv.Analytics;
+using EngineContext = Halka.Platform.EngineContext;
 using Keys = Kiv.Internal.GameConfig.KivGameConfig.GlobalConfigKeys;
 using Remote = Kiv.Internal.GameConfig.KivGameConfig.RemoteConfigGlobalConfigKeys;
 

@@ -5,8 +5,8 @@ using Kiv.Internal.GameConfig;
 using Kiv.Internal.Storage;
 using Kiv.UI.RateUS;
 using Keys = Kiv.Internal.GameConfig.KivGameConfig.GlobalConfigKeys;
-using OverrideKeys = Kiv.Internal.GameConfig.KivGameConfig.RemoteConfigGlobalConfigKeys;
 using Log = Kiv.Components.Log;
+using OverrideKeys = Kiv.Internal.GameConfig.KivGameConfig.RemoteConfigGlobalConfigKeys;
 
 namespace Kiv.Core;
 

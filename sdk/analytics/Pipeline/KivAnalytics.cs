@@ -1,6 +1,5 @@
 using System.Collections;
 using Halka.Platform;
-using Log = Kiv.Components.Log;
 using Kiv.Analytics;
 using Kiv.Analytics.Events;
 using Kiv.Components;
@@ -8,6 +7,7 @@ using Kiv.Internal;
 using Kiv.Internal.GameConfig;
 using Kiv.Internal.Storage;
 using Kiv.Scripts.Internal.Session;
+using Log = Kiv.Components.Log;
 
 namespace Kiv.Core;
 

@@ -1,13 +1,13 @@
-using Halka.Platform.UI;
 using System.Numerics;
 using Halka.Game;
 using Halka.Game.Autoplay;
 using Halka.Game.Controller;
 using Halka.Game.Levels;
-using Halka.Game.Shooter;
 using Halka.Game.Scene;
+using Halka.Game.Shooter;
 using Halka.Game.Targets;
 using Halka.Platform;
+using Halka.Platform.UI;
 using Halka.Tests.Game.Shooter;
 
 namespace Halka.Tests.Game.Autoplay;

@@ -1,6 +1,6 @@
-using Halka.Game.Meta;
 using Halka.Game;
 using Halka.Game.Controller;
+using Halka.Game.Meta;
 using Halka.Game.Shooter;
 using Halka.Platform.Services;
 using GameContext = Halka.Game.Game;

@@ -1,9 +1,9 @@
-using Halka.Game.Meta;
 using Halka.Game;
 using Halka.Game.Controller;
 using Halka.Game.Levels;
-using Halka.Game.Shooter;
+using Halka.Game.Meta;
 using Halka.Game.Scene;
+using Halka.Game.Shooter;
 using Halka.Platform;
 
 namespace Halka.Tests.Game.Controller;

@@ -1,7 +1,7 @@
-using Halka.Game.Meta;
 using Halka.Game;
 using Halka.Game.Content;
 using Halka.Game.Controller;
+using Halka.Game.Meta;
 using Halka.Platform.Services;
 using Halka.Tests.Game.Controller;
 

@@ -1,5 +1,5 @@
-using Halka.Game.Meta;
 using Halka.Game;
+using Halka.Game.Meta;
 
 namespace Halka.Tests.Game.Meta;
 

@@ -23,8 +23,18 @@ public sealed class DailyMonthTests
         // The days (1-based) the game is opened, and the missed day (index) bought back on that launch.
         var opened = new Dictionary<int, int?>
         {
-            [1] = null, [2] = null, [3] = null, [6] = null, [7] = null, [8] = 3, [12] = null, [13] = null,
-            [14] = null, [21] = null, [30] = null, [31] = 4,
+            [1] = null,
+            [2] = null,
+            [3] = null,
+            [6] = null,
+            [7] = null,
+            [8] = 3,
+            [12] = null,
+            [13] = null,
+            [14] = null,
+            [21] = null,
+            [30] = null,
+            [31] = 4,
         };
         for (int day = 1; day <= 31; day++)
         {

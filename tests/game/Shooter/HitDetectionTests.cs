@@ -1,6 +1,6 @@
-using Halka.Game.Meta;
 using Halka.Game;
 using Halka.Game.Controller;
+using Halka.Game.Meta;
 using Halka.Game.Modes;
 using Halka.Platform;
 

@@ -31,7 +31,9 @@ public sealed class SceneHelperTests
             mapV1 = new Texture2D(1, 1) { Name = "mapV1" },
             mapV6 = new Texture2D(1, 1) { Name = "mapV6" },
             innerCircle = f.Inner,
-            cyclinder = cyl, environment = env, parcalanan = pieces,
+            cyclinder = cyl,
+            environment = env,
+            parcalanan = pieces,
             cameraOverride = cam,
         };
         go.AddComponent(scaler);

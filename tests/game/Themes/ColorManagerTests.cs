@@ -46,9 +46,12 @@ internal sealed class ThemeBench : IDisposable
             var normal = new NormalLevelThemeMeta
             {
                 name = "normal" + i,
-                backgroundMeta = Sky(100 + i), paintBackgroundMeta = Sky(110 + i),
-                ic1Material = Mat("ic1-" + i), ic2Material = Mat("ic2-" + i),
-                paintIc1Material = Paint("paint1-" + i), paintIc2Material = Paint("paint2-" + i),
+                backgroundMeta = Sky(100 + i),
+                paintBackgroundMeta = Sky(110 + i),
+                ic1Material = Mat("ic1-" + i),
+                ic2Material = Mat("ic2-" + i),
+                paintIc1Material = Paint("paint1-" + i),
+                paintIc2Material = Paint("paint2-" + i),
                 roadMaterial = Mat("normalRoad" + i),
             };
             Colors.normalLevelThemeMetaList.Add(normal);
@@ -85,7 +88,10 @@ internal sealed class ThemeBench : IDisposable
         for (int m = 0; m < 4; m++) w.propMaterials.Add(new Material(Shaders.PropTint, name + " prop" + m));
         WorldLevelTheme level(int k) => new()
         {
-            curvyRoadColor = C(k), curvyRoad2Color = C(k + 1), yanYuzeyColor = C(k + 2), yanYuzey2Color = C(k + 3),
+            curvyRoadColor = C(k),
+            curvyRoad2Color = C(k + 1),
+            yanYuzeyColor = C(k + 2),
+            yanYuzey2Color = C(k + 3),
             propThemeList = { new PropTheme { propColor = C(k + 4) }, new PropTheme { propColor = C(k + 5) } },
             backgroundMeta = Sky(200 + k),
         };
@@ -264,10 +270,14 @@ public class ColorManagerTests
         var t = new ThemeTuning
         {
             isUsingCustomTheme = true,
-            customIcMaterial = ThemeBench.Mat("c1"), customIc2Material = ThemeBench.Mat("c2"),
-            customIcMaterialForPaintMode = ThemeBench.Mat("p1"), customIc2MaterialForPaintMode = ThemeBench.Mat("p2"),
-            customDisMaterial = ThemeBench.Mat("d"), customDisMaterialForPaintMode = ThemeBench.Mat("pd"),
-            customRoadMaterial = ThemeBench.Mat("r"), customRoadMaterialForPaintMode = ThemeBench.Mat("pr"),
+            customIcMaterial = ThemeBench.Mat("c1"),
+            customIc2Material = ThemeBench.Mat("c2"),
+            customIcMaterialForPaintMode = ThemeBench.Mat("p1"),
+            customIc2MaterialForPaintMode = ThemeBench.Mat("p2"),
+            customDisMaterial = ThemeBench.Mat("d"),
+            customDisMaterialForPaintMode = ThemeBench.Mat("pd"),
+            customRoadMaterial = ThemeBench.Mat("r"),
+            customRoadMaterialForPaintMode = ThemeBench.Mat("pr"),
         };
         b.Colors.tuning = t;
         b.Game.bonus = true;

@@ -1,6 +1,6 @@
 using System.Globalization;
-using SdkLog = Kiv.Components.Log;
 using SdkLevel = Kiv.Components.LogLevel;
+using SdkLog = Kiv.Components.Log;
 
 namespace Halka.Tests.Sdk.Core;
 

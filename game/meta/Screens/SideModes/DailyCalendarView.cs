@@ -98,9 +98,21 @@ public static class DailyCalendarView
 
         return new DailyMissionGridItem
         {
-            root = button, button = button, shineImage = shine, tickImage = tickDisc, openedBg = opened, todayBg = today, tomorrowBg = tomorrow,
-            lockedBg = locked, goldDayPanel = goldPanel, goldDayGoldText = goldText, medalDayPanel = medalPanel, medalDayGoldText = medalGoldText,
-            medalImage = medalImage, dayText = dayText, playAgainButton = again.button,
+            root = button,
+            button = button,
+            shineImage = shine,
+            tickImage = tickDisc,
+            openedBg = opened,
+            todayBg = today,
+            tomorrowBg = tomorrow,
+            lockedBg = locked,
+            goldDayPanel = goldPanel,
+            goldDayGoldText = goldText,
+            medalDayPanel = medalPanel,
+            medalDayGoldText = medalGoldText,
+            medalImage = medalImage,
+            dayText = dayText,
+            playAgainButton = again.button,
         };
     }
 }
