@@ -1,3 +1,4 @@
+using Halka.Game.Services;
 using Halka.Platform;
 using Halka.Platform.Tweens;
 using Halka.Game.Levels;
@@ -31,6 +32,7 @@ public sealed partial class GameManager
         if (LevelManager.instance is { } levels)
             levels.SELECTED_LEVEL_SYSTEM_INDEX = Modes.AdaptiveStep.systemAtStart(switches.SelectedLevelSystemIndex, adaptiveList);
         PaintMode = switches.PaintMode;
+        AdManager.applyRemoteCooldown(switches.InterstitialCooldown, Log);
         changeMeshTypes = switches.ChangeMeshTypes;
         EnvironmentModeActive = switches.EnvironmentModeActive;
         changeObstacleDuration = switches.ChangeObstacleDuration;

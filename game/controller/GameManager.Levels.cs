@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Halka.Game.Meta;
 using Halka.Game.Targets;
+using Halka.Game.Services;
 using Halka.Platform;
 using Halka.Game.Levels;
 using Halka.Game.Shooter;
@@ -55,6 +56,8 @@ public sealed partial class GameManager
     /// <summary>Builds the current level on the target pool and starts the reveal of its first stage.</summary>
     public void loadLevel(bool isFirstTime)
     {
+        // With adverts between stages, the level's own stages carry them instead.
+        if (!isFirstTime && !NimboController.ShowAdBetweenStages) AdManager.instance?.tryInterstitial();
         // A fail's result that is still due belongs to the attempt this load replaces.
         CancelInvoke(delayedGameOver);
         isFailedAttemptPending = false;

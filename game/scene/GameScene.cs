@@ -27,6 +27,7 @@ public static class GameScene
         content.applyTo(levels);
         var nimbo = new NimboController { remoteConfig = remoteConfig };
         managers.AddComponent(nimbo);
+        managers.AddComponent<Services.AdManager>();
 
         var road = Road.build(world);
         var rig = PlayerRig.build(world);
