@@ -13,7 +13,9 @@ public static class ChestModels
     /// <summary>The layer the chest camera draws; a chest's content moved off it disappears.</summary>
     public const int CHEST_LAYER = 5;
     public static readonly Vector3 STAGE_POSITION = new(0f, -400f, 0f);
-    public const float CHEST_SPACING = 2.3f;
+    public const float CHEST_SPACING = 1.6f;
+    /// <summary>The chests' resting scale; the room scales them in to it.</summary>
+    public const float CHEST_SCALE = 0.8f;
 
     private static readonly Color Wood = Color.FromHex("#A0552B");
     private static readonly Color WoodDark = Color.FromHex("#6E3418");
@@ -26,12 +28,13 @@ public static class ChestModels
     public static Stage build(World world)
     {
         var root = SceneParts.empty(world, "ChestStage", null, STAGE_POSITION);
-        var camGo = SceneParts.empty(world, "ChestCamera", root.Transform, new Vector3(0f, 2.6f, -7.2f));
-        camGo.Transform.LocalEulerAngles = new Vector3(16f, 0f, 0f);
+        var camGo = SceneParts.empty(world, "ChestCamera", root.Transform, new Vector3(0f, 2.6f, -9.6f));
+        // Seen so from a portrait screen, the chests sit under the room's three tap columns.
+        camGo.Transform.LocalEulerAngles = new Vector3(12.3f, 0f, 0f);
         var camera = camGo.AddComponent<Camera>();
         camera.CullingMask = 1 << CHEST_LAYER;
         camera.Depth = 10f;
-        camera.FieldOfView = 42f;
+        camera.FieldOfView = 50f;
         camera.BackgroundColor = Color.FromHex("#2A1B5C");
 
         var floor = SceneParts.mesh(world, "Floor", root.Transform, MeshGenerator.Cylinder(4.6f, 0.2f, 48), SceneParts.lit("ChestFloor", Floor, rim: false),
@@ -55,6 +58,7 @@ public static class ChestModels
         Material wood, Material woodDark, Material band, Material gold)
     {
         var chest = SceneParts.empty(world, "chest" + (index + 1), parent, position);
+        chest.Transform.LocalScale = new Vector3(CHEST_SCALE);
         var spin = SceneParts.empty(world, "Spin", chest.Transform, Vector3.Zero);
         var t = spin.Transform;
         SceneParts.mesh(world, "Body", t, MeshGenerator.Box(new Vector3(1.5f, 0.9f, 1f)), wood, new Vector3(0f, 0.45f, 0f));

@@ -44,6 +44,8 @@ public sealed class ChestRoomUi : Component
 
     /// <summary>The chest stage's camera, awake only while the room is open.</summary>
     public GameObject? chestCamera;
+    /// <summary>The road's camera, asleep while the room is open so the room's picture is drawn alone.</summary>
+    public Camera? mainCamera;
     public IChestMarket? market;
     /// <summary>Leaves the room (the screens' exit back to the level flow).</summary>
     public Action? exitRoom;
@@ -100,6 +102,8 @@ public sealed class ChestRoomUi : Component
         {
             visits++;
             isOpen = true;
+            mainCamera ??= Engine.Rendering.MainCamera;
+            if (mainCamera is not null) mainCamera.Enabled = false;
             chestCamera?.SetActive(true);
             _goldSubscription?.Dispose();
             _goldSubscription = subscribeGold?.Invoke(_goldChanged);
@@ -114,6 +118,7 @@ public sealed class ChestRoomUi : Component
             // A chest opened just before leaving still pays.
             for (int i = 0; i < 3; i++) reward(i).Pay(market);
             chestCamera?.SetActive(false);
+            if (mainCamera is not null) mainCamera.Enabled = true;
         }
         for (int i = 0; i < 3; i++) chest(i)?.GameObject.SetActive(value);
     }
