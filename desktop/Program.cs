@@ -77,7 +77,8 @@ public static class Program
 
         GameHost? game = null;
         Halka.Game.Autoplay.RunRecorder? recorder = null;
-        if (options.BenchRender) RenderBench.Compose(engine);
+        // With a level, the render benchmark draws the game itself: the level's world and props, the bot playing.
+        if (options.BenchRender && options.Level is null) RenderBench.Compose(engine);
         else if (options.Gallery) Ui.UiGallery.Build(engine);
         else if (options.Demo) Demo.DemoScene.Build(engine);
         else
@@ -102,7 +103,7 @@ public static class Program
             }
             if (options.Dev) DevBackgroundKey.Attach(engine, clock, options.AwaySeconds, options.AwayAfterFrames);
             recorder = Halka.Game.Autoplay.RunRecorder.attach(engine.World);
-            if (options.Autoplay) Halka.Game.Autoplay.AutoplayBot.attach(engine.World);
+            if (options.Autoplay || options.BenchRender) Halka.Game.Autoplay.AutoplayBot.attach(engine.World);
         }
 
         try

@@ -79,4 +79,8 @@ public sealed class Game
     public Func<bool>? isThereAnySelectedBall;
     /// <summary><c>ColorManager.getExactIndexForThis</c>.</summary>
     public Func<int, int>? getExactIndexForThis;
+    /// <summary><c>ColorManager.getLastSelectedRoadMaterial</c>.</summary>
+    public Func<Material?>? getLastSelectedRoadMaterial;
+    /// <summary><c>ColorManager.getLastSelectedCharTexture</c>.</summary>
+    public Func<Texture2D?>? getLastSelectedCharTexture;
 }

@@ -16,6 +16,8 @@ public sealed class GameHostOptions
     public IContentSource? ContentSource { get; init; }
     /// <summary>The remote-configuration stand-in's settings; without them the remote parameters keep their defaults.</summary>
     public RemoteConfigSettings? RemoteConfig { get; init; }
+    /// <summary>Theme content already loaded; read from <see cref="ContentSource"/> (or the shipped themes) when null.</summary>
+    public Themes.ThemeContent? Themes { get; init; }
     /// <summary>Why nothing may be written to the data directory this run; null when saving works.</summary>
     public string? SavingDisabled { get; init; }
     /// <summary>Starts at this level number (stored as the player's level) when set.</summary>
@@ -60,6 +62,7 @@ public sealed class GameHost : IDisposable
         engine.Context.MakeCurrent();
         // Content is checked before anything is bound or built, so a fault leaves no half-made game.
         var content = options.Content ?? LevelContentLoader.load(options.ContentSource ?? DirectoryContentSource.NextToBinaries());
+        var themes = options.Themes ?? (options.ContentSource is { } source ? Themes.ThemeContentLoader.load(source) : Themes.ThemeContentLoader.shipped());
         if (options.Level is { } level && level < 1)
             throw new ArgumentOutOfRangeException(nameof(options), level, "--level: expected a level number of 1 or more");
 
@@ -79,7 +82,7 @@ public sealed class GameHost : IDisposable
         }
         if (remote is not null && options.SavingDisabled is not null) remote.KeepsActivatedValues = false;
         GameScene.Parts? parts = null;
-        engine.LoadScene(world => parts = GameScene.compose(world, content, remote));
+        engine.LoadScene(world => parts = GameScene.compose(world, content, themes, remote));
         return new GameHost(engine, prefs, parts!, remote);
     }
 

@@ -39,7 +39,7 @@ public static class CommandLine
         new("--no-instancing", null, "draw every mesh with its own call (for drivers whose instancing misbehaves)", (o, _) => o.Instancing = false),
         new("--dev", null, "developer keys and panels", (o, _) => o.Dev = true),
         new("--gallery", null, "with --dev: the UI gallery (every widget) instead of the demo scene", (o, _) => o.Gallery = true),
-        new("--bench-render", null, "draw the benchmark scene (150 meshes, 500 particles) and print ms per frame", (o, _) => o.BenchRender = true),
+        new("--bench-render", null, "draw the benchmark scene (150 meshes, 500 particles; with --level N the game at that level, its world and props, the bot playing) and print ms per frame", (o, _) => o.BenchRender = true),
         new("--level", "N", "start the game at level N (N >= 1)", (o, v) => o.Level = Int(v, "--level N", "a level number 1 or more", 1)),
         new("--autoplay", null, "a bot plays: holds fire while the next ball would arrive clear, takes second chances, presses Next", (o, _) => o.Autoplay = true),
         new("--remote-config", "FILE", "the remote-configuration server file (default: remote-config.json in the data directory)", (o, v) => o.RemoteConfig = ExistingFile(v, "--remote-config FILE")),

@@ -179,6 +179,53 @@ internal static class GlslSources
         }
         """;
 
+    // The theme tint replaces the prop's own colour by the tint's alpha, so one world reads as many seasons.
+    private const string PropTint = Common + """
+        uniform vec4 _Color;
+        uniform vec4 _Color0;
+        void main()
+        {
+            vec3 albedo = mix(_Color.rgb, _Color0.rgb, clamp(_Color0.a, 0.0, 1.0));
+            vec3 c = shade(albedo) + rim(vec4(1.0, 1.0, 1.0, 0.18), 3.0);
+            fragColor = vec4(fog(c), u_alpha);
+        }
+        """;
+
+    private const string PaintRainbow = Common + """
+        uniform vec4 _Color;
+        uniform vec4 _RimColor;
+        uniform vec4 _FillColor;
+        uniform vec4 _FillRimColor;
+        uniform float _FillAmount;
+        uniform sampler2D _FillMap;
+        uniform sampler2D _FillTexture;
+        uniform sampler2D _MainTex;
+        void main()
+        {
+            float mask = texture(_FillMap, v_uv).r;
+            float painted = _FillAmount <= 0.0 ? 0.0 : (_FillAmount >= 1.0 ? 1.0 : 1.0 - smoothstep(_FillAmount - 0.02, _FillAmount + 0.02, mask));
+            vec4 bare = _Color * texture(_MainTex, v_uv);
+            vec4 paint = _FillColor * texture(_FillTexture, v_uv);
+            vec4 albedo = mix(bare, paint, painted);
+            vec4 rimColor = mix(_RimColor, _FillRimColor, painted);
+            vec3 c = shade(albedo.rgb) + rim(rimColor, 2.5);
+            fragColor = vec4(fog(c), albedo.a * u_alpha);
+        }
+        """;
+
+    private const string Overlay = Common + """
+        uniform vec4 _Color;
+        uniform sampler2D _MainTex;
+        uniform float _OpacityLevel;
+        void main()
+        {
+            vec4 c = texture(_MainTex, v_uv) * _Color;
+            float a = c.a * clamp(_OpacityLevel, 0.0, 1.0) * u_alpha;
+            if (a < 0.004) discard;
+            fragColor = vec4(fog(c.rgb), a);
+        }
+        """;
+
     /// <summary>Full-screen background: a vertical gradient in screen space.</summary>
     public const string SkyVertex = """
         #version 330
@@ -227,12 +274,15 @@ internal static class GlslSources
         Shaders.Tint => (SceneVertex, Tint),
         Shaders.Particle => (SceneVertex, Particle),
         Shaders.GradientSky => (SkyVertex, Sky),
+        Shaders.PropTint => (SceneVertex, PropTint),
+        Shaders.PaintRainbow => (SceneVertex, PaintRainbow),
+        Shaders.Overlay => (SceneVertex, Overlay),
         _ => null,
     };
 
     public static readonly string[] AllNames =
     {
         Shaders.UnlitColor, Shaders.LitRim, Shaders.VertexColor, Shaders.Textured, Shaders.PaintFill,
-        Shaders.Road, Shaders.Tint, Shaders.Particle, Shaders.GradientSky,
+        Shaders.Road, Shaders.Tint, Shaders.Particle, Shaders.GradientSky, Shaders.PropTint, Shaders.PaintRainbow, Shaders.Overlay,
     };
 }

@@ -10,7 +10,7 @@ namespace Halka.Desktop;
 internal sealed class MaterialBinder
 {
     /// <summary>Sampler names and their texture units, the same in every program.</summary>
-    public static readonly string[] Samplers = { Shaders.MainTex, Shaders.FillTex, Shaders.FillMap, Shaders.TextureSample0 };
+    public static readonly string[] Samplers = { Shaders.MainTex, Shaders.FillTex, Shaders.FillMap, Shaders.TextureSample0, Shaders.FillTexture };
 
     private sealed class Binding
     {

@@ -144,7 +144,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
 
-        BuildDrawList(cam, scene, camPos);
+        BuildDrawList(cam, scene, camPos, viewProj);
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
@@ -267,9 +267,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Gl.Set(p.FogColor, Gl.Rgb(s.FogColor));
     }
 
-    private void BuildDrawList(Camera cam, RenderScene scene, Vector3 camPos)
+    private void BuildDrawList(Camera cam, RenderScene scene, Vector3 camPos, in Matrix4x4 viewProj)
     {
         _count = 0;
+        SetFrustum(viewProj);
         var renderers = scene.Renderers;
         for (int i = 0; i < renderers.Count; i++)
         {
@@ -277,6 +278,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!cam.Sees(r.Layer)) continue;
             var mesh = r.Mesh;
             if (mesh is null) continue;
+            // A world's props stand all along the road; those behind or beside the view cost only this test.
+            if (!InFrustum(r.WorldBounds)) continue;
             var gpu = _meshes.Get(mesh, _frame);
             if (gpu is null) continue;
             Add(gpu, r.SharedMaterial ?? _defaultMaterial, r.Transform.LocalToWorldMatrix, 1f, r.SortingOrder, camPos);
@@ -295,6 +298,37 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         for (int i = 0; i < _count; i++) _order[i] = i;
         Array.Sort(_keys, _order, 0, _count);
+    }
+
+    private readonly Vector4[] _planes = new Vector4[6];
+
+    // The view's six planes (normal xyz, offset w; inside where the sum is positive) from the columns of
+    // the row-vector matrix that takes world points to clip space.
+    private void SetFrustum(in Matrix4x4 m)
+    {
+        var c0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        var c1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        var c2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+        var c3 = new Vector4(m.M14, m.M24, m.M34, m.M44);
+        _planes[0] = c3 + c0;
+        _planes[1] = c3 - c0;
+        _planes[2] = c3 + c1;
+        _planes[3] = c3 - c1;
+        // -w <= z: the loosest near plane of the two depth conventions, so nothing in view is ever dropped.
+        _planes[4] = c3 + c2;
+        _planes[5] = c3 - c2;
+    }
+
+    private bool InFrustum(in Bounds b)
+    {
+        for (int i = 0; i < 6; i++)
+        {
+            var p = _planes[i];
+            var n = new Vector3(p.X, p.Y, p.Z);
+            float reach = MathF.Abs(n.X) * b.Extents.X + MathF.Abs(n.Y) * b.Extents.Y + MathF.Abs(n.Z) * b.Extents.Z;
+            if (Vector3.Dot(n, b.Center) + p.W + reach < 0f) return false;
+        }
+        return true;
     }
 
     private void Add(GpuMesh mesh, Material material, in Matrix4x4 model, float alpha, int sortingOrder, Vector3 camPos, bool doubleSided = false)

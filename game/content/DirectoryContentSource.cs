@@ -33,6 +33,23 @@ public sealed class DirectoryContentSource : IContentSource
     /// <summary>Largest content file read; the shipped ones are far smaller.</summary>
     public const long MaxFileBytes = 16 * 1024 * 1024;
 
+    public byte[]? ReadBytes(string file)
+    {
+        string path = System.IO.Path.Combine(Root, file);
+        try
+        {
+            if (!System.IO.Path.Exists(path)) return null;
+            long size = new FileInfo(path).Length;
+            if (size > MaxFileBytes)
+                throw new ContentException(file, "$", $"the file is {size} bytes; expected at most {MaxFileBytes} bytes");
+            return File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(file, "$", $"cannot be read from {Root} ({e.Message})");
+        }
+    }
+
     public IReadOnlyList<string> ListFiles(string folder)
     {
         string dir = System.IO.Path.Combine(Root, folder);

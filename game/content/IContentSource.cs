@@ -9,6 +9,9 @@ public interface IContentSource
     /// <summary>The text of a content-relative file, or null when there is none.</summary>
     string? ReadText(string file);
 
+    /// <summary>The bytes of a content-relative file (pictures), or null when there is none.</summary>
+    byte[]? ReadBytes(string file);
+
     /// <summary>Content-relative names of the files directly inside <paramref name="folder"/>, in ordinal order.</summary>
     IReadOnlyList<string> ListFiles(string folder);
 }

@@ -5,11 +5,20 @@ public sealed class MemoryContentSource : IContentSource
 {
     private readonly Dictionary<string, string> _files;
 
-    public MemoryContentSource(IReadOnlyDictionary<string, string> files) => _files = new(files, StringComparer.Ordinal);
+    private readonly Dictionary<string, byte[]> _binary;
+
+    public MemoryContentSource(IReadOnlyDictionary<string, string> files, IReadOnlyDictionary<string, byte[]>? binary = null)
+    {
+        _files = new(files, StringComparer.Ordinal);
+        _binary = binary is null ? new(StringComparer.Ordinal) : new(binary, StringComparer.Ordinal);
+    }
 
     public string Location => "memory";
 
     public string? ReadText(string file) => _files.TryGetValue(file, out var text) ? text : null;
+
+    public byte[]? ReadBytes(string file) =>
+        _binary.TryGetValue(file, out var bytes) ? bytes : _files.TryGetValue(file, out var text) ? System.Text.Encoding.UTF8.GetBytes(text) : null;
 
     public IReadOnlyList<string> ListFiles(string folder)
     {

@@ -50,6 +50,14 @@ public sealed partial class GameManager
             mapliLevelInterval = 4;
         }
 
+        if (Themes.ColorManager.instance is { } colors)
+        {
+            colors.arrangeCyclinderBaseColor();
+            colors.arrangeEnvironmentForLevel(true);
+            colors.arrangeBackgroundForLevel(true);
+            colors.changeRoadForLevel();
+        }
+
         doCameraRotationAnimation(CAMERA_INTRO_WAIT);
     }
 

@@ -123,6 +123,12 @@ public sealed partial class GameManager
             }
         }
 
+        if (Themes.ColorManager.instance is { } colors)
+        {
+            colors.arrangeBackgroundForLevel(true);
+            colors.changeRoadForLevel();
+            colors.arrangeEnvironmentForLevel(true);
+        }
         Player.instance?.resetData();
         GameOverPanel.instance?.updateGameOverLevelText(L);
     }

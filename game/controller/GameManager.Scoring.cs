@@ -30,16 +30,17 @@ public sealed partial class GameManager
     public Color getBallColor()
     {
         var colors = ColorManager.instance;
+        // Only the level's own kind asks its theme: each ask moves that kind's colour on.
+        bool bonus = isInBonusMode(), map = !bonus && isInMapMode();
         var inputs = new BallColorInputs(
-            bonusLevel: false, bonusColor: Color.White,
-            mapLevel: false, mapColor: Color.White,
+            bonusLevel: bonus, bonusColor: bonus && colors is not null ? colors.getBallColorForBonusLevel() : Color.White,
+            mapLevel: map, mapColor: map && colors is not null ? colors.getBallColorForMapLevel(false) : Color.White,
             paintSkinInNormalMode: false, skinColor: null,
             singleColorStage: gameMode == GameMode.NORMAL_MODE && PaintMode && NimboController.UseSingleColorAfterBonusLevel && isFirstLevelAfterBonus(),
             currentBlockIsOdd: isCurrentBlockEvenOrNot(),
             firstSliceColor: fillColor(colors?.getIcMaterial()),
             secondSliceColor: fillColor(colors?.getIc2Material()));
-        // Bonus, map and paint-skin colours come from their themes and the paint-ball market once those exist;
-        // until then those levels use the alternating slice colours.
+        // Paint-skin colours come from the paint-ball market once it exists.
         return BallColorSequence.getBallColor(ref ballColorSwitchValue, ref numberOfThrownBall, in inputs);
     }
 

@@ -181,6 +181,11 @@ public sealed partial class GameManager : Component
         Time.TargetFrameRate = 60;
         Engine.Tweens.Prewarm(TWEEN_POOL_SIZE);
         fillStageTargetPool(STAGE_TARGET_POOL_SIZE, withGolds: true);
+        if (Themes.ColorManager.instance is { } colors)
+        {
+            colors.arrangeBackgroundForLevel(true);
+            colors.changeRoadForLevel();
+        }
     }
 
     /// <summary>Makes <paramref name="count"/> more inactive stage targets from the template.</summary>

@@ -18,9 +18,10 @@ public static class GameScene
     public sealed record Parts(GameManager game, LevelManager levels, NimboController nimbo, PlayerRig.Parts rig,
         GameObject road, GameObject stageTargetTemplate, ParticleSystem confetti, GameCanvas canvas, ShooterScene.Parts shooter);
 
-    public static Parts compose(World world, LevelContent content, RemoteConfigService? remoteConfig)
+    public static Parts compose(World world, LevelContent content, Themes.ThemeContent themes, RemoteConfigService? remoteConfig)
     {
-        SceneLook.apply(world.Engine.Rendering.Settings);
+        var settings = world.Engine.Rendering.Settings;
+        SceneLook.apply(settings);
 
         var managers = new GameObject(world, "Managers");
         var levels = managers.AddComponent<LevelManager>();
@@ -30,6 +31,12 @@ public static class GameScene
         managers.AddComponent<Services.AdManager>();
 
         var road = Road.build(world);
+        var environment = Themes.Worlds.WorldScenes.build(world, themes.worlds[themes.specialWorld].worldParentIndex);
+        var colors = Themes.ThemeMaterials.addTo(managers, themes, environment);
+        colors.backgroundMaterial = settings.SkyMaterial;
+        colors.midCyclinder = road.surface.Transform;
+        colors.miniMididCyclinders.AddRange(road.tiles);
+        colors.defaultRoadMaterial = road.material;
         var rig = PlayerRig.build(world);
         var confetti = Effects.buildConfetti(world, rig.player.Transform);
         var wrongShoot = Effects.buildWrongShoot(world);
@@ -60,6 +67,6 @@ public static class GameScene
         managers.AddComponent(game);
         var shooter = ShooterScene.attach(game, rig.player, rig.cameraContainer.Transform, confetti);
 
-        return new Parts(game, levels, nimbo, rig, road, template, confetti, canvas, shooter);
+        return new Parts(game, levels, nimbo, rig, road.root, template, confetti, canvas, shooter);
     }
 }

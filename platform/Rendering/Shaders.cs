@@ -26,6 +26,15 @@ public static class Shaders
     public const string Tint = "Unlit/Tint";
     /// <summary>Camera-facing particle quads: vertex colour times "_MainTex", blended by alpha.</summary>
     public const string Particle = "Particle/Billboard";
+    /// <summary>Lit props of a world: "_Color" is the prop's own colour, "_Color0" a theme tint mixed in by its alpha.</summary>
+    public const string PropTint = "Prop/Tint";
+    /// <summary>
+    /// A paint fill whose paint is a picture: like <see cref="PaintFill"/>, with "_FillColor" times
+    /// "_FillTexture" (read around the ring's centre) where painted.
+    /// </summary>
+    public const string PaintRainbow = "Paint/Rainbow";
+    /// <summary>A transparent overlay: "_MainTex" times "_Color", its alpha scaled by "_OpacityLevel" (0 hides it).</summary>
+    public const string Overlay = "Overlay/Opacity";
 
     public const string Color = "_Color";
     public const string MainTex = "_MainTex";
@@ -45,6 +54,8 @@ public static class Shaders
     public const string Color0 = "_Color0";
     public const string Color1 = "_Color1";
     public const string TextureSample0 = "_TextureSample0";
+    public const string FillTexture = "_FillTexture";
+    public const string OpacityLevel = "_OpacityLevel";
 
     private readonly record struct Decl(string Name, MaterialPropertyKind Kind, Vector4 Value);
 
@@ -65,6 +76,10 @@ public static class Shaders
         [Road] = [C(Color0, 0.3f, 0.3f, 0.35f), C(Color1, 0.8f, 0.8f, 0.85f), T(TextureSample0)],
         [Tint] = [C(Color, 1, 1, 1), T(MainTex)],
         [Particle] = [C(Color, 1, 1, 1), T(MainTex)],
+        [PropTint] = [C(Color, 1, 1, 1), C(Color0, 1, 1, 1, 0)],
+        [PaintRainbow] = [C(Color, 0.5f, 0.5f, 0.5f), C(RimColor, 1, 1, 1, 0), C(FillColor, 1, 1, 1), C(FillRimColor, 1, 1, 1, 0),
+            F(FillAmount, 0), T(FillMap), T(FillTexture), T(MainTex)],
+        [Overlay] = [C(Color, 1, 1, 1), T(MainTex), F(OpacityLevel, 0)],
     };
 
     public static bool IsKnown(string shader) => Declared.ContainsKey(shader);
@@ -77,6 +92,6 @@ public static class Shaders
     {
         if (!Declared.TryGetValue(m.Shader, out var decls)) return;
         foreach (var d in decls) m.AddDefault(d.Name, d.Kind, d.Value);
-        if (m.Shader is Tint or Particle && m.RenderQueue < 3000) m.RenderQueue = 3000;
+        if (m.Shader is Tint or Particle or Overlay && m.RenderQueue < 3000) m.RenderQueue = 3000;
     }
 }

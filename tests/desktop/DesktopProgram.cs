@@ -43,9 +43,10 @@ public static class DesktopProgram
         return p.ExitCode == 0;
     });
 
-    public static Result Run(IEnumerable<string> args, string? display = null, TimeSpan? timeout = null, bool unprivileged = false)
+    /// <param name="dll">Another copy of the program (one with changed content next to it); the built one when null.</param>
+    public static Result Run(IEnumerable<string> args, string? display = null, TimeSpan? timeout = null, bool unprivileged = false, string? dll = null)
     {
-        using var p = Process.Start(StartInfo(args, display, unprivileged))!;
+        using var p = Process.Start(StartInfo(args, display, unprivileged, dll))!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(timeout ?? TimeSpan.FromSeconds(90)))
@@ -58,7 +59,7 @@ public static class DesktopProgram
     }
 
     /// <summary>How to start the program; <paramref name="unprivileged"/> runs it as <see cref="Nobody"/> when the tests are root.</summary>
-    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display = null, bool unprivileged = false)
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display = null, bool unprivileged = false, string? dll = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (unprivileged && Environment.IsPrivilegedProcess)
@@ -67,7 +68,7 @@ public static class DesktopProgram
             foreach (var a in new[] { $"--reuid={Nobody}", $"--regid={Nobody}", "--clear-groups", "dotnet" }) psi.ArgumentList.Add(a);
             psi.Environment["HOME"] = Path.GetTempPath();
         }
-        psi.ArgumentList.Add(Dll);
+        psi.ArgumentList.Add(dll ?? Dll);
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (display is not null) psi.Environment["DISPLAY"] = display;
         return psi;

@@ -44,8 +44,9 @@ public class GameWindowTests
             var stage = game.blockControllerList[0];
             var target = stage.Transform;
 
+            // The sky of the level's world.
             var top = img[img.Width / 2, 2];
-            AssertNear(ScenePalette.SkyTop, top, 12, "sky at the top");
+            AssertNear(Halka.Game.Themes.ColorManager.instance!.backgroundMaterial!.GetColor(Shaders.GradientTopColor), top, 12, "sky at the top");
 
             float frameRadius = (StageTargetTemplate.FRAME_INNER_RADIUS + StageTargetTemplate.FRAME_OUTER_RADIUS) * 0.5f;
             var frameTop = Pixel(img, camera, target.Position + new Vector3(0f, StageTargetTemplate.CENTER_Y + frameRadius, 0f));
@@ -64,11 +65,11 @@ public class GameWindowTests
             var slice = Pixel(img, camera, SlicePoint(inner.Transform.GetChild(open[0]), 0.15f));
             Assert.True(slice.R > 170 && slice.G > 170, $"a slice is bright; saw {slice}");
 
-            // The obstacles stand out dark against the slices.
+            // The obstacles stand out against the slices in their danger stripes.
             var obstacles = stage.outerCircle!;
             int blocked = game.currentLevelInfo!.stages[0].outerCircle_blockToBeOpenedIndexes[0];
             var obstacle = Pixel(img, camera, SlicePoint(obstacles.Transform.GetChild(blocked), 0.5f));
-            Assert.True(obstacle.R < 110 && obstacle.G < 110, $"an obstacle is dark; saw {obstacle}");
+            Assert.True(IsDanger(obstacle), $"an obstacle is dark or warning red; saw {obstacle}");
             engine.Quit();
         }
         finally
@@ -106,21 +107,21 @@ public class GameWindowTests
             Assert.True(stage.isSecondCircleActive);
             var img = shots[0];
 
-            // Neighbouring open slices in the two slice colours: the first pinker, the second yellower.
+            // Neighbouring open slices in the two unpainted colours of a paint level.
             var inner = stage.innerCircle!;
             var open = OpenSlices(game, 0);
             int a = Enumerable.Range(0, open.Length - 1).First(i => open[i + 1] == open[i] + 1 && open[i] % 2 == 0);
             var even = Pixel(img, camera, SlicePoint(inner.Transform.GetChild(open[a]), 0.15f));
             var odd = Pixel(img, camera, SlicePoint(inner.Transform.GetChild(open[a + 1]), 0.15f));
-            Assert.True(even.B > odd.B + 12, $"neighbouring slices alternate their colours; saw {even} and {odd}");
+            Assert.True(Math.Abs(even.R - odd.R) + Math.Abs(even.G - odd.G) + Math.Abs(even.B - odd.B) > 30, $"neighbouring slices alternate their colours; saw {even} and {odd}");
 
-            // Both obstacle rings: dark obstacles, violet second-ring obstacles.
+            // Both obstacle rings wear danger stripes: red on the outer ring, orange on the second.
             var info = game.currentLevelInfo!.stages[0];
             var outer = stage.outerCircle!.Transform.GetChild(info.outerCircle_blockToBeOpenedIndexes[0]);
             var dark = Pixel(img, camera, SlicePoint(outer, 0.5f));
-            Assert.True(dark.R < 110 && dark.G < 110, $"an obstacle is dark; saw {dark}");
-            var violet = Pixel(img, camera, SlicePoint(stage.outerCircleType1!.Transform.GetChild(info.outerCircle2_blockToBeOpenedIndexes[0]), 0.5f));
-            Assert.True(violet.B > violet.G + 40 && violet.R < 170, $"a second-ring obstacle is violet; saw {violet}");
+            Assert.True(IsDanger(dark), $"an obstacle is dark or warning red; saw {dark}");
+            var orange = Pixel(img, camera, SlicePoint(stage.outerCircleType1!.Transform.GetChild(info.outerCircle2_blockToBeOpenedIndexes[0]), 0.5f));
+            Assert.True(IsDanger(orange), $"a second-ring obstacle is dark or warning orange; saw {orange}");
 
             // Half a second later the obstacle has turned away from where it stood, and stands where it turned to.
             var before = SlicePoint(outer, 0.5f);
@@ -129,7 +130,7 @@ public class GameWindowTests
             float turned = Rotation.Angle(ringBefore, stage.outerCircle.Transform.WorldRotation);
             Assert.True(turned > 12f, $"the obstacle ring turned only {turned} degrees in 0.5 s");
             var moved = Pixel(shots[1], camera, SlicePoint(outer, 0.5f));
-            Assert.True(moved.R < 110 && moved.G < 110, $"the turned obstacle is dark; saw {moved}");
+            Assert.True(IsDanger(moved), $"the turned obstacle is dark or warning red; saw {moved}");
             if (!ObstacleNear(stage.outerCircle, before))
             {
                 var left = Pixel(shots[1], camera, before);
@@ -206,13 +207,16 @@ public class GameWindowTests
         return child.TransformPoint(new Vector3(0f, -(min + (max - min) * fraction), (zMin + zMax) * 0.5f));
     }
 
-    private static (byte R, byte G, byte B, byte A) Pixel(PngImage img, Camera camera, Vector3 world)
+    internal static (byte R, byte G, byte B, byte A) Pixel(PngImage img, Camera camera, Vector3 world)
     {
         var v = camera.WorldToViewportPoint(world);
         Assert.True(v.Z > 0 && v.X is > 0 and < 1 && v.Y is > 0 and < 1, $"{world} is not in view ({v})");
         // Viewport y runs up from the bottom; image rows run down from the top.
         return img[(int)(v.X * img.Width), (int)((1f - v.Y) * img.Height)];
     }
+
+    // The obstacles' dark body or their warning stripes, never a slice or sky colour.
+    private static bool IsDanger((byte R, byte G, byte B, byte A) p) => (p.R < 110 && p.G < 110) || (p.R > p.G + 70 && p.R > p.B + 40);
 
     private static void AssertNear(Color expected, (byte R, byte G, byte B, byte A) p, int tolerance, string where)
     {

@@ -18,6 +18,7 @@ internal sealed class FakeGame : ITargetGame
     public bool PaintMode { get; set; } = true;
     public float DoubleObstacleDurationMultiplier { get; set; } = 1f;
     public bool bonus, map, firstAfterBonus, currentBlockEven = true;
+    public int normalIndex, bonusIndex, mapIndex;
     public BonusStageInfo? bonusInfo;
     public int startGameCalls, scoreCalls;
     public readonly List<bool> stagesCompleted = new();
@@ -30,9 +31,9 @@ internal sealed class FakeGame : ITargetGame
     public bool isFirstLevelAfterBonus() => firstAfterBonus;
     public bool isCurrentBlockEvenOrNot() => currentBlockEven;
     public BonusStageInfo? getBonusStageInfo() => bonusInfo;
-    public int getNormalLevelExactIndex() => 0;
-    public int getBonusExactIndex() => 0;
-    public int getInMapModeExactIndex() => 0;
+    public int getNormalLevelExactIndex() => normalIndex;
+    public int getBonusExactIndex() => bonusIndex;
+    public int getInMapModeExactIndex() => mapIndex;
 
     public void startGame()
     {
