@@ -80,12 +80,13 @@ public static class ChestModels
             new Vector3(0f, 1.55f, -0.1f));
         picture.SetActive(false);
 
-        // The lid turns about its back edge.
+        // The lid is a low dome that turns about its back edge.
         var hinge = SceneParts.empty(world, "Hinge", t, new Vector3(0f, 0.9f, 0.5f));
-        SceneParts.mesh(world, "Lid", hinge.Transform, MeshGenerator.Box(new Vector3(1.54f, 0.36f, 1.04f)), wood, new Vector3(0f, 0.18f, -0.5f));
-        SceneParts.mesh(world, "LidBandL", hinge.Transform, MeshGenerator.Box(new Vector3(0.14f, 0.38f, 1.08f)), band, new Vector3(-0.48f, 0.18f, -0.5f));
-        SceneParts.mesh(world, "LidBandR", hinge.Transform, MeshGenerator.Box(new Vector3(0.14f, 0.38f, 1.08f)), band, new Vector3(0.48f, 0.18f, -0.5f));
-        SceneParts.mesh(world, "Lock", hinge.Transform, MeshGenerator.Box(new Vector3(0.26f, 0.3f, 0.08f)), band, new Vector3(0f, 0f, -1.03f));
+        var dome = new Vector3(0f, 0f, 90f);
+        SceneParts.mesh(world, "Lid", hinge.Transform, MeshGenerator.Cylinder(0.5f, 1.5f, 28), wood, new Vector3(0f, 0f, -0.5f), dome, new Vector3(0.7f, 1f, 1f));
+        SceneParts.mesh(world, "LidBandL", hinge.Transform, MeshGenerator.Cylinder(0.52f, 0.14f, 28), band, new Vector3(-0.48f, 0f, -0.5f), dome, new Vector3(0.72f, 1f, 1.02f));
+        SceneParts.mesh(world, "LidBandR", hinge.Transform, MeshGenerator.Cylinder(0.52f, 0.14f, 28), band, new Vector3(0.48f, 0f, -0.5f), dome, new Vector3(0.72f, 1f, 1.02f));
+        SceneParts.mesh(world, "Lock", hinge.Transform, MeshGenerator.Box(new Vector3(0.26f, 0.3f, 0.08f)), band, new Vector3(0f, -0.02f, -1.02f));
 
         var burst = buildBurst(world, t);
         var animator = chest.AddComponent<ChestAnimator>();

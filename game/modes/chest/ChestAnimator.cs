@@ -45,6 +45,18 @@ public sealed class ChestAnimator : Component
         }
     }
 
+    /// <summary>Shows the gold pile to the chest camera, or takes it off the camera's layer.</summary>
+    public void showGold(bool shown, int visibleLayer)
+    {
+        if (goldPile is not null) setLayer(goldPile.Transform, shown ? visibleLayer : 0);
+    }
+
+    private static void setLayer(Transform t, int layer)
+    {
+        t.GameObject.Layer = layer;
+        for (int i = 0; i < t.ChildCount; i++) setLayer(t.GetChild(i), layer);
+    }
+
     /// <summary>Closed, upright and still: how every visit starts.</summary>
     public void ResetPose()
     {

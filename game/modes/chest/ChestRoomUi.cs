@@ -165,7 +165,7 @@ public sealed class ChestRoomUi : Component
             if (chest(i) is not { } c) continue;
             c.ResetPose();
             c.Transform.LocalScale = Vector3.Zero;
-            if (c.goldRenderer is not null) c.goldRenderer.Layer = Scene.ChestModels.CHEST_LAYER;
+            c.showGold(true, Scene.ChestModels.CHEST_LAYER);
         }
         yield return Wait.Seconds(0.2f);
 
@@ -225,7 +225,7 @@ public sealed class ChestRoomUi : Component
         var r = reward(index);
         SetRewardForChest(r);
         bool gold = !r.IsCharacter() && !r.IsRoad();
-        if (c.goldRenderer is not null) c.goldRenderer.Layer = gold ? Scene.ChestModels.CHEST_LAYER : 0;
+        c.showGold(gold, Scene.ChestModels.CHEST_LAYER);
         if (c.character is not null)
         {
             c.character.SetActive(!gold);
