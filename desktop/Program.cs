@@ -89,6 +89,7 @@ public static class Program
                 {
                     DataDir = dataDir,
                     Level = options.Level,
+                    DevKeys = options.Dev,
                     Content = contentLoad!.GetAwaiter().GetResult(),
                     RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
                     Sdk = SdkServices.ForDesktop(engine, data, options),

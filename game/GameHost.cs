@@ -22,6 +22,8 @@ public sealed class GameHostOptions
     public string? SavingDisabled { get; init; }
     /// <summary>Starts at this level number (stored as the player's level) when set.</summary>
     public int? Level { get; init; }
+    /// <summary>Developer keys work (the key P fills the fever gauge).</summary>
+    public bool DevKeys { get; init; }
     /// <summary>
     /// The outside services the publisher SDK runs on; when given, the SDK starts before the first
     /// scene, as in the real program. Null leaves the SDK out (tests of the game alone).
@@ -82,7 +84,7 @@ public sealed class GameHost : IDisposable
         }
         if (remote is not null && options.SavingDisabled is not null) remote.KeepsActivatedValues = false;
         GameScene.Parts? parts = null;
-        engine.LoadScene(world => parts = GameScene.compose(world, content, themes, remote));
+        engine.LoadScene(world => parts = GameScene.compose(world, content, themes, remote, options.DevKeys));
         return new GameHost(engine, prefs, parts!, remote);
     }
 

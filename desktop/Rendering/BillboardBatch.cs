@@ -49,6 +49,9 @@ internal sealed unsafe class BillboardBatch : IDisposable
     /// Writes the quads of every system the camera sees, far systems first, and draws them.
     /// <paramref name="drawRange"/> binds a system's material and draws its index range.
     /// </summary>
+    /// <summary>The vertex array the particle quads are drawn from.</summary>
+    public uint Vao => _vao;
+
     public int Draw(Camera cam, RenderScene scene, Material fallback, Action<Material, int, int> drawRange)
     {
         var systems = scene.ParticleSystems;

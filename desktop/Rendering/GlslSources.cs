@@ -273,6 +273,7 @@ internal static class GlslSources
         Shaders.Road => (SceneVertex, Road),
         Shaders.Tint => (SceneVertex, Tint),
         Shaders.Particle => (SceneVertex, Particle),
+        Shaders.ParticleAdditive => (SceneVertex, Particle),
         Shaders.GradientSky => (SkyVertex, Sky),
         Shaders.PropTint => (SceneVertex, PropTint),
         Shaders.PaintRainbow => (SceneVertex, PaintRainbow),
@@ -283,6 +284,6 @@ internal static class GlslSources
     public static readonly string[] AllNames =
     {
         Shaders.UnlitColor, Shaders.LitRim, Shaders.VertexColor, Shaders.Textured, Shaders.PaintFill,
-        Shaders.Road, Shaders.Tint, Shaders.Particle, Shaders.GradientSky, Shaders.PropTint, Shaders.PaintRainbow, Shaders.Overlay,
+        Shaders.Road, Shaders.Tint, Shaders.Particle, Shaders.ParticleAdditive, Shaders.GradientSky, Shaders.PropTint, Shaders.PaintRainbow, Shaders.Overlay,
     };
 }

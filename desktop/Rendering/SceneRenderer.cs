@@ -39,6 +39,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SkyQuad _sky;
     private readonly InstanceBuffer? _instances;
     private readonly BillboardBatch _billboards;
+    private bool _particleAdditive;
     private readonly Material _defaultParticleMaterial;
     private readonly Action<Material, int, int> _drawParticleRange;
     private ShaderProgram? _particleProgram;
@@ -235,12 +236,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _particleSettings = scene.Settings;
         _particleViewProj = viewProj;
         _particleCamPos = camPos;
+        _particleAdditive = false;
         DrawCalls += _billboards.Draw(cam, scene, _defaultParticleMaterial, _drawParticleRange);
+        if (_particleAdditive) Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawParticleRange(Material material, int firstIndex, int indexCount)
     {
+        bool additive = material.Shader == Shaders.ParticleAdditive;
+        if (additive != _particleAdditive)
+        {
+            _particleAdditive = additive;
+            Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+            // A change of blend mode flushes raylib's own batch, which unbinds the program and the vertex array.
+            Rlgl.EnableVertexArray(_billboards.Vao);
+            _particleProgram = null;
+        }
         var p = _shaders.For(material.Shader);
         if (!ReferenceEquals(p, _particleProgram))
         {

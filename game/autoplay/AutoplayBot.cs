@@ -11,7 +11,8 @@ namespace Halka.Game.Autoplay;
 /// Plays like a skilled player from what is on screen: each frame it holds fire when a ball fired next would
 /// arrive clear of every obstacle, predicting the obstacle rings from how they turned in the last frames, and
 /// lets go otherwise. It takes the
-/// second chance when offered, restarts otherwise, and presses Next on the result screen.
+/// second chance when offered, restarts otherwise, presses Next on the result screen, and taps the fever
+/// button as soon as the gauge is full.
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -53,6 +54,12 @@ public sealed class AutoplayBot : Component
                 break;
             case GameState.INGAME:
                 if (target is null || Player.instance is not { } rig) break;
+                if (Fever.PerfectManager.instance is { } fever && fever.isPerfectButtonClickable() && fever.nearMissButton is { } feverButton)
+                {
+                    // A full gauge is worth a whole stage: use it at once.
+                    f.tap(feverButton.Rect.ScreenBounds.Center);
+                    break;
+                }
                 if (shouldHold(target, rig, dt)) f.press(FireSpot);
                 else f.release(FireSpot);
                 break;

@@ -3,6 +3,7 @@ using Halka.Platform;
 using Halka.Platform.Tweens;
 using Halka.Game.Levels;
 using Halka.Game.Shooter;
+using Halka.Game.Fever;
 
 namespace Halka.Game.Controller;
 
@@ -38,6 +39,7 @@ public sealed partial class GameManager
         changeObstacleDuration = switches.ChangeObstacleDuration;
         DoubleObstacleDurationMultiplier = switches.DoubleObstacleDurationMultiplier;
         resolvedPaintMode = PaintMode;
+        PerfectManager.instance?.updatePlayerChoiceForPerfectMode();
 
         if (Values.Bonus3ActiveStatus)
         {

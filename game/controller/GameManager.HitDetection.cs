@@ -3,6 +3,7 @@ using Halka.Game.Modes;
 using Halka.Game.Targets;
 using Halka.Platform;
 using Halka.Game.Shooter;
+using Halka.Game.Fever;
 
 namespace Halka.Game.Controller;
 
@@ -17,15 +18,15 @@ public sealed partial class GameManager
     public readonly List<GameObject> possibleHitList = new();
 
     /// <summary>
-    /// Whether an obstacle may end the attempt now; the fever mode answers false while it makes the player
-    /// immune. Without a fever mode in the scene the player is always killable.
+    /// Overrides the fever mode's answer to whether an obstacle may end the attempt (tests set it). Unset, the
+    /// fever mode answers false while it makes the player immune; without one the player is always killable.
     /// </summary>
     public static Func<bool>? canPlayerBeKilledQuery { get => Game.Current.canPlayerBeKilledQuery; set => Game.Current.canPlayerBeKilledQuery = value; }
 
     /// <summary>A near miss in normal mode; the fever gauge listens.</summary>
     public event Action? nearMissDone;
 
-    private static bool canPlayerBeKilled() => canPlayerBeKilledQuery?.Invoke() ?? true;
+    private static bool canPlayerBeKilled() => canPlayerBeKilledQuery?.Invoke() ?? PerfectManager.instance?.canPlayerBeKilled() ?? true;
 
     /// <summary>The stage target of the current stage, or none.</summary>
     public BlockController? currentTarget => getCurrentBlockController();
@@ -135,6 +136,7 @@ public sealed partial class GameManager
         if (gameMode != GameMode.NORMAL_MODE) return;
         nearMissesThisLevel++;
         nearMissDone?.Invoke();
+        PerfectManager.instance?.aNearMissDone();
     }
 
     /// <summary>Near misses reported since the level was loaded.</summary>

@@ -6,6 +6,7 @@ using Halka.Game.Services;
 using Halka.Platform;
 using Halka.Game.Levels;
 using Halka.Game.Shooter;
+using Halka.Game.Fever;
 
 namespace Halka.Game.Controller;
 
@@ -130,6 +131,7 @@ public sealed partial class GameManager
             colors.arrangeEnvironmentForLevel(true);
         }
         Player.instance?.resetData();
+        PerfectManager.instance?.loadLevel();
         GameOverPanel.instance?.updateGameOverLevelText(L);
     }
 

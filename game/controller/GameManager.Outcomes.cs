@@ -8,6 +8,7 @@ using Halka.Game.Scene;
 using Halka.Game.Targets;
 using Halka.Game.Themes;
 using Halka.Game.Shooter;
+using Halka.Game.Fever;
 
 namespace Halka.Game.Controller;
 
@@ -32,6 +33,7 @@ public sealed partial class GameManager
         numberOfThrownBall = -1;
         ballColorSwitchValue = true;
         returnShootingBalls();
+        PerfectManager.instance?.ShootFinished();
         storeBestScore();
         gameState = GameState.MENU;
         currentStage++;
@@ -48,6 +50,7 @@ public sealed partial class GameManager
         }
         else
         {
+            PerfectManager.instance?.stageCompleted();
             int stageCount = currentLevelInfo?.stages.Count ?? 0;
             if (currentStage == stageCount)
             {
@@ -109,6 +112,7 @@ public sealed partial class GameManager
             return;
         }
         lastDestroyedDiamondCount = destroyedDiamondCount;
+        PerfectManager.instance?.ShootFinished();
         storeBestScore();
         gameState = GameState.MENU;
         foreach (var target in blockControllerList) target.bonusCircle?.StopRotation();
@@ -133,6 +137,7 @@ public sealed partial class GameManager
         AdaptiveLevels.Instance.GameOver(L);
 
         gameState = GameState.MENU;
+        PerfectManager.instance?.gameOver();
         returnShootingBalls();
         if (Player.instance is { } rig) rig.playIdleAnim();
         else characterAnimator?.Play(CharacterAnimations.IDLE);
@@ -188,5 +193,6 @@ public sealed partial class GameManager
         isSecondChanceAvailable = false;
         gameState = GameState.INGAME;
         resumeShooterAfterSecondChance();
+        PerfectManager.instance?.secondChanceUsed();
     }
 }

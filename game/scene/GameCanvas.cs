@@ -15,6 +15,8 @@ public sealed class GameCanvas : Component
 
     public Canvas? mainCanvas;
     public Text? levelText, scoreText, bestScoreText;
+    /// <summary>Holds the fever gauge, above the captions and below every screen.</summary>
+    public Widget? feverGaugeHost;
     public LoadingPanel? loadingPanel;
     public LevelCompletedPanel? levelCompletedPanel;
     public GameOverPanel? gameOverPanel;
@@ -42,6 +44,7 @@ public sealed class GameCanvas : Component
         canvas.scoreText = UiParts.label(bar, "ScoreText", "", 96, new Vector2(0.5f, 1f), new Vector2(700, 130), new Vector2(0, -240));
         canvas.bestScoreText = UiParts.label(bar, "BestScoreText", "", 48, new Vector2(1f, 1f), new Vector2(300, 80), new Vector2(-40, -60));
         canvas.bestScoreText.Alignment = TextAnchor.MiddleRight;
+        canvas.feverGaugeHost = UiParts.fill(ui, "FeverGaugeHost");
 
         canvas.levelCompletedPanel = new GameObject("LevelCompletedPanel", root.Transform).AddComponent<LevelCompletedPanel>();
         canvas.levelCompletedPanel.build(ui);

@@ -16,9 +16,11 @@ public static class GameScene
     public const float BALL_HEIGHT = 0.62f;
 
     public sealed record Parts(GameManager game, LevelManager levels, NimboController nimbo, PlayerRig.Parts rig,
-        GameObject road, GameObject stageTargetTemplate, ParticleSystem confetti, GameCanvas canvas, ShooterScene.Parts shooter);
+        GameObject road, GameObject stageTargetTemplate, ParticleSystem confetti, GameCanvas canvas, ShooterScene.Parts shooter,
+        Fever.PerfectManager fever);
 
-    public static Parts compose(World world, LevelContent content, Themes.ThemeContent themes, RemoteConfigService? remoteConfig)
+    /// <param name="devKeys">Developer keys work (the key that fills the fever gauge).</param>
+    public static Parts compose(World world, LevelContent content, Themes.ThemeContent themes, RemoteConfigService? remoteConfig, bool devKeys = false)
     {
         var settings = world.Engine.Rendering.Settings;
         SceneLook.apply(settings);
@@ -66,7 +68,8 @@ public static class GameScene
         };
         managers.AddComponent(game);
         var shooter = ShooterScene.attach(game, rig.player, rig.cameraContainer.Transform, confetti);
+        var fever = FeverScene.build(world, canvas.feverGaugeHost!, rig.camera.Transform, devKeys);
 
-        return new Parts(game, levels, nimbo, rig, road.root, template, confetti, canvas, shooter);
+        return new Parts(game, levels, nimbo, rig, road.root, template, confetti, canvas, shooter, fever);
     }
 }

@@ -12,8 +12,8 @@ public sealed class GameManagerShooterHost(GameManager game) : IShooterHost
 
     public bool isInGame => game.gameState == GameState.INGAME;
 
-    // Open panels and the fever rules join this gate as those parts arrive.
-    public bool canPlayerShoot => isInGame;
+    // Open panels join this gate as those parts arrive.
+    public bool canPlayerShoot => isInGame && (Fever.PerfectManager.instance?.canPlayerShoot() ?? true);
 
     public bool paintMode => GameManager.PaintMode;
     public bool isInBonusMode() => game.isInBonusMode();

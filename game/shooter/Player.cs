@@ -3,6 +3,7 @@ using System.Numerics;
 using Halka.Game.Services;
 using Halka.Platform;
 using Halka.Platform.Tweens;
+using Halka.Game.Fever;
 
 namespace Halka.Game.Shooter;
 
@@ -137,6 +138,13 @@ public sealed class Player : Component
 
         remainingTimeForShoot -= dt;
 
+        // A touch on a ready fever button is the button's, not a shot.
+        if (p is not null && p.Held && PerfectManager.instance is { } fever && fever.isPerfectButtonClickable() && fever.isOnFeverButton(p.Position))
+        {
+            release();
+            return;
+        }
+
         if (p is not null && p.Held)
         {
             isPressing = true;
@@ -192,6 +200,7 @@ public sealed class Player : Component
         ball.GameObject.SetActive(true);
         ballsFired++;
         updatePlayerBallColor(false);
+        if (PerfectManager.instance is { } fever) fever.isShooting = true;
 
         if (isFirstTimeShoot)
         {
@@ -210,6 +219,7 @@ public sealed class Player : Component
         lastHitBonusObject = null;
         isFirstTimeShoot = true;
         lastPerfectShootTime = 0f;
+        if (PerfectManager.instance is { } fever) fever.isShooting = false;
     }
 
     /// <summary>The fever button's release: the burst ends as if the touch had.</summary>
@@ -221,7 +231,8 @@ public sealed class Player : Component
 
     // ---- recoil ---------------------------------------------------------------------------
 
-    private void doShootingAnimation()
+    /// <summary>The recoil loop: back and forth on the firing grid while shots go on (or near-miss fever paints).</summary>
+    public void doShootingAnimation()
     {
         if (showBallInsteadOfCharacter) return;
         Engine.Tweens.MoveZ(Transform, playerLastZ - RECOIL_DEPTH, TIME_INTERVAL_BETWEEN_TWO_BALL).OnComplete(_recoilUp!);
@@ -231,7 +242,8 @@ public sealed class Player : Component
 
     private void recoilRepeat()
     {
-        if (isPressing && host is not null && host.isInGame && !isMovingOverCyclinder) doShootingAnimation();
+        bool shooting = PerfectManager.instance is { } fever ? fever.isShooting || fever.mustDoShootingAnimationInPerfectMode() : isPressing;
+        if (shooting && host is not null && host.isInGame && !isMovingOverCyclinder) doShootingAnimation();
     }
 
     // ---- travel ---------------------------------------------------------------------------
@@ -343,6 +355,7 @@ public sealed class Player : Component
             // Exactly on the stage mark, so the next stage's shots start where the grid expects them.
             Transform.Position = new Vector3(pos.X, yTargetPosition, zTargetPosition);
             followCamera();
+            PerfectManager.instance?.updatePerfectRoadPosition();
             if (showBallInsteadOfCharacter) coloredBallGo?.SetActive(true);
             host?.doFanning();
             playerLastZ = Transform.Position.Z;

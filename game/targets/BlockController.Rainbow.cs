@@ -13,7 +13,7 @@ public sealed partial class BlockController
     /// <summary>Starts the rainbow finish of the current stage.</summary>
     public void paintAll()
     {
-        // The rig's idle animation starts here once the rig exists.
+        Shooter.Player.instance?.playIdleAnim();
         _rainbow.Stop();
         _rainbow = StartRoutine(PaintToRainbow());
     }
@@ -63,8 +63,9 @@ public sealed partial class BlockController
             // Sound and vibration of each painted slice follow once those managers exist.
         }
         _rainbow = default;
-        // The fever gauge hears of the finish here (PerfectManager.perfectFinished) once it exists.
-        g.stageCompleted(true);
+        Fever.PerfectManager.instance?.perfectFinished();
+        // A stage the rig has already left (its last slice taken by a ball meanwhile) is not completed twice.
+        if (g.currentStage + 1 == currentStation) g.stageCompleted(true);
     }
 
     // Each slice keeps one rainbow copy for every finish it ever shows.

@@ -26,6 +26,8 @@ public static class Shaders
     public const string Tint = "Unlit/Tint";
     /// <summary>Camera-facing particle quads: vertex colour times "_MainTex", blended by alpha.</summary>
     public const string Particle = "Particle/Billboard";
+    /// <summary>Like <see cref="Particle"/>, but adding its light to what is behind it: glows, sparks, beams.</summary>
+    public const string ParticleAdditive = "Particle/Additive";
     /// <summary>Lit props of a world: "_Color" is the prop's own colour, "_Color0" a theme tint mixed in by its alpha.</summary>
     public const string PropTint = "Prop/Tint";
     /// <summary>
@@ -76,6 +78,7 @@ public static class Shaders
         [Road] = [C(Color0, 0.3f, 0.3f, 0.35f), C(Color1, 0.8f, 0.8f, 0.85f), T(TextureSample0)],
         [Tint] = [C(Color, 1, 1, 1), T(MainTex)],
         [Particle] = [C(Color, 1, 1, 1), T(MainTex)],
+        [ParticleAdditive] = [C(Color, 1, 1, 1), T(MainTex)],
         [PropTint] = [C(Color, 1, 1, 1), C(Color0, 1, 1, 1, 0)],
         [PaintRainbow] = [C(Color, 0.5f, 0.5f, 0.5f), C(RimColor, 1, 1, 1, 0), C(FillColor, 1, 1, 1), C(FillRimColor, 1, 1, 1, 0),
             F(FillAmount, 0), T(FillMap), T(FillTexture), T(MainTex)],
@@ -92,6 +95,6 @@ public static class Shaders
     {
         if (!Declared.TryGetValue(m.Shader, out var decls)) return;
         foreach (var d in decls) m.AddDefault(d.Name, d.Kind, d.Value);
-        if (m.Shader is Tint or Particle or Overlay && m.RenderQueue < 3000) m.RenderQueue = 3000;
+        if (m.Shader is Tint or Particle or ParticleAdditive or Overlay && m.RenderQueue < 3000) m.RenderQueue = 3000;
     }
 }

@@ -293,6 +293,8 @@ public class GameFlowTests
         {
             NimboController.PaintModeActive = false;
             NimboController.EnvironmentModeActive = false;
+            // Held fire would charge the destroy-obstacle fever; these frames are plain shooting.
+            NimboController.FeverModeId = 0;
         });
         run.RunToShooting();
         Assert.False(GameManager.PaintMode);
