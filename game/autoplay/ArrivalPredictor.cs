@@ -7,7 +7,9 @@ namespace Halka.Game.Autoplay;
 /// Judges, from what is on screen, whether the next ball would arrive clear of every obstacle. Each ring's
 /// angle over the last frames is fitted by the rule of its step (<see cref="RingTrack"/>), run forward to the
 /// ball's arrival; where the step is about to stop, the ring may set off again either way. A ring whose last
-/// frames break the rule (a step of its pattern just changed) is not trusted until they fit again.
+/// frames break the rule (a step of its pattern just changed) is not trusted until they fit again. A ring
+/// that has stood still a while is taken to stay: a ball that would pass its obstacles now is fired, however
+/// close outside the hit window they stand, or a standing ring could hold the bot off for good.
 /// </summary>
 public sealed class ArrivalPredictor
 {
@@ -24,6 +26,12 @@ public sealed class ArrivalPredictor
 
     /// <summary>Least degrees per second squared allowed for a ring setting off after a stop.</summary>
     public double restartFloor = 40.0;
+
+    /// <summary>Seconds of standing still after which a ring is taken to stay where it is.</summary>
+    public double restAfter = 0.4;
+
+    /// <summary>Degrees kept clear beyond the hit window of a ring taken to stay.</summary>
+    public float standingMargin = 0.25f;
 
     private float _dt = 1f / 60f;
 
@@ -42,8 +50,6 @@ public sealed class ArrivalPredictor
 
     public RingTrack track(int slot) => _track[slot];
 
-    public float speedOf(int slot) => (float)_track[slot].speed;
-
     /// <summary>
     /// True when a ball arriving between <paramref name="earliest"/> and <paramref name="latest"/> seconds from now
     /// misses every active obstacle of the observed rings.
@@ -56,8 +62,12 @@ public sealed class ArrivalPredictor
             if (ring is null || !ring.GameObject.ActiveInHierarchy) continue;
             var track = _track[slot];
             if (!track.sure) return false;
-            sweep(track, earliest, latest, out float lo, out float hi);
-            float clear = HitWindows.ObstacleHit + margin + MathF.Abs((float)track.speed) * _dt * 0.5f;
+            float lo = 0f, hi = 0f, clear = HitWindows.ObstacleHit + standingMargin;
+            if (track.standingSeconds < restAfter)
+            {
+                sweep(track, earliest, latest, out lo, out hi);
+                clear = HitWindows.ObstacleHit + margin + MathF.Abs((float)track.speed) * _dt * 0.5f;
+            }
             for (int i = ring.ChildCount - 1; i >= 0; i--)
             {
                 var c = ring.GetChild(i);

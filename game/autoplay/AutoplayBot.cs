@@ -11,7 +11,7 @@ namespace Halka.Game.Autoplay;
 /// Plays like a skilled player from what is on screen: each frame it holds fire when a ball fired next would
 /// arrive clear of every obstacle, predicting the obstacle rings from how they turned in the last frames, and
 /// lets go otherwise. It takes the
-/// second chance when offered, restarts otherwise, presses Next on the result screen, and taps the fever
+/// second chance when offered, restarts otherwise, presses Next (or Continue) on the result screens, and taps the fever
 /// button as soon as the gauge is full.
 /// </summary>
 public sealed class AutoplayBot : Component
@@ -89,6 +89,7 @@ public sealed class AutoplayBot : Component
         if (Kiv.Internal.KivRuntime.Engine == Engine && Kiv.Consent.UserConsentManager.Instance.OpenDialog is { IsOpen: true } consent)
             button = consent._acceptButton;
         else if (LevelCompletedPanel.instance is { isShowing: true } done) button = done.nextButton;
+        else if (BonusLevelPanel.instance is { isShowing: true } bonus) button = bonus.continueButton;
         else if (GameOverPanel.instance is { isShowing: true } over)
             button = over.continueButton is { ActiveInHierarchy: true } cont ? cont : over.restartButton;
         if (button is null)

@@ -24,6 +24,9 @@ public sealed class RingTrack
     /// <summary>Degrees per second under which a ring counts as stopping.</summary>
     public const double StopSpeed = 15;
 
+    /// <summary>Degrees a frame may turn by and still count as standing.</summary>
+    public const double StandingTurn = 1e-4;
+
     private readonly double[] _angle = new double[Window + 1];
     private readonly double[] _time = new double[Window + 1];
     private readonly double[] _fitTime = new double[Window + 1];
@@ -46,6 +49,9 @@ public sealed class RingTrack
     /// <summary>Degrees per second squared at which the ring slows into that stop.</summary>
     public double stopAcceleration { get; private set; }
 
+    /// <summary>Seconds the ring has stood still (0 while it turns).</summary>
+    public double standingSeconds { get; private set; }
+
     public void clear()
     {
         _count = 0;
@@ -54,13 +60,19 @@ public sealed class RingTrack
         sure = false;
         speed = 0;
         stop = double.PositiveInfinity;
+        standingSeconds = 0;
     }
 
     /// <summary>Records this frame's angle (degrees) after <paramref name="dt"/> seconds.</summary>
     public void add(float angle, float dt)
     {
         if (_count == 0) _unwrapped = angle;
-        else _unwrapped += Halka.Platform.Rotation.Normalize180(angle - _last);
+        else
+        {
+            double step = Halka.Platform.Rotation.Normalize180(angle - _last);
+            _unwrapped += step;
+            standingSeconds = Math.Abs(step) <= StandingTurn ? standingSeconds + dt : 0;
+        }
         _last = angle;
         _frame = dt;
         _now += dt;

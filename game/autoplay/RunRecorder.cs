@@ -58,7 +58,7 @@ public sealed class RunRecorder : Component
         _lastStage = game.currentStage;
         if (game.gameOverCount > _lastGameOverCount) fails += game.gameOverCount - _lastGameOverCount;
         _lastGameOverCount = game.gameOverCount;
-        bool shown = LevelCompletedPanel.instance is { isShowing: true };
+        bool shown = LevelCompletedPanel.instance is { isShowing: true } || BonusLevelPanel.instance is { isShowing: true };
         if (shown && !_resultShown) levelsCompleted++;
         _resultShown = shown;
     }

@@ -115,12 +115,6 @@ public static class LevelRecordReader
         return new CustomStages { stages = n.Required(nameof(CustomStages.stages)).List(stageInfo) };
     }
 
-    public static NewLevelInfo newLevelInfo(ContentNode node)
-    {
-        var n = node.Object(nameof(NewLevelInfo.stages));
-        return new NewLevelInfo { stages = Ints(n.Required(nameof(NewLevelInfo.stages))) };
-    }
-
     public static StageInfoWithID stageInfoWithID(ContentNode node)
     {
         var n = node.Object(nameof(StageInfoWithID.groupID), nameof(StageInfoWithID.index),

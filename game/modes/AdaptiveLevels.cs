@@ -49,14 +49,14 @@ public sealed class AdaptiveLevels
     /// <summary>Counts a failure; the first nine levels are a tutorial and never count.</summary>
     public void GameOver(int level)
     {
-        if (level > 9) GameOverCount += 1;
+        if (level >= FirstCountedLevel) GameOverCount += 1;
     }
 
     /// <summary>Judges the window that ends at <paramref name="level"/>; each level number is judged at most once.</summary>
     public AdaptiveStatus LevelSuccess(int level)
     {
         log?.Debug(level.ToString(CultureInfo.InvariantCulture) + " level: " + GameOverCount.ToString(CultureInfo.InvariantCulture));
-        if (!Values.AdaptiveActiveStatus || level == LastAdaptiveLevel || level <= 9) return AdaptiveStatus.None;
+        if (!Values.AdaptiveActiveStatus || level == LastAdaptiveLevel || level < FirstCountedLevel) return AdaptiveStatus.None;
         log?.Debug("CHECK FOR ADAPTIVE: " + level.ToString(CultureInfo.InvariantCulture));
         if (level % CheckEvery != 0) return AdaptiveStatus.None;
         int c = GameOverCount;

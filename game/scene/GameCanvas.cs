@@ -20,6 +20,7 @@ public sealed class GameCanvas : Component
     public LoadingPanel? loadingPanel;
     public LevelCompletedPanel? levelCompletedPanel;
     public GameOverPanel? gameOverPanel;
+    public BonusLevelPanel? bonusLevelPanel;
 
     protected override void Awake() => instance = this;
 
@@ -50,6 +51,8 @@ public sealed class GameCanvas : Component
         canvas.levelCompletedPanel.build(ui);
         canvas.gameOverPanel = new GameObject("GameOverPanel", root.Transform).AddComponent<GameOverPanel>();
         canvas.gameOverPanel.build(ui);
+        canvas.bonusLevelPanel = new GameObject("BonusLevelPanel", root.Transform).AddComponent<BonusLevelPanel>();
+        canvas.bonusLevelPanel.build(ui);
         canvas.loadingPanel = new GameObject("LoadingPanel", root.Transform).AddComponent<LoadingPanel>();
         canvas.loadingPanel.build(ui);
         return canvas;

@@ -36,9 +36,9 @@ public sealed class GameManagerShooterHost(GameManager game) : IShooterHost
 
     public void levelFlightArrived()
     {
-        // The bonus result screen and the side modes' endings join here when they exist; until then every
-        // level ends on the level-completed screen.
-        game.showLevelCompleted();
+        // The side modes' endings join here when they exist.
+        if (game.isInBonusMode() && Meta.BonusLevelPanel.instance is { } bonus) bonus.showBonusLevelCompleted();
+        else game.showLevelCompleted();
     }
 
     public int bonusMultiplier => game.bonusMultiplier;

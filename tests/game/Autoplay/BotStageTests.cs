@@ -43,7 +43,7 @@ public sealed class BotStageTests
         public readonly RunRecorder Recorder;
         public readonly ShooterScene.Parts Shooter;
 
-        public Stage(int obstacles, float speed, float swingPeriod, bool bot)
+        public Stage(int obstacles, float speed, float swingPeriod, bool bot, float firstObstacle = 45f)
         {
             Launch = new Launch(_dir.Path);
             GamePrefs.SetInt(PrefKeys.LEVEL, 12);
@@ -58,7 +58,7 @@ public sealed class BotStageTests
             Inner.partCount = Inner.remainingLife = 36;
             Inner.isCw = true;
             Outer = new GameObject("Outer", targetGo.Transform).AddComponent<Blocks>();
-            for (int i = 0; i < obstacles; i++) HitFixture.AddChild(Outer, 45f + i * 360f / obstacles);
+            for (int i = 0; i < obstacles; i++) HitFixture.AddChild(Outer, firstObstacle + i * 360f / obstacles);
             var spin = Outer.GameObject.AddComponent<Spinner>();
             spin.speed = speed;
             spin.swingPeriod = swingPeriod;
@@ -107,6 +107,20 @@ public sealed class BotStageTests
         Assert.Equal(0, s.Game.gameOverCount);
         Assert.Equal(0, s.Inner.remainingLife);
         Assert.Equal(1, s.Recorder.stagesCompleted);
+        Assert.True(s.Shooter.player.ballsFired >= 36);
+    }
+
+    [Theory]
+    [InlineData(1, 9f)]
+    [InlineData(1, 350.5f)]
+    [InlineData(2, 10f)]     // and 190
+    [InlineData(4, 351f)]
+    public void The_bot_fires_past_a_ring_standing_still_just_outside_the_hit_window(int obstacles, float firstObstacle)
+    {
+        using var s = new Stage(obstacles, 0f, 0f, bot: true, firstObstacle);
+        s.RunUntilCleared(60f);
+        Assert.Equal(0, s.Game.gameOverCount);
+        Assert.Equal(0, s.Inner.remainingLife);
         Assert.True(s.Shooter.player.ballsFired >= 36);
     }
 

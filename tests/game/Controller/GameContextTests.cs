@@ -53,7 +53,7 @@ public class GameContextTests
     }
 
     [Fact]
-    public void Two_games_on_two_threads_at_once_each_see_only_their_own()
+    public async Task Two_games_on_two_threads_at_once_each_see_only_their_own()
     {
         static Task<int> Run(int level, int seed) => Task.Run(() =>
         {
@@ -71,7 +71,7 @@ public class GameContextTests
             return GameManager.LEVEL;
         });
 
-        var levels = Task.WhenAll(Run(4, 1), Run(9, 2)).GetAwaiter().GetResult();
+        var levels = await Task.WhenAll(Run(4, 1), Run(9, 2));
         Assert.Equal([4, 9], levels);
     }
 

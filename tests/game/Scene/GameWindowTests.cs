@@ -12,8 +12,8 @@ namespace Halka.Tests.Game.Scene;
 /// <summary>
 /// Runs the desktop program on the game until the first level is built and reads its screenshot.
 /// Where to look comes from the same game started headless and stepped the same frames, so a
-/// missing target, road or rig, or a camera still turned away, fails. The headless replay binds the
-/// game's static holders, so this runs with the other game tests rather than with the window tests.
+/// missing target, road or rig, or a camera still turned away, fails. The headless replay runs the
+/// game in the test process, beside the window.
 /// </summary>
 public class GameWindowTests
 {
@@ -78,69 +78,74 @@ public class GameWindowTests
         }
     }
 
-    [Fact]
-    public void A_double_obstacle_stage_shows_both_rings_over_alternating_slices_and_its_obstacles_turn()
+    /// <summary>A test class of its own, so its window runs beside the other one.</summary>
+    public sealed class DoubleObstacle
     {
-        using var displayFixture = new DisplayFixture();
-        var display = displayFixture.Require();
-        var dir = Directory.CreateTempSubdirectory("halka-game-shot-");
-        try
+        [Fact]
+        public async Task A_double_obstacle_stage_shows_both_rings_over_alternating_slices_and_its_obstacles_turn()
         {
-            int level = FirstDoubleObstacleLevel(Path.Combine(dir.FullName, "search"));
-            const int first = 330, second = 360;
-            var shots = new[] { first, second }.Select(frames =>
+            using var displayFixture = new DisplayFixture();
+            var display = displayFixture.Require();
+            var dir = Directory.CreateTempSubdirectory("halka-game-shot-");
+            try
             {
-                var png = Path.Combine(dir.FullName, $"game{frames}.png");
-                var r = DesktopProgram.Run(["--seed", "1", "--consent", "yes", "--level", level.ToString(), "--frames", frames.ToString(), "--screenshot", png,
-                    "--data-dir", Path.Combine(dir.FullName, $"run{frames}")], display);
-                Assert.True(r.ExitCode == 0, $"halka exited {r.ExitCode}: {r.Stderr}");
-                return PngImage.Load(png);
-            }).ToArray();
+                int level = FirstDoubleObstacleLevel(Path.Combine(dir.FullName, "search"));
+                const int first = 330, second = 360;
+                // The two windows run at once.
+                var shots = await Task.WhenAll(new[] { first, second }.Select(frames => Task.Run(() =>
+                {
+                    var png = Path.Combine(dir.FullName, $"game{frames}.png");
+                    var r = DesktopProgram.Run(["--seed", "1", "--consent", "yes", "--level", level.ToString(), "--frames", frames.ToString(), "--screenshot", png,
+                        "--data-dir", Path.Combine(dir.FullName, $"run{frames}")], display);
+                    Assert.True(r.ExitCode == 0, $"halka exited {r.ExitCode}: {r.Stderr}");
+                    return PngImage.Load(png);
+                })));
 
-            var engine = new Engine(seed: 1);
-            using var host = GameHost.start(engine, new GameHostOptions { DataDir = Path.Combine(dir.FullName, "replay"), Level = level });
-            for (int i = 0; i < first; i++) engine.Tick(1f / 60f);
-            var game = host.Scene.game;
-            var camera = host.Scene.rig.camera;
-            var stage = game.blockControllerList[0];
-            Assert.Equal(GameState.READY_FOR_SHOOT, game.gameState);
-            Assert.True(stage.isSecondCircleActive);
-            var img = shots[0];
+                var engine = new Engine(seed: 1);
+                using var host = GameHost.start(engine, new GameHostOptions { DataDir = Path.Combine(dir.FullName, "replay"), Level = level });
+                for (int i = 0; i < first; i++) engine.Tick(1f / 60f);
+                var game = host.Scene.game;
+                var camera = host.Scene.rig.camera;
+                var stage = game.blockControllerList[0];
+                Assert.Equal(GameState.READY_FOR_SHOOT, game.gameState);
+                Assert.True(stage.isSecondCircleActive);
+                var img = shots[0];
 
-            // Neighbouring open slices in the two unpainted colours of a paint level.
-            var inner = stage.innerCircle!;
-            var open = OpenSlices(game, 0);
-            int a = Enumerable.Range(0, open.Length - 1).First(i => open[i + 1] == open[i] + 1 && open[i] % 2 == 0);
-            var even = Pixel(img, camera, SlicePoint(inner.Transform.GetChild(open[a]), 0.15f));
-            var odd = Pixel(img, camera, SlicePoint(inner.Transform.GetChild(open[a + 1]), 0.15f));
-            Assert.True(Math.Abs(even.R - odd.R) + Math.Abs(even.G - odd.G) + Math.Abs(even.B - odd.B) > 30, $"neighbouring slices alternate their colours; saw {even} and {odd}");
+                // Neighbouring open slices in the two unpainted colours of a paint level.
+                var inner = stage.innerCircle!;
+                var open = OpenSlices(game, 0);
+                int a = Enumerable.Range(0, open.Length - 1).First(i => open[i + 1] == open[i] + 1 && open[i] % 2 == 0);
+                var even = Pixel(img, camera, SlicePoint(inner.Transform.GetChild(open[a]), 0.15f));
+                var odd = Pixel(img, camera, SlicePoint(inner.Transform.GetChild(open[a + 1]), 0.15f));
+                Assert.True(Math.Abs(even.R - odd.R) + Math.Abs(even.G - odd.G) + Math.Abs(even.B - odd.B) > 30, $"neighbouring slices alternate their colours; saw {even} and {odd}");
 
-            // Both obstacle rings wear danger stripes: red on the outer ring, orange on the second.
-            var info = game.currentLevelInfo!.stages[0];
-            var outer = stage.outerCircle!.Transform.GetChild(info.outerCircle_blockToBeOpenedIndexes[0]);
-            var dark = Pixel(img, camera, SlicePoint(outer, 0.5f));
-            Assert.True(IsDanger(dark), $"an obstacle is dark or warning red; saw {dark}");
-            var orange = Pixel(img, camera, SlicePoint(stage.outerCircleType1!.Transform.GetChild(info.outerCircle2_blockToBeOpenedIndexes[0]), 0.5f));
-            Assert.True(IsDanger(orange), $"a second-ring obstacle is dark or warning orange; saw {orange}");
+                // Both obstacle rings wear danger stripes: red on the outer ring, orange on the second.
+                var info = game.currentLevelInfo!.stages[0];
+                var outer = stage.outerCircle!.Transform.GetChild(info.outerCircle_blockToBeOpenedIndexes[0]);
+                var dark = Pixel(img, camera, SlicePoint(outer, 0.5f));
+                Assert.True(IsDanger(dark), $"an obstacle is dark or warning red; saw {dark}");
+                var orange = Pixel(img, camera, SlicePoint(stage.outerCircleType1!.Transform.GetChild(info.outerCircle2_blockToBeOpenedIndexes[0]), 0.5f));
+                Assert.True(IsDanger(orange), $"a second-ring obstacle is dark or warning orange; saw {orange}");
 
-            // Half a second later the obstacle has turned away from where it stood, and stands where it turned to.
-            var before = SlicePoint(outer, 0.5f);
-            var ringBefore = stage.outerCircle.Transform.WorldRotation;
-            for (int i = first; i < second; i++) engine.Tick(1f / 60f);
-            float turned = Rotation.Angle(ringBefore, stage.outerCircle.Transform.WorldRotation);
-            Assert.True(turned > 12f, $"the obstacle ring turned only {turned} degrees in 0.5 s");
-            var moved = Pixel(shots[1], camera, SlicePoint(outer, 0.5f));
-            Assert.True(IsDanger(moved), $"the turned obstacle is dark or warning red; saw {moved}");
-            if (!ObstacleNear(stage.outerCircle, before))
-            {
-                var left = Pixel(shots[1], camera, before);
-                Assert.False(left.R < 110 && left.G < 110, $"the obstacle's old place is still dark; saw {left}");
+                // Half a second later the obstacle has turned away from where it stood, and stands where it turned to.
+                var before = SlicePoint(outer, 0.5f);
+                var ringBefore = stage.outerCircle.Transform.WorldRotation;
+                for (int i = first; i < second; i++) engine.Tick(1f / 60f);
+                float turned = Rotation.Angle(ringBefore, stage.outerCircle.Transform.WorldRotation);
+                Assert.True(turned > 12f, $"the obstacle ring turned only {turned} degrees in 0.5 s");
+                var moved = Pixel(shots[1], camera, SlicePoint(outer, 0.5f));
+                Assert.True(IsDanger(moved), $"the turned obstacle is dark or warning red; saw {moved}");
+                if (!ObstacleNear(stage.outerCircle, before))
+                {
+                    var left = Pixel(shots[1], camera, before);
+                    Assert.False(left.R < 110 && left.G < 110, $"the obstacle's old place is still dark; saw {left}");
+                }
+                engine.Quit();
             }
-            engine.Quit();
-        }
-        finally
-        {
-            try { dir.Delete(recursive: true); } catch (IOException) { }
+            finally
+            {
+                try { dir.Delete(recursive: true); } catch (IOException) { }
+            }
         }
     }
 

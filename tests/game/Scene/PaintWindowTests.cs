@@ -143,28 +143,32 @@ public class PaintWindowTests
         }
     }
 
-    [Fact]
-    public void On_a_map_level_the_level_complete_screen_shows_the_picture_in_colour()
+    /// <summary>A test class of its own, so its window runs beside the other one.</summary>
+    public sealed class MapLevel
     {
-        using var displayFixture = new DisplayFixture();
-        var display = displayFixture.Require();
-        var dir = Directory.CreateTempSubdirectory("halka-map-shot-");
-        try
+        [Fact]
+        public void On_a_map_level_the_level_complete_screen_shows_the_picture_in_colour()
         {
-            using var replay = new Replay(Path.Combine(dir.FullName, "replay"), 4);
-            PlayUntilShooting(replay);
-            Assert.True(replay.Game.isInMapMode(), "level 4 is a map level");
-            var done = SteadyFrame(replay, GameState.MENU, replay.Frame, 30);
-            var img = Shoot(dir.FullName, display, done.frame, 4);
-            // Coloured and neither blue, violet nor teal (the sky, the road, the ground seen between slices):
-            // the landscape's sun, hills and earth.
-            float picture = Share(img, done, p => Saturation(p) > 60 && !(p.B > p.G - 40 && p.B > p.R + 40));
-            // Its painted slices show about 7 %; the grey picture shows none.
-            Assert.True(picture > 0.035f, $"the picture's colours cover only {picture:P1} of the target");
-        }
-        finally
-        {
-            try { dir.Delete(recursive: true); } catch (IOException) { }
+            using var displayFixture = new DisplayFixture();
+            var display = displayFixture.Require();
+            var dir = Directory.CreateTempSubdirectory("halka-map-shot-");
+            try
+            {
+                using var replay = new Replay(Path.Combine(dir.FullName, "replay"), 4);
+                PlayUntilShooting(replay);
+                Assert.True(replay.Game.isInMapMode(), "level 4 is a map level");
+                var done = SteadyFrame(replay, GameState.MENU, replay.Frame, 30);
+                var img = Shoot(dir.FullName, display, done.frame, 4);
+                // Coloured and neither blue, violet nor teal (the sky, the road, the ground seen between slices):
+                // the landscape's sun, hills and earth.
+                float picture = Share(img, done, p => Saturation(p) > 60 && !(p.B > p.G - 40 && p.B > p.R + 40));
+                // Its painted slices show about 7 %; the grey picture shows none.
+                Assert.True(picture > 0.035f, $"the picture's colours cover only {picture:P1} of the target");
+            }
+            finally
+            {
+                try { dir.Delete(recursive: true); } catch (IOException) { }
+            }
         }
     }
 

@@ -3,7 +3,7 @@ using Halka.Platform;
 
 namespace Halka.Tests.Game.Targets;
 
-[Collection("Game")]
+[Collection(SteadyFrameAllocation.Name)]
 public class PaintAllocationTests
 {
     [Fact]

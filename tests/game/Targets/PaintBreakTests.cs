@@ -4,7 +4,6 @@ using Halka.Platform;
 
 namespace Halka.Tests.Game.Targets;
 
-[Collection("Game")]
 public class PaintBreakTests
 {
     private sealed class Rig : IDisposable
@@ -112,7 +111,6 @@ public class PaintBreakTests
         Assert.Equal(second, GlassBreaker.usesSecondColour(lastChildIndex, remainingLife));
 }
 
-[Collection("Game")]
 public class PaintBreakOnTargetTests
 {
     [Theory]

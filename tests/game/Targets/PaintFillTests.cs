@@ -5,7 +5,6 @@ using Halka.Platform.Tweens;
 
 namespace Halka.Tests.Game.Targets;
 
-[Collection("Game")]
 public class PaintFillTests
 {
     [Theory]

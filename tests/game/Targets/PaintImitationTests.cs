@@ -5,7 +5,6 @@ using Halka.Platform;
 
 namespace Halka.Tests.Game.Targets;
 
-[Collection("Game")]
 public class PaintImitationTests
 {
     [Theory]

@@ -4,7 +4,6 @@ using Halka.Platform;
 
 namespace Halka.Tests.Game.Targets;
 
-[Collection("Game")]
 public class PaintObstacleTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Halka.Platform;
 
 namespace Halka.Tests.Game.Targets;
 
-[Collection("Game")]
 public class PaintPictureTests
 {
     [Fact]

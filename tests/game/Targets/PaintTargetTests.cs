@@ -4,7 +4,6 @@ using Halka.Platform;
 namespace Halka.Tests.Game.Targets;
 
 /// <summary>The paint components on a whole stage target, as the arrangement and the skin change use them.</summary>
-[Collection("Game")]
 public class PaintTargetTests
 {
     [Fact]
@@ -104,7 +103,6 @@ public class PaintTargetTests
     }
 }
 
-[Collection("Game")]
 public class PaintHitTests
 {
     [Fact]

@@ -174,6 +174,7 @@ public class RingControlTests
     }
 }
 
+[Collection(SteadyFrameAllocation.Name)]
 public class RingFrameCostTests
 {
     [Fact]

@@ -5,7 +5,6 @@ using Halka.Tests.Game.Targets;
 
 namespace Halka.Tests.Game.Themes;
 
-[Collection("Game")]
 public class ColorImitationTests
 {
     // Paints slices 0..3 of the first stage with hit fills and waits past the switch.
