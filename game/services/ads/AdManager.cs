@@ -46,7 +46,10 @@ public sealed class AdManager : Component
     public Action? showGameOverWithoutSecondChancePanel;
     public Action? continueAfterBonusLevel;
 
-    private bool _interstitialPending;
+    private bool _interstitialPending, _rewardedPending;
+
+    /// <summary>An advert this policy asked for has not closed yet.</summary>
+    public bool isAdvertPending => _interstitialPending || _rewardedPending;
     private IAdsFacade? _listening;
     private readonly Action _onInterstitialComplete;
     private readonly Action<bool> _onRewardedComplete;
@@ -197,12 +200,14 @@ public sealed class AdManager : Component
         }
         OnRewardedVideoWatched = rewardAction;
         log.Debug("************ SHOWING REWARDED*************");
+        _rewardedPending = true;
         ads.ShowRewardedVideo(_onRewardedComplete, RewardedPlacements.Name(type));
     }
 
     private void rewardedCompleted(bool success)
     {
         var log = Engine.Log;
+        _rewardedPending = false;
         isRewardedGet = success;
         log.Debug("*************REWARDED VIDEO ENDED**********");
         log.Debug(success ? "************ REWARDED reward: True *************" : "************ REWARDED reward: False *************");

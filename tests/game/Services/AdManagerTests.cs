@@ -215,7 +215,9 @@ public sealed class AdManagerTests
         rig.manager.RewardedStateChanged += () => changes++;
 
         rig.manager.showRewarded(() => paid++, RewardedShowType.CONTINUE_LEVEL);
+        Assert.True(rig.manager.isAdvertPending);
         rig.ads.closeRewarded(true);
+        Assert.False(rig.manager.isAdvertPending);
         Assert.Equal((1, 0, 1), (paid, refusedContinue, rig.manager.rewardedPaid));
         Assert.Null(rig.manager.OnRewardedVideoWatched);
 
