@@ -1,6 +1,7 @@
 using Halka.Game;
 using Halka.Game.Content;
 using Halka.Platform;
+using Halka.Platform.Scripting;
 using Halka.Platform.Services;
 using System.Runtime.InteropServices;
 
@@ -30,6 +31,19 @@ public static class Program
             return 0;
         }
         if (options.Command is { } command) return command.Run(options);
+        InputScript? script = null;
+        if (options.Input is { } inputFile)
+        {
+            try
+            {
+                script = InputScript.Load(inputFile);
+            }
+            catch (InputScriptException e)
+            {
+                Console.Error.WriteLine($"halka: {e.Message}");
+                return ExitUsage;
+            }
+        }
 
         var log = new Log();
         log.AddSink(new StderrLogSink(options.LogLevel ?? LogLevel.Info));
@@ -107,6 +121,7 @@ public static class Program
             if (options.Autoplay || options.BenchRender) Halka.Game.Autoplay.AutoplayBot.attach(engine.World);
         }
 
+        if (script is not null) InputScriptPlayer.Attach(engine, script);
         try
         {
             int code;
@@ -116,12 +131,22 @@ public static class Program
                 foreach (var clip in ClipSynth.StandardSet()) silent.Register(clip);
                 engine.Audio = silent;
                 code = HeadlessHost.Run(engine, options, QuitSignalled);
+                DumpUi(engine, options);
                 // The run's outcome is the last line of standard output; logs go to standard error.
                 if (recorder is not null)
                     Console.Out.WriteLine((recorder.summary() with { save_errors = game?.Prefs.FailedSaves ?? 0 }).toJson());
             }
-            else code = RunWindow(engine, options, window!);
+            else
+            {
+                code = RunWindow(engine, options, window!);
+                DumpUi(engine, options);
+            }
             return code == 0 ? SaveOutcome(game) : code;
+        }
+        catch (InputScriptException e)
+        {
+            Console.Error.WriteLine($"halka: {e.Message}");
+            return ExitUsage;
         }
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {
@@ -132,6 +157,13 @@ public static class Program
         {
             game?.Dispose();
         }
+    }
+
+    private static void DumpUi(Engine engine, HostOptions options)
+    {
+        if (options.DumpUi is not { } file) return;
+        UiDump.Write(engine.Ui, file, engine.Time.FrameCount);
+        engine.Log.Info($"ui dump: {file}");
     }
 
     /// <summary>A run whose last values never reached the disk says so and does not end as a success.</summary>

@@ -43,6 +43,8 @@ public static class CommandLine
         new("--level", "N", "start the game at level N (N >= 1)", (o, v) => o.Level = Int(v, "--level N", "a level number 1 or more", 1)),
         new("--autoplay", null, "a bot plays: holds fire while the next ball would arrive clear, takes second chances, presses Next", (o, _) => o.Autoplay = true),
         new("--remote-config", "FILE", "the remote-configuration server file (default: remote-config.json in the data directory)", (o, v) => o.RemoteConfig = ExistingFile(v, "--remote-config FILE")),
+        new("--input", "FILE", "replay a JSON list of timed events: {\"frame\": 300, \"click\": \"startPanel/startArea\"}, press [x, y], move [x, y], release, key", (o, v) => o.Input = ExistingFile(v, "--input FILE")),
+        new("--dump-ui", "FILE", "when the run ends, write the visible widget tree as JSON (path, type, text, rectangle, interactable)", (o, v) => o.DumpUi = Json(v, "--dump-ui FILE")),
         new("--network", "STATE", "pose as offline, on carrier data or on wifi (offline|carrier|wifi; default: what this computer has)", (o, v) => o.Network = Network(v)),
         new("--consent", "ANSWER", "answer the consent question before the start, as a returning player (yes|no)", (o, v) => o.Consent = v switch
         {
@@ -213,6 +215,12 @@ public static class CommandLine
     {
         if (string.IsNullOrWhiteSpace(v)) throw new CommandLineException($"{Name(form)}: expected a file ({form}), got an empty value");
         if (!File.Exists(v)) throw new CommandLineException($"{Name(form)}: no such file \"{v}\" ({form})");
+        return System.IO.Path.GetFullPath(v);
+    }
+
+    private static string Json(string v, string form)
+    {
+        if (string.IsNullOrWhiteSpace(v)) throw new CommandLineException($"{Name(form)}: expected a file name ({form}), got an empty value");
         return System.IO.Path.GetFullPath(v);
     }
 

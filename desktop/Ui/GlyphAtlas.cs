@@ -9,12 +9,29 @@ namespace Halka.Desktop.Ui;
 /// Glyphs of the characters the texts actually use, rasterised per font file with raylib. A new
 /// character is assigned to the first font that covers it and its font is reloaded (with every
 /// character it holds) before the next draw. Characters no font covers draw as boxes and their
-/// script is logged once.
+/// script is logged once. Big text is drawn from glyphs rasterised nearer its size: each character
+/// drawn larger than the base size is also loaded, on demand, at the next size step (128 or 256 px),
+/// so large numbers stay crisp instead of being scaled up from the base raster.
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
-    /// <summary>Pixel size glyphs are rasterised at; drawing scales them (mipmapped) to the text's size.</summary>
+    /// <summary>Pixel size every glyph is rasterised at; drawing scales it (mipmapped) to the text's size.</summary>
     public const int BaseSize = 64;
+
+    /// <summary>The larger rasters, for text drawn bigger than the base; glyphs go to the smallest that is at least the drawn size.</summary>
+    public static readonly int[] LargeSizes = { 128, 256 };
+
+    /// <summary>What big text is made of: numbers, capitals and their punctuation.</summary>
+    public const string LargeCharacters = " 0123456789ABCDEFGHIJKLMNOPQRSTUVWXYZ+-%!?.,:";
+
+    /// <summary>The raster size a glyph drawn <paramref name="pixels"/> tall is taken from.</summary>
+    public static int SizeFor(float pixels)
+    {
+        if (pixels <= BaseSize * 1.1f) return BaseSize;
+        foreach (int size in LargeSizes)
+            if (pixels <= size * 1.1f) return size;
+        return LargeSizes[^1];
+    }
 
     private sealed class LoadedFont
     {
@@ -24,12 +41,15 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         public Font Font;
         public bool Loaded;
         public bool Dirty;
+        public int Size = BaseSize;
     }
 
     private readonly FontCatalog _catalog;
     private readonly Log _log;
     private readonly Dictionary<string, LoadedFont> _fonts = new();
     private readonly Dictionary<int, LoadedFont?> _assigned = new();
+    // The larger rasters, by font file and size; each holds only the characters drawn that big.
+    private readonly Dictionary<(string File, int Size), LoadedFont> _large = new();
     private readonly HashSet<string> _loggedScripts = new();
     private bool _anyDirty;
 
@@ -42,6 +62,10 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         // The characters every screen uses, loaded up front so the first frame needs no reload.
         for (int cp = 32; cp < 127; cp++) Request(cp);
         for (int cp = 160; cp < 256; cp++) Request(cp);
+        // The characters of big numbers and titles, in one raster per large size: loaded together, the
+        // packer's atlas has room for each.
+        foreach (int size in LargeSizes)
+            foreach (char c in LargeCharacters) RequestLarge(c, size);
         Flush();
         Metrics = new AtlasMetrics(this);
     }
@@ -87,25 +111,44 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         _assigned[cp] = font;
     }
 
+    private void RequestLarge(int cp, int size)
+    {
+        if (!_assigned.TryGetValue(cp, out var baseFont) || baseFont is null) return;
+        var key = (baseFont.Face.File, size);
+        if (!_large.TryGetValue(key, out var large)) _large[key] = large = new LoadedFont { Face = baseFont.Face, Size = size };
+        if (large.Codepoints.Contains(cp)) return;
+        large.Codepoints.Add(cp);
+        large.Dirty = true;
+        _anyDirty = true;
+    }
+
     /// <summary>Reloads the fonts that gained characters. Needs the GL context (call while drawing).</summary>
     public bool Flush()
     {
         if (!_anyDirty) return false;
-        foreach (var f in _fonts.Values)
+        foreach (var f in _fonts.Values.Concat(_large.Values))
         {
             if (!f.Dirty) continue;
             if (f.Loaded) Raylib.UnloadFont(f.Font);
             var cps = f.Codepoints.ToArray();
             f.Font = f.Face.Data is { } data
-                ? Raylib.LoadFontFromMemory(f.Face.Extension, data, BaseSize, cps, cps.Length)
-                : Raylib.LoadFontEx(f.Face.File, BaseSize, cps, cps.Length);
+                ? Raylib.LoadFontFromMemory(f.Face.Extension, data, f.Size, cps, cps.Length)
+                : Raylib.LoadFontEx(f.Face.File, f.Size, cps, cps.Length);
             f.Loaded = f.Font.GlyphCount > 0;
             f.Index.Clear();
             if (f.Loaded)
             {
                 Raylib.GenTextureMipmaps(ref f.Font.Texture);
                 Raylib.SetTextureFilter(f.Font.Texture, Raylib_cs.TextureFilter.Trilinear);
-                for (int i = 0; i < f.Font.GlyphCount; i++) f.Index[f.Font.Glyphs[i].Value] = i;
+                for (int i = 0; i < f.Font.GlyphCount; i++)
+                {
+                    // The packer sizes its atlas from the glyphs' area; one it could not fit has no rectangle
+                    // and draws from the base raster instead.
+                    var rec = f.Font.Recs[i];
+                    int value = f.Font.Glyphs[i].Value;
+                    bool placed = float.IsFinite(rec.X) && float.IsFinite(rec.Y) && (rec.Width > 0 && rec.Height > 0 || value == ' ');
+                    if (placed || f.Size == BaseSize) f.Index[value] = i;
+                }
             }
             else
             {
@@ -122,27 +165,46 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// The glyph for <paramref name="cp"/> if loaded: its font, source rectangle, and its placement and
     /// advance in ems (multiply by the text size in pixels).
     /// </summary>
-    public bool TryGlyph(int cp, out Font font, out Rectangle source, out Vector2 offset, out float advance)
+    public bool TryGlyph(int cp, out Font font, out Rectangle source, out Vector2 offset, out float advance) =>
+        TryGlyph(cp, BaseSize, out font, out source, out offset, out advance);
+
+    /// <summary>
+    /// As <see cref="TryGlyph(int, out Font, out Rectangle, out Vector2, out float)"/>, from the raster for text
+    /// drawn <paramref name="pixels"/> tall; until that raster has the character, the base one serves.
+    /// </summary>
+    public bool TryGlyph(int cp, float pixels, out Font font, out Rectangle source, out Vector2 offset, out float advance)
     {
+        int size = SizeFor(pixels);
+        if (size != BaseSize && _assigned.TryGetValue(cp, out var baseFont) && baseFont is not null)
+        {
+            if (_large.TryGetValue((baseFont.Face.File, size), out var large) && large.Loaded && large.Index.TryGetValue(cp, out int li))
+                return Glyph(large, li, out font, out source, out offset, out advance);
+            RequestLarge(cp, size);
+        }
         if (_assigned.TryGetValue(cp, out var f) && f is { Loaded: true } && f.Index.TryGetValue(cp, out int i))
+            return Glyph(f, i, out font, out source, out offset, out advance);
+        font = default;
+        source = default;
+        offset = default;
+        advance = 0;
+        return false;
+    }
+
+    private bool Glyph(LoadedFont f, int i, out Font font, out Rectangle source, out Vector2 offset, out float advance)
+    {
         {
             font = f.Font;
             var rec = f.Font.Recs[i];
             var glyph = f.Font.Glyphs[i];
             float pad = f.Font.GlyphPadding;
             source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2 * pad, rec.Height + 2 * pad);
-            float toEms = f.Face.LineEms / BaseSize;
+            float toEms = f.Face.LineEms / f.Size;
             offset = new Vector2(glyph.OffsetX - pad, glyph.OffsetY - pad) * toEms;
             // Combining marks (Thai vowels and tones, Arabic vowel signs) advance by nothing and sit on their letter.
             advance = glyph.AdvanceX * toEms;
             EmsPerPixel = toEms;
             return true;
         }
-        font = default;
-        source = default;
-        offset = default;
-        advance = 0;
-        return false;
     }
 
     /// <summary>Ems per atlas pixel of the glyph last returned by <see cref="TryGlyph"/>.</summary>
@@ -156,9 +218,10 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     public void Dispose()
     {
         _devanagari?.Dispose();
-        foreach (var f in _fonts.Values)
+        foreach (var f in _fonts.Values.Concat(_large.Values))
             if (f.Loaded) Raylib.UnloadFont(f.Font);
         _fonts.Clear();
+        _large.Clear();
     }
 
     private sealed class AtlasMetrics(GlyphAtlas atlas) : IFontMetrics, ITextShaper

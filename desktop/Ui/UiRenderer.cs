@@ -224,7 +224,7 @@ internal sealed class UiRenderer : IUiRenderer, IDisposable
                 }
                 visual += rune.Utf16SequenceLength;
                 int cp = rune.Value;
-                if (_glyphs.TryGlyph(cp, out var font, out var src, out var glyphOffset, out float advance))
+                if (_glyphs.TryGlyph(cp, sizePx * _ppu, out var font, out var src, out var glyphOffset, out float advance))
                 {
                     if (cp != ' ')
                     {

@@ -10,8 +10,8 @@ namespace Halka.Game.Autoplay;
 /// <summary>
 /// Plays like a skilled player from what is on screen: each frame it holds fire when a ball fired next would
 /// arrive clear of every obstacle, predicting the obstacle rings from how they turned in the last frames, and
-/// lets go otherwise. It takes the
-/// second chance when offered, restarts otherwise, presses Next (or Continue) on the result screens, and taps the fever
+/// lets go otherwise. It moves through the screens by pressing their buttons: it takes the second chance when
+/// offered, gives up otherwise, goes on from a bonus result, once looks through the market, and taps the fever
 /// button as soon as the gauge is full.
 /// </summary>
 public sealed class AutoplayBot : Component
@@ -81,27 +81,53 @@ public sealed class AutoplayBot : Component
         return predictor.isSafe(earliest, latest);
     }
 
-    // Result and fail screens: read them a moment, then press the button a player would.
+    private int _tourStep;
+
+    // The screens: read each a moment, then press the button a player would. Once, on the first start
+    // screen, the bot looks through the market's tabs and closes it again.
     private bool answerScreens(BotPointer f, float dt)
     {
-        Button? button = null;
+        var ui = UiManager.instance;
+        Widget? button = null;
         // The consent question comes first on a first launch; the bot agrees, as most players do.
         if (Kiv.Internal.KivRuntime.Engine == Engine && Kiv.Consent.UserConsentManager.Instance.OpenDialog is { IsOpen: true } consent)
             button = consent._acceptButton;
-        else if (LevelCompletedPanel.instance is { isShowing: true } done) button = done.nextButton;
-        else if (BonusLevelPanel.instance is { isShowing: true } bonus) button = bonus.continueButton;
-        else if (GameOverPanel.instance is { isShowing: true } over)
-            button = over.continueButton is { ActiveInHierarchy: true } cont ? cont : over.restartButton;
-        if (button is null)
+        else if (ui is null) return false;
+        else if (UiManager.isShowing(ui.gameOverPanel))
+        {
+            if (ui.secondChanceButton is { ActiveInHierarchy: true } cont) button = cont;
+            else if (ui.restartButtonAreaGo is { ActiveInHierarchy: true } giveUp) button = giveUp;
+        }
+        else if (UiManager.isShowing(ui.bonusLevelPanel)) button = ui.bonusLevelPanel!.Find("card/continueButton");
+        else if (UiManager.isShowing(ui.chestRoomButton) && ui.chestButton is { } chest) button = chest;
+        else if (ui.isAnyPanelActive() && !UiManager.isShowing(ui.marketPanelBg)) button = null;
+        else if (GameManager.instance is { gameState: GameState.READY_FOR_SHOOT } && _tourStep < MarketTour.Length) button = marketTourButton(ui);
+
+        bool waiting = button is not null || ui is not null && (ui.isAnyPanelActive() || UiManager.isShowing(ui.bonusLevelPanel));
+        if (button is null && !waiting)
         {
             _screenTime = 0f;
             return false;
         }
         f.release(FireSpot);
         _screenTime += dt;
-        if (_screenTime < ScreenReadSeconds) return true;
+        if (button is null || _screenTime < ScreenReadSeconds) return true;
         _screenTime = 0f;
         f.tap(button.Rect.ScreenBounds.Center);
         return true;
+    }
+
+    private static readonly string[] MarketTour =
+        { "startPanel/marketButton", "marketPanelInner/roadsButton", "marketPanelInner/paintBallButton", "marketPanelInner/charButton", "marketPanelInner/closeButton" };
+
+    private Widget? marketTourButton(UiManager ui)
+    {
+        var canvas = ui.mainCanvas;
+        if (canvas is null) return null;
+        var next = canvas.Find(MarketTour[_tourStep]);
+        // The sheet slides for 0.75 s; its buttons are pressed once it has arrived.
+        if (next is null || !next.ActiveInHierarchy || (_tourStep > 0 && ui.marketPanelInner is { } sheet && Engine.Tweens.IsTweening(sheet.Rect))) return null;
+        if (_screenTime + Time.DeltaTime >= ScreenReadSeconds) _tourStep++;
+        return next;
     }
 }

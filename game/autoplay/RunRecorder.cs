@@ -58,7 +58,7 @@ public sealed class RunRecorder : Component
         _lastStage = game.currentStage;
         if (game.gameOverCount > _lastGameOverCount) fails += game.gameOverCount - _lastGameOverCount;
         _lastGameOverCount = game.gameOverCount;
-        bool shown = LevelCompletedPanel.instance is { isShowing: true } || BonusLevelPanel.instance is { isShowing: true };
+        bool shown = UiManager.instance is { } ui && (UiManager.isShowing(ui.levelCompletedPanel) || UiManager.isShowing(ui.bonusLevelPanel));
         if (shown && !_resultShown) levelsCompleted++;
         _resultShown = shown;
     }

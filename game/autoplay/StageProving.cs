@@ -70,6 +70,9 @@ public sealed class StageProving
     /// <summary>Lays <paramref name="stage"/> on the first target and starts its reveal, as a level load would.</summary>
     public void lay(StageInfo stage, GameMode mode, ShootingType shootingType)
     {
+        // As a restart does: the last attempt's fail result is dropped and the start screen is back.
+        game.dropPendingFailResult();
+        Meta.UiManager.instance?.ShowOrHideGameOverPanelWithSecondChance(false);
         foreach (var t in game.blockControllerList) t.GameObject.SetActive(false);
         game.gameMode = mode;
         GameManager.DoubleObstacleDurationMultiplier = obstacleDurationMultiplier;

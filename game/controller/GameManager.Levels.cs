@@ -70,6 +70,11 @@ public sealed partial class GameManager
         numberOfThrownBall = -1;
         returnShootingBalls();
         int L = LEVEL;
+        SettingsPanel.instance?.hideSettingsPanel();
+        var ui = UiManager.instance;
+        ui?.showOrHideLevelBars(true);
+        ui?.hideBonusTextAnimation();
+        ui?.updateLevelText();
         scoreCaptions.prepare(score, L);
         setText(levelText, "LEVEL " + L.ToString(CultureInfo.InvariantCulture));
         setText(scoreText, score.ToString(CultureInfo.InvariantCulture));
@@ -95,6 +100,7 @@ public sealed partial class GameManager
                 target.startFanningInnerCircle();
             }
             else gameState = GameState.INNER_CIRCLE_FANNING;
+            ui?.showOrHideLevelBars(false);
             lastCompletedBonusLevel = 0;
         }
         else
@@ -122,6 +128,7 @@ public sealed partial class GameManager
                     target.startFanningInnerCircle();
                 }
             }
+            ui?.setCurrentStage(0, stages.Count);
         }
 
         if (Themes.ColorManager.instance is { } colors)
@@ -132,7 +139,7 @@ public sealed partial class GameManager
         }
         Player.instance?.resetData();
         PerfectManager.instance?.loadLevel();
-        GameOverPanel.instance?.updateGameOverLevelText(L);
+        ui?.updateGameOverLevelText();
     }
 
     private LevelInfo chooseLevel()

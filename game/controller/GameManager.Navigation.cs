@@ -12,7 +12,7 @@ public sealed partial class GameManager
         score = 0;
         currentLevelTryCount++;
         Player.instance?.setPositionToBase();
-        Meta.GameOverPanel.instance?.hide();
+        Meta.UiManager.instance?.ShowOrHideGameOverPanelWithSecondChance(false);
         loadLevel(false);
     }
 
@@ -21,7 +21,7 @@ public sealed partial class GameManager
     {
         isSecondChanceAvailable = true;
         shouldFanFirstInnerCircle = true;
-        Meta.LevelCompletedPanel.instance?.hide();
+        Meta.UiManager.instance?.ShowLevelCompletedPanel(false);
         if (shouldIncrementLevel)
         {
             CheckForAdaptive();

@@ -22,6 +22,8 @@ public sealed partial class GameManager
     /// <summary>First touch on the start area: shooting begins.</summary>
     public void startGame()
     {
+        SettingsPanel.instance?.hideSettingsPanel();
+        UiManager.instance?.showGamePanel();
         gameState = GameState.INGAME;
         isSecondChanceAvailable = true;
     }
@@ -64,6 +66,7 @@ public sealed partial class GameManager
             }
             else
             {
+                UiManager.instance?.setCurrentStage(currentStage, stageCount);
                 int finished = currentStage - 1;
                 if (finished < blockControllerList.Count) stopObstacleRings(blockControllerList[finished]);
                 rig?.moveForward(isStageCompletedInPerfectMode);
@@ -99,7 +102,7 @@ public sealed partial class GameManager
     public void showLevelCompleted()
     {
         hideAllCircles();
-        if (gameMode == GameMode.NORMAL_MODE) LevelCompletedPanel.instance?.show(LEVEL, BEST_SCORE);
+        if (gameMode == GameMode.NORMAL_MODE) UiManager.instance?.ShowLevelCompletedPanel(true);
     }
 
     /// <summary>The bonus ring is done; runs once per level number.</summary>
@@ -176,8 +179,16 @@ public sealed partial class GameManager
         returnShootingBalls();
         setText(gameOverBestScoreText, BEST_SCORE.ToString(CultureInfo.InvariantCulture));
         setText(gameOverScoreText, score.ToString(CultureInfo.InvariantCulture));
-        if (gameMode != GameMode.NORMAL_MODE) return;
-        GameOverPanel.instance?.show(isSecondChanceAvailable);
+        if (gameMode != GameMode.NORMAL_MODE || UiManager.instance is not { } ui) return;
+        if (isSecondChanceAvailable && ui.rewards.isRewardedReady()) ui.ShowOrHideGameOverPanelWithSecondChance(true);
+        else ui.showGameOverWithoutSecondChancePanel();
+    }
+
+    /// <summary>Drops the result a fail still has due, for tools that lay the next attempt themselves.</summary>
+    public void dropPendingFailResult()
+    {
+        CancelInvoke(delayedGameOver);
+        isFailedAttemptPending = false;
     }
 
     /// <summary>The second-chance reward arrived: the failed attempt goes on from where it stopped.</summary>

@@ -4,6 +4,7 @@ using Halka.Game.Controller;
 using Halka.Platform;
 using Halka.Platform.Tweens;
 using Halka.Platform.UI;
+using Halka.Game.Meta.Screens;
 
 namespace Halka.Game.Meta;
 
@@ -27,6 +28,8 @@ public sealed class LoadingPanel : Component
     public Widget? root;
     public Image? bgColor;
     public Text? loadingText;
+    /// <summary>The game's name and rings over the loading text.</summary>
+    public Widget? logo;
     /// <summary>The spinner: its container and its circles, one lit after another.</summary>
     public Widget? loadingPanelAnimationAllContainer;
     public readonly List<Image> circleList = new();
@@ -36,15 +39,26 @@ public sealed class LoadingPanel : Component
     /// <summary>Builds the panel's widgets over the whole canvas.</summary>
     public void build(Widget canvas)
     {
-        root = UiParts.fill(canvas, "LoadingPanel");
-        bgColor = UiParts.backdrop(root, "Background", Color.White,
-            Sprite.Gradient(Color.FromHex("#FFD9E8"), Color.FromHex("#5EC8F2")));
-        loadingText = UiParts.label(root, "LoadingText", "", 88, new Vector2(0.5f), new Vector2(900, 160), Vector2.Zero);
+        root = UiStyle.fill(canvas, "loadingPanel");
+        bgColor = UiStyle.backdrop(root, "Background", Color.White,
+            Sprite.Gradient(Color.FromHex("#FFB3CF"), Color.FromHex("#5EC8F2")));
+        logo = root.Add(new Widget("logo"));
+        logo.Rect.Place(new Vector2(0.5f), new Vector2(900, 700), new Vector2(0, 330));
+        logo.AddCanvasGroup();
+        UiStyle.image(logo, "ring", Sprite.Ring(0.2f), Color.FromHex("#6C5CE7"), new Vector2(0.5f), new Vector2(360, 360), new Vector2(0, 120));
+        UiStyle.image(logo, "ringInner", Sprite.Ring(0.24f), Color.FromHex("#FF5C8A"), new Vector2(0.5f), new Vector2(210, 210), new Vector2(0, 120));
+        UiStyle.label(logo, "title", "HALKA", 170, new Vector2(0.5f), new Vector2(880, 220), new Vector2(0, -190));
+        loadingText = UiStyle.label(root, "LoadingText", "", 72, new Vector2(0.5f), new Vector2(900, 140), new Vector2(0, -180));
         loadingPanelAnimationAllContainer = root.Add(new Widget("Spinner"));
-        loadingPanelAnimationAllContainer.Rect.Place(new Vector2(0.5f), new Vector2(600, 80), new Vector2(0, -180));
+        loadingPanelAnimationAllContainer.Rect.Place(new Vector2(0.5f), new Vector2(600, 80), new Vector2(0, -320));
         for (int i = 0; i < SPINNER_CIRCLES; i++)
         {
-            var circle = loadingPanelAnimationAllContainer.Add(new Image("Circle" + i, Sprite.Circle()) { Color = UiParts.Ink });
+            var track = loadingPanelAnimationAllContainer.Add(new Image("Track" + i, Sprite.Circle()) { Color = UiStyle.Ink with { A = 0.35f }, RaycastTarget = false });
+            track.Rect.Place(new Vector2(0.5f), new Vector2(40, 40), new Vector2((i - (SPINNER_CIRCLES - 1) * 0.5f) * 90f, 0f));
+        }
+        for (int i = 0; i < SPINNER_CIRCLES; i++)
+        {
+            var circle = loadingPanelAnimationAllContainer.Add(new Image("Circle" + i, Sprite.Circle()) { Color = UiStyle.Ink });
             circle.Rect.Place(new Vector2(0.5f), new Vector2(56, 56), new Vector2((i - (SPINNER_CIRCLES - 1) * 0.5f) * 90f, 0f));
             circle.Active = i == 0;
             circleList.Add(circle);
@@ -84,6 +98,7 @@ public sealed class LoadingPanel : Component
         else Engine.Log.Error("LoadingPanel: no GameManager in the scene; the game cannot start");
 
         if (bgColor is { } bg) Engine.Tweens.To(() => bg.Alpha, a => bg.Alpha = a, 0f, FADE_SECONDS);
+        if (logo?.CanvasGroup is { } group) Engine.Tweens.To(() => group.Alpha, a => group.Alpha = a, 0f, FADE_SECONDS);
         if (loadingText is { } text)
             Engine.Tweens.To(() => text.Alpha, a => text.Alpha = a, 0f, FADE_SECONDS).OnComplete(() => World.Destroy(GameObject));
         else World.Destroy(GameObject);

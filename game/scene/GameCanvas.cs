@@ -1,12 +1,12 @@
 using System.Numerics;
 using Halka.Game.Meta;
+using Halka.Game.Meta.Screens;
 using Halka.Platform;
-using Halka.Platform.Typography;
 using Halka.Platform.UI;
 
 namespace Halka.Game.Scene;
 
-/// <summary>The main canvas: level, score and best-score captions and the screens above them.</summary>
+/// <summary>The main canvas and its screens, switched by the <see cref="UiManager"/> on the same object.</summary>
 public sealed class GameCanvas : Component
 {
     public static readonly Vector2 REFERENCE_RESOLUTION = new(1080, 1920);
@@ -15,12 +15,11 @@ public sealed class GameCanvas : Component
 
     public Canvas? mainCanvas;
     public Text? levelText, scoreText, bestScoreText;
-    /// <summary>Holds the fever gauge, above the captions and below every screen.</summary>
+    /// <summary>Holds the fever gauge: inside the in-game overlay, above its captions.</summary>
     public Widget? feverGaugeHost;
     public LoadingPanel? loadingPanel;
-    public LevelCompletedPanel? levelCompletedPanel;
-    public GameOverPanel? gameOverPanel;
-    public BonusLevelPanel? bonusLevelPanel;
+    public UiManager? ui;
+    public SettingsPanel? settings;
 
     protected override void Awake() => instance = this;
 
@@ -30,31 +29,34 @@ public sealed class GameCanvas : Component
         if (mainCanvas is not null) Engine.Ui.RemoveCanvas(mainCanvas);
     }
 
-    /// <summary>Builds the canvas with its screens; the loading panel covers everything first.</summary>
+    /// <summary>Builds the canvas with its screens, later ones drawn over earlier ones; the loading panel covers everything first.</summary>
     public static GameCanvas build(World world)
     {
         var root = new GameObject(world, "Canvas");
         var canvas = root.AddComponent<GameCanvas>();
-        var ui = world.Engine.Ui.CreateCanvas("MainCanvas");
-        ui.ReferenceResolution = REFERENCE_RESOLUTION;
-        ui.MatchWidthOrHeight = 0.5f;
-        canvas.mainCanvas = ui;
+        var ui = root.AddComponent<UiManager>();
+        canvas.ui = ui;
+        var main = world.Engine.Ui.CreateCanvas("MainCanvas");
+        main.ReferenceResolution = REFERENCE_RESOLUTION;
+        main.MatchWidthOrHeight = 0.5f;
+        canvas.mainCanvas = main;
+        ui.mainCanvas = main;
 
-        var bar = UiParts.fill(ui, "LevelBar");
-        canvas.levelText = UiParts.label(bar, "LevelText", "", 76, new Vector2(0.5f, 1f), new Vector2(700, 110), new Vector2(0, -110));
-        canvas.scoreText = UiParts.label(bar, "ScoreText", "", 96, new Vector2(0.5f, 1f), new Vector2(700, 130), new Vector2(0, -240));
-        canvas.bestScoreText = UiParts.label(bar, "BestScoreText", "", 48, new Vector2(1f, 1f), new Vector2(300, 80), new Vector2(-40, -60));
-        canvas.bestScoreText.Alignment = TextAnchor.MiddleRight;
-        canvas.feverGaugeHost = UiParts.fill(ui, "FeverGaugeHost");
+        GamePanelView.build(ui, main, out var levelText, out var scoreText, out var bestScoreText);
+        (canvas.levelText, canvas.scoreText, canvas.bestScoreText) = (levelText, scoreText, bestScoreText);
+        canvas.feverGaugeHost = ui.feverGaugeHost;
+        StartPanelView.build(ui, main);
+        canvas.settings = SettingsView.build(ui, root);
+        OverlayView.buildHints(ui, main);
+        LevelCompletedView.build(ui, main);
+        GameOverView.build(ui, main);
+        GameOverWithoutSecondChanceView.build(ui, main);
+        BonusLevelView.build(ui, main);
+        MarketView.build(ui, main);
+        OverlayView.buildCoinCounter(ui, main);
 
-        canvas.levelCompletedPanel = new GameObject("LevelCompletedPanel", root.Transform).AddComponent<LevelCompletedPanel>();
-        canvas.levelCompletedPanel.build(ui);
-        canvas.gameOverPanel = new GameObject("GameOverPanel", root.Transform).AddComponent<GameOverPanel>();
-        canvas.gameOverPanel.build(ui);
-        canvas.bonusLevelPanel = new GameObject("BonusLevelPanel", root.Transform).AddComponent<BonusLevelPanel>();
-        canvas.bonusLevelPanel.build(ui);
         canvas.loadingPanel = new GameObject("LoadingPanel", root.Transform).AddComponent<LoadingPanel>();
-        canvas.loadingPanel.build(ui);
+        canvas.loadingPanel.build(main);
         return canvas;
     }
 }

@@ -63,11 +63,12 @@ public static class GameScene
             levelText = canvas.levelText,
             scoreText = canvas.scoreText,
             bestScoreText = canvas.bestScoreText,
-            gameOverBestScoreText = canvas.gameOverPanel!.gameOverBestScoreText,
-            gameOverScoreText = canvas.gameOverPanel.gameOverScoreText,
+            gameOverBestScoreText = canvas.ui!.gameOverBestScoreText,
+            gameOverScoreText = canvas.ui.gameOverScoreText,
         };
         managers.AddComponent(game);
         var shooter = ShooterScene.attach(game, rig.player, rig.cameraContainer.Transform, confetti);
+        shooter.start.startArea = canvas.ui.startArea;
         var fever = FeverScene.build(world, canvas.feverGaugeHost!, rig.camera.Transform, devKeys);
 
         return new Parts(game, levels, nimbo, rig, road.root, template, confetti, canvas, shooter, fever);

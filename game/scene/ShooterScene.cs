@@ -56,7 +56,6 @@ public static class ShooterScene
         playerObject.AddComponent(rig);
 
         var start = new GameObject(world, "DragToStart").AddComponent<DragToStart>();
-        start.pointer = pointer;
 
         return new Parts(rig, balls, paintBalls, fakeBalls, start, pointer);
     }

@@ -1,4 +1,5 @@
 using Halka.Platform;
+using Halka.Platform.UI;
 using Halka.Game.Controller;
 
 namespace Halka.Game.Shooter;
@@ -11,11 +12,22 @@ public sealed class DragToStart : Component
 
     private static string pressLine(GameState s) => (int)s >= 0 && (int)s < PressLines.Length ? PressLines[(int)s] : "here :" + s;
 
-    public IPointerReader? pointer;
+    /// <summary>The start screen's touch area; a press starts the level only where nothing lies over it.</summary>
+    public TouchArea? startArea;
 
+    // In the frame of the press, as the game hears it: the UI's own phase comes after this frame's updates,
+    // and the first shot of a hold must be judged from the same frame as before.
     protected override void Update()
     {
-        if (pointer is null || !pointer.Down) return;
+        if (startArea is null || !Engine.Input.PointerDown) return;
+        var hit = Engine.Ui.HitTest(Engine.Input.PressPosition);
+        if (hit is null || hit != startArea && !hit.IsDescendantOf(startArea) || !startArea.IsInteractable()) return;
+        pressed();
+    }
+
+    /// <summary>A press went down on the start area.</summary>
+    public void pressed()
+    {
         var game = GameManager.instance;
         if (game is null) return;
         Engine.Log.Debug(pressLine(game.gameState));

@@ -12,8 +12,8 @@ public sealed class GameManagerShooterHost(GameManager game) : IShooterHost
 
     public bool isInGame => game.gameState == GameState.INGAME;
 
-    // Open panels join this gate as those parts arrive.
-    public bool canPlayerShoot => isInGame && (Fever.PerfectManager.instance?.canPlayerShoot() ?? true);
+    // Open panels and the fever's own rules stop a shot.
+    public bool canPlayerShoot => isInGame && !(Meta.UiManager.instance?.isAnyPanelActive() ?? false) && (Fever.PerfectManager.instance?.canPlayerShoot() ?? true);
 
     public bool paintMode => GameManager.PaintMode;
     public bool isInBonusMode() => game.isInBonusMode();
@@ -37,7 +37,7 @@ public sealed class GameManagerShooterHost(GameManager game) : IShooterHost
     public void levelFlightArrived()
     {
         // The side modes' endings join here when they exist.
-        if (game.isInBonusMode() && Meta.BonusLevelPanel.instance is { } bonus) bonus.showBonusLevelCompleted();
+        if (game.isInBonusMode() && Meta.UiManager.instance is { } ui) ui.showBonusLevelCompleted();
         else game.showLevelCompleted();
     }
 

@@ -76,6 +76,7 @@ public sealed partial class Blocks
         int count = Transform.ChildCount;
         if (count == 0) { _reveal = default; revealFinished(); yield break; }
         float h = bonusLevel ? BONUS_SLICE_HEIGHT : Transform.GetChild(0).LocalScale.X;
+        if (bonusLevel) Meta.UiManager.instance?.startBonusTextAnimation();
         int last = descending ? 0 : Math.Min(n, count) - 1;
         for (int s = 0; s < n; s++)
         {

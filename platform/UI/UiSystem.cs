@@ -207,8 +207,9 @@ public sealed class UiSystem
         _pressed = true;
         _dragging = false;
         var hit = HitTest(pos);
-        PressTakenByUi = hit != null;
         _pressTarget = FindHandler(hit, drag: false);
+        // A touch area hears the press and leaves it to the game as well.
+        PressTakenByUi = hit != null && _pressTarget is not TouchArea;
         _dragTarget = FindHandler(hit, drag: true);
         _event.PressTarget = _pressTarget;
 

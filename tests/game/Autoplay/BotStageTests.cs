@@ -1,3 +1,4 @@
+using Halka.Platform.UI;
 using System.Numerics;
 using Halka.Game;
 using Halka.Game.Autoplay;
@@ -76,6 +77,10 @@ public sealed class BotStageTests
             var rigGo = new GameObject(world, "Player");
             rigGo.Transform.Position = new Vector3(0f, 0.72f, 0f);
             Shooter = ShooterScene.attach(Game, rigGo, null, null);
+            // The start screen's touch area, which the bot's first press lands on.
+            var area = Launch.Engine.Ui.CreateCanvas("MainCanvas").Add(new TouchArea("startArea"));
+            area.Rect.Stretch();
+            Shooter.start.startArea = area;
             Recorder = RunRecorder.attach(world);
             if (bot) AutoplayBot.attach(world);
             Launch.Tick(1);

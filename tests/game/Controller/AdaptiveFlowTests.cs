@@ -28,16 +28,16 @@ public class AdaptiveFlowTests
         int checksBefore = run.Logged.Lines.Count(l => l.Contains(" level: "));
 
         game.bonusLevelCompleted(12);
-        var panel = BonusLevelPanel.instance!;
-        for (int i = 0; i < 600 && !panel.isShowing; i++) run.Tick();
+        var ui = run.Ui;
+        for (int i = 0; i < 600 && !run.Shows(ui.bonusLevelPanel); i++) run.Tick();
 
-        Assert.True(panel.isShowing);
-        Assert.False(run.Completed.isShowing);
-        Assert.Equal("12", panel.bonusEarnedGoldCountText!.Content);
+        Assert.True(run.Shows(ui.bonusLevelPanel));
+        Assert.False(run.Shows(ui.levelCompletedPanel));
+        Assert.Equal("+12", ui.bonusEarnedGoldCountText!.Content);
         Assert.Equal(16, GameManager.LEVEL);
-        panel.continueAfterBonusLevelClicked();
+        ui.continueAfterBonusLevelClicked();
         Assert.Equal(16, GameManager.LEVEL);
-        Assert.False(panel.isShowing);
+        Assert.False(run.Shows(ui.bonusLevelPanel));
         Assert.Equal(checksBefore, run.Logged.Lines.Count(l => l.Contains(" level: ")));
         Assert.Equal(3, AdaptiveLevels.Instance.GameOverCount);
         Assert.Equal(0, AdaptiveLevels.Instance.LastAdaptiveLevel);

@@ -60,7 +60,7 @@ public class GameFlowFaultTests
                 game.startGame();
                 game.gameOver(null, null, false);
                 run.RunFor(1.1);
-                run.Over.restartButton!.Click();
+                run.Ui.skipClicked();
                 break;
             case RewardMoment.AfterNextLevel:
                 game.startGame();
@@ -102,11 +102,11 @@ public class GameFlowFaultTests
 
         // Past the second the stale result was due, the new level's reveal still runs undisturbed...
         run.RunFor(0.6);
-        Assert.False(run.Over.isShowing);
+        Assert.False(run.Shows(run.Ui.gameOverPanel));
         Assert.Equal(GameState.INNER_CIRCLE_FANNING, game.gameState);
         // ...and ends waiting for a touch.
         run.RunFor(0.9);
-        Assert.False(run.Over.isShowing);
+        Assert.False(run.Shows(run.Ui.gameOverPanel));
         Assert.Equal(GameState.READY_FOR_SHOOT, game.gameState);
         Assert.False(game.isFailedAttemptPending);
     }

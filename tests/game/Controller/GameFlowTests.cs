@@ -1,3 +1,4 @@
+using Halka.Game.Meta;
 using Halka.Game;
 using Halka.Game.Controller;
 using Halka.Game.Levels;
@@ -92,12 +93,13 @@ public class GameFlowTests
         // The rig lands after the last stage: the result screen.
         game.showLevelCompleted();
         Assert.Empty(run.ActiveTargets());
-        Assert.True(run.Completed.isShowing);
-        Assert.Equal("1", run.Completed.levelTxtOnCompetedPanel!.Content);
-        Assert.Equal("level", run.Completed.levelCompletedTextLabel!.Content);
+        Assert.True(run.Shows(run.Ui.levelCompletedPanel));
+        Assert.Equal("1", run.Ui.levelTxtOnCompetedPanel!.Content);
+        Assert.Equal("level", run.Ui.levelCompletedTextLabel!.Content);
 
-        run.Completed.nextButton!.Click();
-        Assert.False(run.Completed.isShowing);
+        // The panel closes by itself and the next level loads.
+        run.RunFor(UiManager.CLOSE_COMPLETED_PANEL_DELAY + 0.05);
+        Assert.False(run.Shows(run.Ui.levelCompletedPanel));
         Assert.Equal(2, GameManager.LEVEL);
         Assert.True(run.Logs("level set: 2"));
         Assert.Equal("LEVEL 2", game.levelText!.Content);
@@ -137,17 +139,17 @@ public class GameFlowTests
 
         run.RunFor(0.3);
         Assert.True(Rotation.Angle(rest, run.Host.Scene.rig.cameraContainer.Transform.LocalRotation) > 0.01f, "the camera shakes");
-        Assert.False(run.Over.isShowing);
+        Assert.False(run.Shows(run.Ui.gameOverPanel));
         run.RunFor(0.75);
-        Assert.True(run.Over.isShowing);
-        Assert.True(run.Over.continueButton!.Active);
-        Assert.Equal("0", run.Over.gameOverScoreText!.Content);
-        Assert.Equal("LEVEL 1", run.Over.gameOverLevelText!.Content);
+        Assert.True(run.Shows(run.Ui.gameOverPanel));
+        Assert.True(run.Ui.isCountdownRunning);
+        Assert.Equal("0", run.Ui.gameOverScoreText!.Content);
+        Assert.Equal("LEVEL 1", run.Ui.gameOverLevelText!.Content);
         Assert.Equal(rest, run.Host.Scene.rig.cameraContainer.Transform.LocalRotation);
 
         // Continue: the same stage goes on.
-        run.Over.continueButton!.Click();
-        Assert.False(run.Over.isShowing);
+        run.Ui.secondChanceButton!.Click();
+        Assert.False(run.Shows(run.Ui.gameOverPanel));
         Assert.Equal(GameState.INGAME, game.gameState);
         Assert.Equal(1, game.currentStage);
         Assert.False(game.isSecondChanceAvailable);
@@ -155,14 +157,14 @@ public class GameFlowTests
         // The second fail of the attempt has no second chance.
         game.gameOver(obstacleRing, null, false);
         run.RunFor(1.05);
-        Assert.True(run.Over.isShowing);
-        Assert.False(run.Over.continueButton!.Active);
-        run.Over.continueButton!.Click();
-        Assert.True(run.Over.isShowing);
+        Assert.False(run.Shows(run.Ui.gameOverPanel));
+        Assert.True(run.Shows(run.Ui.gameOverWithoutSecondChancePanel));
+        run.Ui.secondChanceButton!.Click();
         Assert.Equal(GameState.MENU, game.gameState);
 
-        run.Over.restartButton!.Click();
-        Assert.False(run.Over.isShowing);
+        // It restarts the level by itself.
+        run.RunFor(UiManager.CLOSE_GAME_OVER_WITHOUT_SECOND_CHANCE_DELAY);
+        Assert.False(run.Shows(run.Ui.gameOverWithoutSecondChancePanel));
         Assert.Equal(2, game.currentLevelTryCount);
         Assert.True(game.isSecondChanceAvailable);
         Assert.Equal(0, game.currentStage);

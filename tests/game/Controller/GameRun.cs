@@ -40,8 +40,8 @@ internal sealed class GameRun : IDisposable
     public Engine Engine { get; }
     public GameHost Host { get; }
     public GameManager Game => Host.Scene.game;
-    public LevelCompletedPanel Completed => Host.Scene.canvas.levelCompletedPanel!;
-    public GameOverPanel Over => Host.Scene.canvas.gameOverPanel!;
+    public UiManager Ui => Host.Scene.canvas.ui!;
+    public bool Shows(Halka.Platform.UI.Widget? panel) => UiManager.isShowing(panel);
     public double Now => Engine.Time.RealtimeSinceStartup;
 
     public void Tick(int frames = 1)

@@ -115,9 +115,9 @@ public class GameTargetWiringTests
         at = outer.Transform.WorldRotation;
         run.RunFor(1.05);
         Assert.Equal(0f, Turned(at, outer), 3);
-        Assert.True(run.Over.isShowing);
+        Assert.True(run.Shows(run.Ui.gameOverPanel));
 
-        run.Over.continueButton!.Click();
+        run.Ui.secondChanceButton!.Click();
         Assert.Equal(GameState.INGAME, game.gameState);
         // 28 of the stage's 35 slices were taken: the last ball coloured was number 27.
         Assert.Equal(27, game.numberOfThrownBall);

@@ -12,7 +12,7 @@ namespace Halka.Tests.Game.Scene;
 /// </summary>
 public partial class FeverWindowTests
 {
-    public const int FeverStart = 1192;
+    public const int FeverStart = 975;
     public const int FloodFrame = FeverStart + 120;
 
     [GeneratedRegex(@"fever started: NearMissMode at frame (\d+)")]

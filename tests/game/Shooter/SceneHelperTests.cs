@@ -67,13 +67,9 @@ public sealed class SceneHelperTests
     public void A_press_on_the_start_area_starts_only_a_revealed_level(GameState before, GameState after)
     {
         using var f = new HitFixture();
-        var pointer = new ScriptedPointer();
         var start = new GameObject(f.Launch.Engine.World, "Start").AddComponent<DragToStart>();
-        start.pointer = pointer;
         f.Game.gameState = before;
-        pointer.Press(new Vector2(270f, 800f));
-        pointer.BeginFrame();
-        f.Launch.Tick(1);
+        start.pressed();
         Assert.Equal(after, f.Game.gameState);
         Assert.NotEmpty(f.Launch.Lines("here :" + before));
     }
