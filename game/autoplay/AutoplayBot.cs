@@ -117,6 +117,19 @@ public sealed class AutoplayBot : Component
         return true;
     }
 
+    // In the chest room: open a chest while a key is in hand, buy a key while an advert can pay for it, else leave.
+    private static Widget? chestRoomChoice(Modes.ChestRoomUi room)
+    {
+        if (room.availableChestOpening)
+        {
+            foreach (var b in new[] { room.button1Chest, room.button2Chest, room.button3Chest })
+                if (b is { ActiveInHierarchy: true } && b.OnClick.ListenerCount > 0) return b;
+        }
+        if (room.rewardedButton is { ActiveInHierarchy: true, Interactable: true } key && room.openedChestCount < 3 && !room.availableChestOpening) return key;
+        if (room.exitButton is { ActiveInHierarchy: true } exit && !room.availableChestOpening) return exit;
+        return null;
+    }
+
     private static readonly string[] MarketTour =
         { "startPanel/marketButton", "marketPanelInner/roadsButton", "marketPanelInner/paintBallButton", "marketPanelInner/charButton", "marketPanelInner/closeButton" };
 

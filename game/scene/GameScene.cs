@@ -45,6 +45,7 @@ public static class GameScene
         var template = StageTargetTemplate.build(world);
         TargetRings.composeStageTarget(template, managers);
         var canvas = GameCanvas.build(world);
+        if (canvas.ui is { } screens) ChestRoomScene.build(world, screens);
         Targets.PaintSplashes.build(world, null);
 
         var game = new GameManager

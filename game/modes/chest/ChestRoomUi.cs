@@ -13,7 +13,7 @@ namespace Halka.Game.Modes;
 /// says so, otherwise bought with a rewarded advert) opens one; each pays gold, and one of them per visit the
 /// best reward: a still-locked character or road. After the third chest only "Exit" remains.
 /// </summary>
-public sealed class ChestRoomUi : Component
+public sealed class ChestRoomUi : Component, Halka.Game.Meta.IChestRoom
 {
     public const float CHEST_SCALE_SECONDS = 0.2f;
     public const float BURST_DELAY = 0.3f;

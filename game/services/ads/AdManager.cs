@@ -38,13 +38,13 @@ public sealed class AdManager : Component
     /// <summary>Raised when a rewarded advert loads or closes: offers that depend on one re-check their buttons.</summary>
     public event Action? RewardedStateChanged;
 
+    /// <summary>A rewarded advert closed without its reward; the route the game takes from it.</summary>
+    public event Action<RefusalRoute>? Refused;
+
     /// <summary>What the special mode does with a refused rewarded advert (its mission restarts).</summary>
     public Action? specialModeWatchAdFailed;
     /// <summary>What the daily challenge does with a refused continue advert (its panel without a second chance).</summary>
     public Action? dailyShowGameOverWithoutSecondChance;
-    /// <summary>The normal game's refusal paths: the panel without a second chance, and the bonus result left behind.</summary>
-    public Action? showGameOverWithoutSecondChancePanel;
-    public Action? continueAfterBonusLevel;
 
     private bool _interstitialPending, _rewardedPending;
 
@@ -230,12 +230,14 @@ public sealed class AdManager : Component
     private void refused(RewardedShowType type)
     {
         var mode = GameManager.instance?.gameMode ?? GameMode.NORMAL_MODE;
-        var action = RefusalRoutes.For(mode, type) switch
+        var route = RefusalRoutes.For(mode, type);
+        Refused?.Invoke(route);
+        var action = route switch
         {
             RefusalRoute.SpecialModeWatchAdFailed => specialModeWatchAdFailed,
             RefusalRoute.DailyGameOverWithoutSecondChance => dailyShowGameOverWithoutSecondChance,
-            RefusalRoute.GameOverWithoutSecondChance => showGameOverWithoutSecondChancePanel,
-            RefusalRoute.ContinueAfterBonusLevel => continueAfterBonusLevel,
+            RefusalRoute.GameOverWithoutSecondChance => Meta.UiManager.instance is { } ui ? ui.showGameOverWithoutSecondChancePanel : null,
+            RefusalRoute.ContinueAfterBonusLevel => Meta.UiManager.instance is { } bonus ? bonus.continueAfterBonusLevelClicked : null,
             _ => null,
         };
         action?.Invoke();

@@ -211,7 +211,7 @@ public sealed class AdManagerTests
     {
         using var rig = new AdRig();
         int paid = 0, refusedContinue = 0, changes = 0;
-        rig.manager.showGameOverWithoutSecondChancePanel = () => refusedContinue++;
+        rig.manager.Refused += r => { if (r == RefusalRoute.GameOverWithoutSecondChance) refusedContinue++; };
         rig.manager.RewardedStateChanged += () => changes++;
 
         rig.manager.showRewarded(() => paid++, RewardedShowType.CONTINUE_LEVEL);
@@ -243,7 +243,7 @@ public sealed class AdManagerTests
         using var rig = new AdRig();
         rig.ads.rewardedLoaded = false;
         int paid = 0, refused = 0;
-        rig.manager.showGameOverWithoutSecondChancePanel = () => refused++;
+        rig.manager.Refused += _ => refused++;
         Assert.False(rig.manager.isRewardedReady());
         Assert.Equal(0, rig.ads.missedOpportunities); // asking is not a missed opportunity
         rig.manager.showRewarded(() => paid++, RewardedShowType.CONTINUE_LEVEL);
