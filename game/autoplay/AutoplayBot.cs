@@ -89,10 +89,14 @@ public sealed class AutoplayBot : Component
     {
         var ui = UiManager.instance;
         Widget? button = null;
+        var room = Modes.ChestRoomUi.instance;
+        bool inRoom = room is { isOpen: true };
         // The consent question comes first on a first launch; the bot agrees, as most players do.
         if (Kiv.Internal.KivRuntime.Engine == Engine && Kiv.Consent.UserConsentManager.Instance.OpenDialog is { IsOpen: true } consent)
             button = consent._acceptButton;
         else if (ui is null) return false;
+        else if (Services.AdManager.instance is { isAdvertPending: true }) button = null;
+        else if (inRoom) button = chestRoomChoice(room!);
         else if (UiManager.isShowing(ui.gameOverPanel))
         {
             if (ui.secondChanceButton is { ActiveInHierarchy: true } cont) button = cont;
@@ -103,7 +107,8 @@ public sealed class AutoplayBot : Component
         else if (ui.isAnyPanelActive() && !UiManager.isShowing(ui.marketPanelBg)) button = null;
         else if (GameManager.instance is { gameState: GameState.READY_FOR_SHOOT } && _tourStep < MarketTour.Length) button = marketTourButton(ui);
 
-        bool waiting = button is not null || ui is not null && (ui.isAnyPanelActive() || UiManager.isShowing(ui.bonusLevelPanel));
+        bool waiting = button is not null || inRoom || Services.AdManager.instance is { isAdvertPending: true }
+            || ui is not null && (ui.isAnyPanelActive() || UiManager.isShowing(ui.bonusLevelPanel));
         if (button is null && !waiting)
         {
             _screenTime = 0f;
@@ -126,7 +131,9 @@ public sealed class AutoplayBot : Component
                 if (b is { ActiveInHierarchy: true } && b.OnClick.ListenerCount > 0) return b;
         }
         if (room.rewardedButton is { ActiveInHierarchy: true, Interactable: true } key && room.openedChestCount < 3 && !room.availableChestOpening) return key;
-        if (room.exitButton is { ActiveInHierarchy: true } exit && !room.availableChestOpening) return exit;
+        // Not before the chests are in and the key (or its offer) has come.
+        bool settled = room.rewardedButtonGo is { Active: true } || room.openedChestCount >= 3;
+        if (room.exitButton is { ActiveInHierarchy: true } exit && !room.availableChestOpening && settled) return exit;
         return null;
     }
 

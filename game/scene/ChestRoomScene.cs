@@ -24,7 +24,8 @@ public static class ChestRoomScene
         stage.root.AddComponent(room);
         // Closed until the level-completed panel opens it.
         for (int i = 0; i < 3; i++) stage.chests[i].GameObject.SetActive(false);
-        ui.chestCanvas = canvas;
+        // The room shows its own panel; its canvas stays laid out with the screen.
+        _ = canvas;
         ui.chestRoomUi = room;
         return room;
     }

@@ -27,8 +27,10 @@ public static class ChestRoomView
         var canvas = world.Engine.Ui.CreateCanvas("ChestCanvas", SORT_ORDER);
         canvas.ReferenceResolution = Scene.GameCanvas.REFERENCE_RESOLUTION;
         canvas.MatchWidthOrHeight = 0.5f;
-        canvas.Enabled = false;
+        // The canvas stays laid out with the screen; the room shows and hides its panel.
         var panel = UiStyle.fill(canvas, "chestRoomPanel");
+        panel.Active = false;
+        room.panel = panel;
 
         UiStyle.label(panel, "title", "CHEST ROOM", 96, new Vector2(0.5f, 1f), new Vector2(900, 130), new Vector2(0, -150));
 

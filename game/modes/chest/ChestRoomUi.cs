@@ -44,6 +44,8 @@ public sealed class ChestRoomUi : Component, Halka.Game.Meta.IChestRoom
 
     /// <summary>The chest stage's camera, awake only while the room is open.</summary>
     public GameObject? chestCamera;
+    /// <summary>The room's screen on its canvas.</summary>
+    public Widget? panel;
     /// <summary>The road's camera, asleep while the room is open so the room's picture is drawn alone.</summary>
     public Camera? mainCamera;
     public IChestMarket? market;
@@ -121,6 +123,7 @@ public sealed class ChestRoomUi : Component, Halka.Game.Meta.IChestRoom
             if (mainCamera is not null) mainCamera.Enabled = true;
         }
         for (int i = 0; i < 3; i++) chest(i)?.GameObject.SetActive(value);
+        setShown(panel, value);
     }
 
     public void ChangeGoldCount(int goldCount)
