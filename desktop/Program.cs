@@ -97,6 +97,18 @@ public static class Program
         else if (options.Demo) Demo.DemoScene.Build(engine);
         else
         {
+            Halka.Platform.Services.Ads.AdSimSettings ads;
+            try
+            {
+                ads = Halka.Platform.Services.Ads.AdSimSettings.Load(options.AdsSim ?? data.File(Halka.Platform.Services.Ads.AdSimSettings.FileName));
+            }
+            catch (FormatException e)
+            {
+                Console.Error.WriteLine($"halka: --ads-sim: {e.Message}");
+                return ExitUsage;
+            }
+            // Nobody presses close without a window.
+            if (options.Headless) ads = ads with { AutoClose = true };
             try
             {
                 game = GameHost.start(engine, new GameHostOptions
@@ -106,6 +118,7 @@ public static class Program
                     DevKeys = options.Dev,
                     Content = contentLoad!.GetAwaiter().GetResult(),
                     RemoteConfig = new RemoteConfigSettings { ServerFile = options.RemoteConfig },
+                    Ads = ads,
                     Sdk = SdkServices.ForDesktop(engine, data, options),
                     StoredConsent = options.Consent,
                     SavingDisabled = notWritable is null ? null : $"the data directory {dataDir} cannot be written",
@@ -116,6 +129,7 @@ public static class Program
                 Console.Error.WriteLine($"halka: {e.Message}");
                 return ExitContent;
             }
+            if (options.AdsShow is { } format) AdShowcase.Attach(engine, format);
             if (options.Dev) DevBackgroundKey.Attach(engine, clock, options.AwaySeconds, options.AwayAfterFrames);
             recorder = Halka.Game.Autoplay.RunRecorder.attach(engine.World);
             if (options.Autoplay || options.BenchRender) Halka.Game.Autoplay.AutoplayBot.attach(engine.World);

@@ -22,6 +22,8 @@ public sealed class GameHostOptions
     public string? SavingDisabled { get; init; }
     /// <summary>Starts at this level number (stored as the player's level) when set.</summary>
     public int? Level { get; init; }
+    /// <summary>The simulated ad network's settings; without them the game runs with no ad network.</summary>
+    public Halka.Platform.Services.Ads.AdSimSettings? Ads { get; init; }
     /// <summary>Developer keys work (the key P fills the fever gauge).</summary>
     public bool DevKeys { get; init; }
     /// <summary>
@@ -55,6 +57,8 @@ public sealed class GameHost : IDisposable
     public PrefsStore Prefs { get; }
     public GameScene.Parts Scene { get; }
     public RemoteConfigService? Remote { get; }
+    /// <summary>The simulated ad network, when the game runs with one.</summary>
+    public Halka.Platform.Services.Ads.SimulatedAdNetwork? Ads { get; private init; }
 
     /// <summary>Starts the game in <paramref name="engine"/>. A content fault throws <see cref="ContentException"/> before anything is built.</summary>
     public static GameHost start(Engine engine, GameHostOptions? options = null)
@@ -84,12 +88,17 @@ public sealed class GameHost : IDisposable
         }
         if (remote is not null && options.SavingDisabled is not null) remote.KeepsActivatedValues = false;
         GameScene.Parts? parts = null;
+        // Before the scene: the SDK's start-up chain may start the adverts as soon as its object is made.
+        var ads = options.Ads is { } adSim ? Services.AdsStartup.attach(engine, prefs, data, adSim, remote, sdkStarts: options.Sdk is not null) : null;
         engine.LoadScene(world => parts = GameScene.compose(world, content, themes, remote, options.DevKeys));
-        return new GameHost(engine, prefs, parts!, remote);
+        // Without the SDK's chain nobody else starts them.
+        if (ads is not null && options.Sdk is null) Services.AdsStartup.start();
+        return new GameHost(engine, prefs, parts!, remote) { Ads = ads };
     }
 
     public void Dispose()
     {
+        Ads?.Dispose();
         if (ReferenceEquals(Kiv.Internal.KivRuntime.Engine, Engine)) Kiv.Internal.KivRuntime.Detach();
         Prefs.Dispose();
     }

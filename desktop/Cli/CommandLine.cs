@@ -43,6 +43,8 @@ public static class CommandLine
         new("--level", "N", "start the game at level N (N >= 1)", (o, v) => o.Level = Int(v, "--level N", "a level number 1 or more", 1)),
         new("--autoplay", null, "a bot plays: holds fire while the next ball would arrive clear, takes second chances, presses Next", (o, _) => o.Autoplay = true),
         new("--remote-config", "FILE", "the remote-configuration server file (default: remote-config.json in the data directory)", (o, v) => o.RemoteConfig = ExistingFile(v, "--remote-config FILE")),
+        new("--ads-sim", "FILE", "the simulated ad network's settings (default: ads-sim.json in the data directory)", (o, v) => o.AdsSim = ExistingFile(v, "--ads-sim FILE")),
+        new("--ads-show", "FORMAT", "show an advert as soon as one loads: interstitial, rewarded, banner or app-open", (o, v) => o.AdsShow = AdFormatName(v)),
         new("--input", "FILE", "replay a JSON list of timed events: {\"frame\": 300, \"click\": \"startPanel/startArea\"}, press [x, y], move [x, y], release, key", (o, v) => o.Input = ExistingFile(v, "--input FILE")),
         new("--dump-ui", "FILE", "when the run ends, write the visible widget tree as JSON (path, type, text, rectangle, interactable)", (o, v) => o.DumpUi = Json(v, "--dump-ui FILE")),
         new("--network", "STATE", "pose as offline, on carrier data or on wifi (offline|carrier|wifi; default: what this computer has)", (o, v) => o.Network = Network(v)),
@@ -235,6 +237,15 @@ public static class CommandLine
     {
         if (string.IsNullOrWhiteSpace(v) || !v.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
             throw new CommandLineException($"--screenshot: expected a file name ending in .png (--screenshot FILE), got \"{v}\"");
+        return v;
+    }
+
+    private static readonly string[] AdFormats = ["interstitial", "rewarded", "banner", "app-open"];
+
+    private static string AdFormatName(string v)
+    {
+        if (Array.IndexOf(AdFormats, v) < 0)
+            throw new CommandLineException($"--ads-show: expected interstitial, rewarded, banner or app-open (--ads-show FORMAT), got \"{v}\"");
         return v;
     }
 

@@ -49,6 +49,12 @@ public sealed class HostOptions
     /// <summary>The remote-configuration server file; remote-config.json in the data directory when null.</summary>
     public string? RemoteConfig { get; set; }
 
+    /// <summary>The simulated ad network's settings file; ads-sim.json in the data directory when null.</summary>
+    public string? AdsSim { get; set; }
+
+    /// <summary>An advert format to show as soon as one loads ("interstitial", "rewarded", "banner", "app-open").</summary>
+    public string? AdsShow { get; set; }
+
     /// <summary>A JSON script of timed pointer and key events to replay.</summary>
     public string? Input { get; set; }
 

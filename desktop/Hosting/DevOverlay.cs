@@ -19,11 +19,13 @@ internal sealed unsafe class DevOverlay : IUiRenderer
     private readonly byte[] _line = new byte[128];
     private bool _visible = true;
     private float _smoothedMs;
+    private readonly AdsDevLine _ads;
 
     public DevOverlay(Engine engine, SceneRenderer renderer)
     {
         _engine = engine;
         _renderer = renderer;
+        _ads = new AdsDevLine(engine);
     }
 
     public void DrawUi(in UiDrawContext context)
@@ -50,5 +52,14 @@ internal sealed unsafe class DevOverlay : IUiRenderer
         Raylib.DrawRectangle(6, 6, 300, 26, new Raylib_cs.Color(0, 0, 0, 110));
         fixed (byte* text = _line)
             Raylib.DrawTextEx(Raylib.GetFontDefault(), (sbyte*)text, new Vector2(12, 11), 16f, 1.6f, new Raylib_cs.Color(255, 255, 255, 230));
+
+        // Ceiling / last CPM per format and the pacing rules, so the floor stepping can be watched at play.
+        _ads.Update();
+        if (_ads.Current is { } ads)
+        {
+            Raylib.DrawRectangle(6, 34, Raylib.GetScreenWidth() - 12, 22, new Raylib_cs.Color(0, 0, 0, 110));
+            fixed (byte* text = ads)
+                Raylib.DrawTextEx(Raylib.GetFontDefault(), (sbyte*)text, new Vector2(12, 38), 12f, 1.2f, new Raylib_cs.Color(255, 240, 180, 230));
+        }
     }
 }

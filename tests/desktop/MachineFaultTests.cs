@@ -184,6 +184,7 @@ public class MachineFaultTests(ITestOutputHelper output)
     {
         if (!CanDropPrivileges()) return;
         using var tmp = new TempDir("halka-remote-unreadable");
+        WithoutAdverts(tmp.Path);
         var first = DesktopProgram.Run(["--headless", "--frames", "120", "--data-dir", tmp.Path]);
         Assert.True(first.ExitCode == 0, first.Stderr);
         string active = tmp.File("remote-config-active.json");
@@ -205,6 +206,7 @@ public class MachineFaultTests(ITestOutputHelper output)
     {
         using var tmp = new TempDir("halka-log-folder");
         SaveProgress(tmp.Path, 5);
+        WithoutAdverts(tmp.Path);
         byte[] before = File.ReadAllBytes(tmp.File("prefs.json"));
         // A folder in the log's place cannot be written by anyone, root included; nor can the last run's be kept.
         File.Delete(tmp.File("log.txt"));
@@ -219,6 +221,13 @@ public class MachineFaultTests(ITestOutputHelper output)
         Assert.Contains(tmp.Path, line);
         Assert.Equal(before, File.ReadAllBytes(tmp.File("prefs.json")));
     }
+
+    /// <summary>
+    /// An ad network that never starts: the adverts store what they learn in the prefs, and these
+    /// runs must leave the prefs as they found them.
+    /// </summary>
+    private static void WithoutAdverts(string dataDir) =>
+        File.WriteAllText(Path.Combine(dataDir, "ads-sim.json"), "{\"initLatencySeconds\": \"never\"}");
 
     /// <summary>A copy of the shipped content that a test may change.</summary>
     private static string CopyContent(TempDir tmp)

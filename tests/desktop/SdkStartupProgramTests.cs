@@ -101,7 +101,8 @@ public class SdkStartupProgramTests
         {
             string rc = Path.Combine(dir.FullName, "rc.json");
             File.WriteAllText(rc, """{"parameters": {"enable_app_open_ads": 1, "app_open_ads_background_wait": 20}}""");
-            var r = DesktopProgram.Run(["--headless", "--dev", "--consent", "yes", "--away", "45", "--away-after", "200", "--frames", "260",
+            // The trip waits for an interstitial to have loaded (about 3 s after the start), as the path asks for one.
+            var r = DesktopProgram.Run(["--headless", "--dev", "--consent", "yes", "--away", "45", "--away-after", "400", "--frames", "460",
                 "--remote-config", rc, "--data-dir", Path.Combine(dir.FullName, "d")]);
             Assert.True(r.ExitCode == 0, r.Stderr);
             var lines = KivLines(r.Stderr);

@@ -78,6 +78,7 @@ public sealed partial class Kiv
     {
         Log.Debug($"Attribution changed: {attribution.Network}", nameof(AttributionChanged));
         KivRuntime.EngineLog.Info("Kiv: attribution changed (" + attribution.TrackerName + ")");
+        KivAds.Instance.OnAttributionAdId(attribution.Adid);
     }
 
     private static void EventSuccessCallback(string? message) => Log.Debug(Tracked("Event Successfully Tracked", message), nameof(EventSuccessCallback));

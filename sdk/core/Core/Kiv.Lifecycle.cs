@@ -19,6 +19,13 @@ public sealed partial class Kiv
         }
         // The same return may also be reported by the system's foreground message: act on it once.
         if (_background.Return(now) < 0) return;
+        // Coming back from a rewarded advert is not a return from elsewhere.
+        if (KivAds.Instance.IsRewardedShowing())
+        {
+            Log.Info("Prevent showing AO ads right after rewarded ad...", nameof(OnApplicationPause));
+            _background.TryClaimStay(out _);
+            return;
+        }
         TryShowAOAdsAfterBecomingActive();
     }
 
@@ -40,6 +47,11 @@ public sealed partial class Kiv
             Log.Error("There is something wrong with background time calculation", tag);
             return;
         }
+        if (!KivAds.Instance.IsInterstitialAvailable())
+        {
+            Log.Info("No ads are available", tag);
+            return;
+        }
         long seconds = stayMs / 1000;
         if (config.GetIntValueWithOverride(AppOpenAdsBackgroundWaitKey, AppOpenAdsBackgroundWaitKey) >= seconds)
         {
@@ -47,6 +59,12 @@ public sealed partial class Kiv
             return;
         }
         Log.Info($"{seconds} was spent in background, so let me show you something", tag);
+        OnAppOpenShowing();
+        // A show that is refused never reaches the closing callback; the cover must not stay up.
+        KivAds.Instance.ShowInterstitial(() =>
+        {
+            if (KivAppOpenScreen.Instance?.IsShowing() == true) OnAppOpenClosing();
+        }, ignoreConditions: true, isAppOpen: true);
     }
 
     // --- entry points the native layer calls by name on the object named "Kiv" ---

@@ -64,6 +64,7 @@ public sealed partial class Kiv : AutoSingletonComponent<Kiv>
         RunStartupStep(nameof(InitGameConfig), InitGameConfig);
         RunStartupStep(nameof(InitSocialSdk), InitSocialSdk);
         RunStartupStep(nameof(StartBackgroundRoutines), StartBackgroundRoutines);
+        RunStartupStep(nameof(SubscribeAds), SubscribeAds);
         RunStartupStep(nameof(StartReviewPrefetch), StartReviewPrefetch);
         RunStartupStep(nameof(AddConsoleActions), AddConsoleActions);
     }
@@ -181,6 +182,7 @@ public sealed partial class Kiv : AutoSingletonComponent<Kiv>
     private static void InitAds(int mediationMode)
     {
         Log.Info("<--", nameof(InitAds));
+        KivAds.Instance.Init((KivAds.MediationMode)mediationMode);
     }
 
     private void OnSdkInitComplete()
@@ -222,6 +224,7 @@ public sealed partial class Kiv : AutoSingletonComponent<Kiv>
     public void HandleGDPRConsentChanged()
     {
         bool consent = UserConsentManager.Instance.HasUserConsent;
+        KivAds.Instance.UpdateConsentStatus(consent);
         SocialSdkInitializer.Instance?.SetLimited(!consent);
         if (consent && _attributionAwaitsConsent) InitAttribution();
         OnConsentChanged?.Invoke(consent);

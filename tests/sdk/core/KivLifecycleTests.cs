@@ -11,7 +11,10 @@ public class KivLifecycleTests
         var remote = new FakeRemoteConfig();
         if (enabled is not null) remote.Values["enable_app_open_ads"] = enabled;
         if (wait is not null) remote.Values["app_open_ads_background_wait"] = wait;
-        return new SdkBoot(storedBefore: p => p.SetInt(UserConsentManager.ConsentKey, 1), remote: remote);
+        var sdk = new SdkBoot(storedBefore: p => p.SetInt(UserConsentManager.ConsentKey, 1), remote: remote);
+        // The adverts start after consent; within three seconds an interstitial has loaded.
+        sdk.Frames(180);
+        return sdk;
     }
 
     private static List<string> AppOpenLines(SdkBoot sdk) => sdk.KivLines.Where(l => l.Contains(Tag)).Select(l => l[(l.IndexOf(Tag) + Tag.Length)..]).ToList();

@@ -18,6 +18,7 @@ public class KivStartupTests
     [
         $"[INFO]Kiv/OnGDPRFlowComplete: <-- NeedsConsent: {consent}",
         "[INFO]Kiv/InitAds: <--",
+        "[INFO]Kiv/Init: Banner: 5c1e0a7d93b24f61 Interstitial: a8f3d6b20e4c7195 Rewarded: e27b94c1f05a3d68",
         "[INFO]Kiv/OnSdkInitComplete: <--",
     ];
 

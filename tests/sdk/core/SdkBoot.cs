@@ -54,6 +54,15 @@ public sealed class SdkBoot : IDisposable
         });
         Clock = new ManualClock(Start);
         Engine.Time.Clock = Clock;
+        Ads = new Halka.Platform.Services.Ads.SimulatedAdNetwork(Engine, new Halka.Platform.Services.Ads.AdSimSettings { Seed = 1, AutoClose = true });
+        var settings = global::Kiv.Data.Settings.Instance;
+        global::Kiv.Ads.AdNetwork.Attach(Engine, Ads, null, new global::Kiv.Ads.AdIdentifiers
+        {
+            SdkKey = "test-key",
+            BannerAdUnitId = settings.AndroidBannerAdUnitId,
+            InterstitialAdUnitId = settings.AndroidInterstitialAdUnitId,
+            RewardedVideoAdUnitId = settings.AndroidRewardedVideoAdUnitId,
+        });
         storedBefore?.Invoke(Runtime.Prefs);
         // Start-up writes at the level the build asks for, as the program does.
         Kiv.Components.Log.SetLogLevel(Kiv.Components.LogLevel.Error);
@@ -62,6 +71,8 @@ public sealed class SdkBoot : IDisposable
     }
 
     public KivTestRuntime Runtime { get; }
+    /// <summary>The simulated ad network the SDK's adverts run on (it reports initialisation after 1 s).</summary>
+    public Halka.Platform.Services.Ads.SimulatedAdNetwork Ads { get; }
     public Engine Engine => Runtime.Engine;
     public FakeRemoteConfig Remote { get; }
     public ManualClock Clock { get; }
@@ -96,6 +107,7 @@ public sealed class SdkBoot : IDisposable
     public void Dispose()
     {
         Engine.Quit();
+        Ads.Dispose();
         Runtime.Dispose();
     }
 }
