@@ -93,6 +93,8 @@ public sealed class GameHost : IDisposable
         engine.LoadScene(world => parts = GameScene.compose(world, content, themes, remote, options.DevKeys));
         // Without the SDK's chain nobody else starts them.
         if (ads is not null && options.Sdk is null) Services.AdsStartup.start();
+        // The placement policy shows its adverts only when a network is attached.
+        if (ads is not null) Services.AdManager.instance?.useFacade(Services.KivAdsFacade.Instance);
         return new GameHost(engine, prefs, parts!, remote) { Ads = ads };
     }
 
