@@ -51,8 +51,10 @@ public static class Program
         int seed = options.Seed ?? Environment.TickCount;
         var engine = new Engine(log, seed);
         // The wall clock can be jumped forward (the --dev background key); it never runs backwards.
-        var clock = new ShiftableClock();
+        // --date places the run on another local day, keeping the time of day.
+        var clock = new ShiftableClock(options.Date is { } day ? new DayClock(day) : null);
         engine.Time.Clock = clock;
+        if (options.Date is { } chosen) log.Info($"date {chosen:yyyy-MM-dd} (from --date)");
         var data = new DataDirectory(options.DataDir);
         string dataDir = data.Root;
         log.Info($"halka {Version}");

@@ -12,6 +12,8 @@ public sealed class GameHostOptions
     public string? DataDir { get; init; }
     /// <summary>Level content already loaded; read from <see cref="ContentSource"/> when null.</summary>
     public LevelContent? Content { get; init; }
+    /// <summary>The market's wares already loaded; read from <see cref="ContentSource"/> when null.</summary>
+    public MarketCatalogue? Market { get; init; }
     /// <summary>Where level content is read from; the content folder next to the binaries when null.</summary>
     public IContentSource? ContentSource { get; init; }
     /// <summary>The remote-configuration stand-in's settings; without them the remote parameters keep their defaults.</summary>
@@ -69,6 +71,7 @@ public sealed class GameHost : IDisposable
         // Content is checked before anything is bound or built, so a fault leaves no half-made game.
         var content = options.Content ?? LevelContentLoader.load(options.ContentSource ?? DirectoryContentSource.NextToBinaries());
         var themes = options.Themes ?? (options.ContentSource is { } source ? Themes.ThemeContentLoader.load(source) : Themes.ThemeContentLoader.shipped());
+        var market = options.Market ?? (options.ContentSource is { } marketSource ? MarketCatalogueLoader.load(marketSource) : MarketCatalogueLoader.shipped());
         if (options.Level is { } level && level < 1)
             throw new ArgumentOutOfRangeException(nameof(options), level, "--level: expected a level number of 1 or more");
 
@@ -90,7 +93,7 @@ public sealed class GameHost : IDisposable
         GameScene.Parts? parts = null;
         // Before the scene: the SDK's start-up chain may start the adverts as soon as its object is made.
         var ads = options.Ads is { } adSim ? Services.AdsStartup.attach(engine, prefs, data, adSim, remote, sdkStarts: options.Sdk is not null) : null;
-        engine.LoadScene(world => parts = GameScene.compose(world, content, themes, remote, options.DevKeys));
+        engine.LoadScene(world => parts = GameScene.compose(world, content, themes, market, remote, options.DevKeys));
         // Without the SDK's chain nobody else starts them.
         if (ads is not null && options.Sdk is null) Services.AdsStartup.start();
         // The placement policy shows its adverts only when a network is attached.

@@ -46,6 +46,9 @@ public sealed class HostOptions
     /// <summary>Starts the game at this level number (stored as the player's level).</summary>
     public int? Level { get; set; }
 
+    /// <summary>The local date the run is played on; the system's when null.</summary>
+    public DateOnly? Date { get; set; }
+
     /// <summary>The remote-configuration server file; remote-config.json in the data directory when null.</summary>
     public string? RemoteConfig { get; set; }
 

@@ -11,8 +11,9 @@ namespace Halka.Game.Autoplay;
 /// Plays like a skilled player from what is on screen: each frame it holds fire when a ball fired next would
 /// arrive clear of every obstacle, predicting the obstacle rings from how they turned in the last frames, and
 /// lets go otherwise. It moves through the screens by pressing their buttons: it takes the second chance when
-/// offered, gives up otherwise, goes on from a bonus result, once looks through the market, and taps the fever
-/// button as soon as the gauge is full.
+/// offered, gives up otherwise, goes on from a bonus result, once looks through the market, taps the fever
+/// button as soon as the gauge is full, and plays today's day of the calendar and a mission once it has won a
+/// level (<see cref="SideModeTour"/>).
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -83,6 +84,12 @@ public sealed class AutoplayBot : Component
 
     private int _tourStep;
 
+    /// <summary>Once per run: today's day of the calendar and one mission.</summary>
+    public readonly SideModeTour sideModes = new();
+
+    // The side modes wait until a normal level has been won, so a run first shows the game itself.
+    private int? _firstLevel;
+
     // The screens: read each a moment, then press the button a player would. Once, on the first start
     // screen, the bot looks through the market's tabs and closes it again.
     private bool answerScreens(BotPointer f, float dt)
@@ -91,12 +98,15 @@ public sealed class AutoplayBot : Component
         Widget? button = null;
         var room = Modes.ChestRoomUi.instance;
         bool inRoom = room is { isOpen: true };
+        bool sideWaiting = false;
         // The consent question comes first on a first launch; the bot agrees, as most players do.
         if (Kiv.Internal.KivRuntime.Engine == Engine && Kiv.Consent.UserConsentManager.Instance.OpenDialog is { IsOpen: true } consent)
             button = consent._acceptButton;
         else if (ui is null) return false;
         else if (Services.AdManager.instance is { isAdvertPending: true }) button = null;
         else if (inRoom) button = chestRoomChoice(room!);
+        else if (GameManager.instance is { } g && sideModeButton(g, out sideWaiting) is { } side) button = side;
+        else if (sideWaiting) { }
         else if (UiManager.isShowing(ui.gameOverPanel))
         {
             if (ui.secondChanceButton is { ActiveInHierarchy: true } cont) button = cont;
@@ -104,10 +114,13 @@ public sealed class AutoplayBot : Component
         }
         else if (UiManager.isShowing(ui.bonusLevelPanel)) button = ui.bonusLevelPanel!.Find("card/continueButton");
         else if (UiManager.isShowing(ui.chestRoomButton) && ui.chestButton is { } chest) button = chest;
+        // New colours: the bot goes to look at them, and leaves the market again below.
+        else if (PaintBallMarketManager.instance?.ballSkinUnlockedPanel is { Active: true } colours) button = colours.Find("card/goToMarketButton");
+        else if (UiManager.isShowing(ui.marketPanelBg) && _tourStep >= MarketTour.Length) button = settledMarketButton(ui, "marketPanelInner/closeButton");
         else if (ui.isAnyPanelActive() && !UiManager.isShowing(ui.marketPanelBg)) button = null;
         else if (GameManager.instance is { gameState: GameState.READY_FOR_SHOOT } && _tourStep < MarketTour.Length) button = marketTourButton(ui);
 
-        bool waiting = button is not null || inRoom || Services.AdManager.instance is { isAdvertPending: true }
+        bool waiting = sideWaiting || button is not null || inRoom || Services.AdManager.instance is { isAdvertPending: true }
             || ui is not null && (ui.isAnyPanelActive() || UiManager.isShowing(ui.bonusLevelPanel));
         if (button is null && !waiting)
         {
@@ -137,8 +150,24 @@ public sealed class AutoplayBot : Component
         return null;
     }
 
+    // The side modes' panels are answered at once; their entries wait for the market tour.
+    private Widget? sideModeButton(GameManager g, out bool waiting)
+    {
+        _firstLevel ??= GameManager.LEVEL;
+        var button = sideModes.nextButton(g, mayEnter: _tourStep >= MarketTour.Length && GameManager.LEVEL != _firstLevel);
+        waiting = sideModes.waiting;
+        return button;
+    }
+
     private static readonly string[] MarketTour =
         { "startPanel/marketButton", "marketPanelInner/roadsButton", "marketPanelInner/paintBallButton", "marketPanelInner/charButton", "marketPanelInner/closeButton" };
+
+    // A button of the market sheet, once the sheet has finished sliding.
+    private Widget? settledMarketButton(UiManager ui, string path)
+    {
+        if (ui.marketPanelInner is { } sheet && Engine.Tweens.IsTweening(sheet.Rect)) return null;
+        return ui.mainCanvas?.Find(path) is { ActiveInHierarchy: true } b ? b : null;
+    }
 
     private Widget? marketTourButton(UiManager ui)
     {

@@ -48,7 +48,7 @@ public sealed class StageProving
         // Stages are proven by shooting alone: a fever could clear one without a ball.
         NimboController.FeverModeId = 0;
         GameScene.Parts? parts = null;
-        engine.LoadScene(world => parts = GameScene.compose(world, content, Themes.ThemeContentLoader.shipped(), remoteConfig: null));
+        engine.LoadScene(world => parts = GameScene.compose(world, content, Themes.ThemeContentLoader.shipped(), MarketCatalogueLoader.shipped(), remoteConfig: null));
         scene = parts!;
         game = scene.game;
         levels = scene.levels;

@@ -60,6 +60,15 @@ public sealed partial class GameManager
             colors.changeRoadForLevel();
         }
 
+        Meta.MarketManager.instance?.checkNimboState();
+
+        if (Modes.SpecialModeManager.instance is { } special)
+        {
+            special.updateThresholdText();
+            special.checkForNimboState();
+        }
+        Modes.DailyMissionManager.instance?.checkNimboState();
+
         doCameraRotationAnimation(CAMERA_INTRO_WAIT);
     }
 
@@ -75,12 +84,17 @@ public sealed partial class GameManager
     {
         if (cameraContainer is null)
         {
-            loadLevel(true);
+            cameraHasReturned();
             return;
         }
         Engine.Tweens.LocalRotate(cameraContainer, Rotation.Euler(270f, 0f, 0f), CAMERA_INTRO_TURN_SECONDS)
             .OnComplete(cameraHasReturned);
     }
 
-    private void cameraHasReturned() => loadLevel(true);
+    private void cameraHasReturned()
+    {
+        Modes.SpecialModeManager.instance?.firstTimeCameraHasReturned();
+        Modes.DailyMissionManager.instance?.controlForReadyPanel();
+        loadLevel(true);
+    }
 }

@@ -92,14 +92,27 @@ public sealed partial class GameManager
                 }
                 if (gameState != GameState.INGAME) return;
                 if (best is null) CreateFakeBallForGoForward(ball, pos);
-                // Running out of balls in a mission with a ball limit is decided by the special mode.
+                endAttemptWhenOutOfBalls(ball);
                 return;
             }
         }
 
         inner?.aPartIsDestroyed(colour, y, null, -1);
         CreateFakeBallForGoForward(ball, pos);
+        endAttemptWhenOutOfBalls(ball);
     }
+
+    // A limited mission stage is lost once its last ball resolves without clearing it: nothing more can be
+    // fired. Balls still flying may yet clear it, so the check waits for the last of them (this one is still active).
+    private void endAttemptWhenOutOfBalls(Ball ball)
+    {
+        if (gameState != GameState.INGAME || gameMode != GameMode.SPECIAL_MODE) return;
+        if (SpecialModeManager.instance is not { } special || !special.isThereABallLimit()) return;
+        if (Player.instance is { remainingBallCount: <= 0 } && !anyBallInFlight()) gameOver(null, ball, false);
+    }
+
+    private static bool anyBallInFlight() =>
+        (BallPool.instance?.activeBallList.Count ?? 0) + (PaintBallPool.instance?.activeBallList.Count ?? 0) > 1;
 
     // True when an obstacle of the ring is in the hit window; near misses scanned before it set the flag.
     private bool scanObstacles(Blocks? ring, float dt, int nearMissMaxAngle, ref bool nearMiss)

@@ -69,6 +69,7 @@ public sealed partial class GameManager
         ballColorSwitchValue = true;
         numberOfThrownBall = -1;
         returnShootingBalls();
+        Meta.PaintBallMarketManager.instance?.preparePaintBallColorList();
         int L = LEVEL;
         SettingsPanel.instance?.hideSettingsPanel();
         var ui = UiManager.instance;
@@ -140,6 +141,21 @@ public sealed partial class GameManager
         Player.instance?.resetData();
         PerfectManager.instance?.loadLevel();
         ui?.updateGameOverLevelText();
+        Meta.PaintBallMarketManager.instance?.checkForUnlockedBalls();
+        announceSpecialModeUnlock(L, isFirstTime);
+    }
+
+    // The first load past the threshold that is not the first of the run announces the mode once.
+    private void announceSpecialModeUnlock(int L, bool isFirstTime)
+    {
+        if (!NimboController.SpecialModeActive || (long)L < (long)NimboController.SpecialModeStartLevelValue + 1) return;
+        if (Modes.SpecialModeManager.instance is not { } special) return;
+        if (!IS_SPECIAL_MODE_UNLOCKED_PANEL_SHOWNED && !isFirstTime)
+        {
+            special.showSpecialHasBeenUnlockedPanel();
+            IS_SPECIAL_MODE_UNLOCKED_PANEL_SHOWNED = true;
+        }
+        special.showEntryButton(locked: false);
     }
 
     private LevelInfo chooseLevel()
@@ -148,6 +164,17 @@ public sealed partial class GameManager
         if (levels is null) throw new InvalidOperationException("GameManager: no LevelManager in the scene");
         if (isEndlessLevelOn() && levels.customWholeLevelList.Count > 0)
             return buildEndlessLevel(levels.customWholeLevelList[0]);
+        if (gameMode == GameMode.DAILY_BONUS_MODE && Modes.DailyMissionManager.instance is { } daily)
+        {
+            PaintMode = true;
+            return daily.getCurrentLevelInfo();
+        }
+        if (gameMode == GameMode.SPECIAL_MODE && Modes.SpecialModeManager.instance is { hasMissions: true } special)
+        {
+            var mission = special.getSpecialModeLevelInfo();
+            PaintMode = mission.shootingType == ShootingType.PAINT;
+            return mission;
+        }
         return levels.getLevelInfo(getObstacleNormalLevelExactIndex());
     }
 

@@ -102,7 +102,8 @@ public sealed partial class GameManager
     public void showLevelCompleted()
     {
         hideAllCircles();
-        if (gameMode == GameMode.NORMAL_MODE) UiManager.instance?.ShowLevelCompletedPanel(true);
+        if (gameMode == GameMode.DAILY_BONUS_MODE) DailyMissionManager.instance?.levelCompleted();
+        else if (gameMode == GameMode.NORMAL_MODE) UiManager.instance?.ShowLevelCompletedPanel(true);
     }
 
     /// <summary>The bonus ring is done; runs once per level number.</summary>
@@ -179,6 +180,18 @@ public sealed partial class GameManager
         returnShootingBalls();
         setText(gameOverBestScoreText, BEST_SCORE.ToString(CultureInfo.InvariantCulture));
         setText(gameOverScoreText, score.ToString(CultureInfo.InvariantCulture));
+        if (gameMode == GameMode.SPECIAL_MODE)
+        {
+            SpecialModeManager.instance?.specialModeFailed();
+            return;
+        }
+        if (gameMode == GameMode.DAILY_BONUS_MODE)
+        {
+            if (DailyMissionManager.instance is not { } daily) return;
+            if (isSecondChanceAvailable && SideModeAds.isRewardedReady()) daily.showGameOverPanel();
+            else daily.showGameOverWithoutSecondChancePanel();
+            return;
+        }
         if (gameMode != GameMode.NORMAL_MODE || UiManager.instance is not { } ui) return;
         if (isSecondChanceAvailable && ui.rewards.isRewardedReady()) ui.ShowOrHideGameOverPanelWithSecondChance(true);
         else ui.showGameOverWithoutSecondChancePanel();

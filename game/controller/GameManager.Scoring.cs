@@ -35,14 +35,19 @@ public sealed partial class GameManager
         var inputs = new BallColorInputs(
             bonusLevel: bonus, bonusColor: bonus && colors is not null ? colors.getBallColorForBonusLevel() : Color.White,
             mapLevel: map, mapColor: map && colors is not null ? colors.getBallColorForMapLevel(false) : Color.White,
-            paintSkinInNormalMode: false, skinColor: null,
+            paintSkinInNormalMode: gameMode == GameMode.NORMAL_MODE && (Meta.PaintBallMarketManager.instance?.isThereAnySelectedBall() ?? false),
+            skinColor: _skinBallColor ??= skinBallColor,
             singleColorStage: gameMode == GameMode.NORMAL_MODE && PaintMode && NimboController.UseSingleColorAfterBonusLevel && isFirstLevelAfterBonus(),
             currentBlockIsOdd: isCurrentBlockEvenOrNot(),
             firstSliceColor: fillColor(colors?.getIcMaterial()),
             secondSliceColor: fillColor(colors?.getIc2Material()));
-        // Paint-skin colours come from the paint-ball market once it exists.
         return BallColorSequence.getBallColor(ref ballColorSwitchValue, ref numberOfThrownBall, in inputs);
     }
+
+    private Func<int, Color>? _skinBallColor;
+
+    // The n-th ball of a level takes the n-th of the level's paint-ball colours.
+    private static Color skinBallColor(int numberOfThrownBall) => fillColor(ColorManager.instance?.getPaintBallMaterial(numberOfThrownBall));
 
     private static Color fillColor(Material? m) =>
         m is not null && m.HasProperty(Shaders.FillColor) ? m.GetColor(Shaders.FillColor) : Color.White;

@@ -105,13 +105,18 @@ public sealed partial class PerfectManager
     }
 
     /// <summary>
-    /// The selected character's fever colours, at least <paramref name="needed"/> of each; false (with an
-    /// error) when the scene gives fewer.
+    /// The selected character's fever colours (from the market; the scene's own lists without one), at
+    /// least <paramref name="needed"/> of each; false (with an error) when there are fewer.
     /// </summary>
     private bool feverColors(int needed, out List<Color> colors, out List<Color> darker)
     {
         colors = perfectColorList;
         darker = perfectDarkerColorList;
+        if (Meta.MarketManager.instance is { } market && market.marketItemsCharacters.Count > 0)
+        {
+            colors = market.getLastSelectedCharPerfectColorList();
+            darker = market.getLastSelectedCharPerfectDarkerColorList();
+        }
         if (colors.Count >= needed && darker.Count >= needed) return true;
         Log.Error($"PerfectManager: the fever colour lists hold {colors.Count} and {darker.Count} colours; {needed} of each are needed");
         return false;

@@ -65,8 +65,8 @@ public sealed partial class PerfectManager : Component
     public Transform? mainCamera;
 
     /// <summary>
-    /// The selected character's fever colours and their darker partners (index-aligned, at least three
-    /// each); the market's selection replaces them when it exists.
+    /// Fever colours and their darker partners (index-aligned, at least three each) for a scene without
+    /// the market; with it, the selected character's are used.
     /// </summary>
     public readonly List<Color> perfectColorList = new();
     public readonly List<Color> perfectDarkerColorList = new();

@@ -46,9 +46,10 @@ public sealed partial class UiManager
         int L = GameManager.LEVEL;
         setText(levelTxtOnStartPanel, "LEVEL " + TextFormat.Number(L, "0"));
         setText(bestScoreTxtOnStartPanel, "BEST " + TextFormat.Thousands(GameManager.BEST_SCORE));
-        // The daily challenge's day label joins here with the daily missions.
         if (game is { gameMode: GameMode.DAILY_BONUS_MODE })
         {
+            int day = (Modes.DailyMissionManager.instance?.getPlayingIndex() ?? 0) + 1;
+            setText(levelTxtOnStartDailyMissionPanel, "DAY " + TextFormat.Number(day, "0"));
             hide(levelBarGamePanel);
             show(levelBarDailyMissionGamePanel);
         }

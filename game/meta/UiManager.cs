@@ -38,9 +38,9 @@ public sealed partial class UiManager : Component
 
     protected override void Awake() => instance = this;
 
-    protected override void OnEnable() => Values.GoldCountChanged += goldChanged;
+    protected override void OnEnable() => MarketManager.GoldCountChanged += goldChanged;
 
-    protected override void OnDisable() => Values.GoldCountChanged -= goldChanged;
+    protected override void OnDisable() => MarketManager.GoldCountChanged -= goldChanged;
 
     protected override void OnDestroy()
     {
@@ -59,12 +59,13 @@ public sealed partial class UiManager : Component
         if (marketPanelInner is not null) marketPannerInnerLocalPosY = marketPanelInner.Rect.AnchoredY;
         charButtonClicked();
         chestButton?.OnClick.AddListener(EnterChestRoomUi);
-        goldChanged(Values.userCoinCount);
+        goldChanged(MarketManager.userCoinCount);
     }
 
     /// <summary>True while a panel that blocks firing is open.</summary>
     public bool isAnyPanelActive() =>
-        isShowing(levelCompletedPanel) || isShowing(gameOverPanel) || isShowing(gameOverWithoutSecondChancePanel) || isShowing(marketPanelBg);
+        isShowing(levelCompletedPanel) || isShowing(gameOverPanel) || isShowing(gameOverWithoutSecondChancePanel) || isShowing(marketPanelBg)
+        || isShowing(PaintBallMarketManager.instance?.ballSkinUnlockedPanel);
 
     protected override void Update()
     {

@@ -1,8 +1,8 @@
 namespace Halka.Game;
 
 /// <summary>
-/// The player's option switches, the remote-driven switches kept between launches, a few fixed
-/// tuning constants, and the gold balance. Every property reads and writes the prefs store at once;
+/// The player's option switches, the remote-driven switches kept between launches and a few fixed
+/// tuning constants (the gold balance is the market's). Every property reads and writes the prefs store at once;
 /// only the double-obstacle switch is cached, since the hit test asks it on every ball.
 /// </summary>
 public static class Values
@@ -20,6 +20,7 @@ public static class Values
         public float CAMERA_ANIMATION_ADDITIONAL_WAIT_TIME_AFTER_COMPLETE = 0.7f;
         /// <summary>In-memory copy of "CiftEngelActiveStatus"; -1 until read in this launch.</summary>
         public int ciftEngelActiveStatus = -1;
+        /// <summary>The market's <c>GoldCountChanged</c>.</summary>
         public Action<int>? goldCountChanged;
     }
 
@@ -88,27 +89,6 @@ public static class Values
             DoubleObstacleMultiplierMin, DoubleObstacleMultiplierMax, "a percentage");
         set => GamePrefs.SetInt(PrefKeys.DOUBLE_OBSTACLE_DURATION_MULTIPLIER,
             Math.Clamp(value, DoubleObstacleMultiplierMin, DoubleObstacleMultiplierMax));
-    }
-
-    /// <summary>
-    /// Raised once after every write of the gold balance, with the new balance. This is the market's
-    /// gold event; the market forwards its own <c>GoldCountChanged</c> subscriptions here.
-    /// </summary>
-    public static event Action<int>? GoldCountChanged
-    {
-        add => S.goldCountChanged += value;
-        remove => S.goldCountChanged -= value;
-    }
-
-    /// <summary>The gold balance ("userCoinCount", 10 on a fresh install). Never clamped: spenders check first.</summary>
-    public static int userCoinCount
-    {
-        get => GamePrefs.GetInt(PrefKeys.userCoinCount, DefaultGold);
-        set
-        {
-            GamePrefs.SetInt(PrefKeys.userCoinCount, value);
-            S.goldCountChanged?.Invoke(value);
-        }
     }
 
     /// <summary>A new launch starts with nothing cached.</summary>

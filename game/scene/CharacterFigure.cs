@@ -1,4 +1,5 @@
 using System.Numerics;
+using Halka.Game.Content;
 using Halka.Platform;
 
 namespace Halka.Game.Scene;
@@ -18,30 +19,68 @@ public static class CharacterFigure
     public const float HIP_X = 0.09f;
     public const float ARM_LENGTH = 0.36f;
 
-    public static GameObject build(World world, Transform parent)
+    /// <summary>The look of the figure before the market dresses it: the default palette, no accessories.</summary>
+    public static readonly CharacterLook DefaultLook = new(ScenePalette.Skin, ScenePalette.Shirt, ScenePalette.Trousers,
+        ScenePalette.Hair, ScenePalette.Shoes, CharacterBuild.classic, CharacterHeadwear.none, CharacterExtra.none);
+
+    public static GameObject build(World world, Transform parent) => build(world, parent, DefaultLook, "Character");
+
+    /// <summary>
+    /// A figure of <paramref name="look"/>. Every build keeps the same pivots ("Body", "Body/LeftShoulder",
+    /// "LeftHip", ...) so the three clips drive every character alike.
+    /// </summary>
+    public static GameObject build(World world, Transform parent, CharacterLook look, string name)
     {
-        var skin = SceneParts.lit("CharacterSkin", ScenePalette.Skin);
-        var shirt = SceneParts.lit("CharacterShirt", ScenePalette.Shirt);
-        var trousers = SceneParts.lit("CharacterTrousers", ScenePalette.Trousers);
-        var hair = SceneParts.lit("CharacterHair", ScenePalette.Hair);
-        var shoes = SceneParts.lit("CharacterShoes", ScenePalette.Shoes);
+        var skin = SceneParts.lit(name + "Skin", look.skin);
+        var shirt = SceneParts.lit(name + "Body", look.body);
+        var trousers = SceneParts.lit(name + "Legs", look.legs);
+        var hair = SceneParts.lit(name + "Hair", look.hair);
+        var accent = SceneParts.lit(name + "Accent", look.accent);
 
-        var root = SceneParts.empty(world, "Character", parent, Vector3.Zero);
+        var root = SceneParts.empty(world, name, parent, Vector3.Zero);
         var body = SceneParts.empty(world, "Body", root.Transform, Vector3.Zero);
+        bool robot = look.build == CharacterBuild.robot;
+        float torsoScale = look.build switch { CharacterBuild.tall => 1.18f, CharacterBuild.round => 0.92f, _ => 1f };
+        float headY = LEG_LENGTH + TORSO_HEIGHT * torsoScale + HEAD_RADIUS + 0.02f;
 
-        SceneParts.mesh(world, "Torso", body.Transform, MeshGenerator.Capsule(0.16f, TORSO_HEIGHT + 0.1f, 12, 4), shirt,
-            new Vector3(0f, LEG_LENGTH + TORSO_HEIGHT * 0.5f, 0f));
-        var head = SceneParts.mesh(world, "Head", body.Transform, MeshGenerator.Sphere(HEAD_RADIUS, 14, 10), skin,
-            new Vector3(0f, LEG_LENGTH + TORSO_HEIGHT + HEAD_RADIUS + 0.02f, 0f));
-        var eye = SceneParts.lit("CharacterEyes", ScenePalette.Hair, rim: false);
-        var eyeMesh = MeshGenerator.Sphere(0.028f, 8, 6);
-        SceneParts.mesh(world, "LeftEye", head.Transform, eyeMesh, eye, new Vector3(-0.06f, 0.02f, HEAD_RADIUS * 0.9f));
-        SceneParts.mesh(world, "RightEye", head.Transform, eyeMesh, eye, new Vector3(0.06f, 0.02f, HEAD_RADIUS * 0.9f));
-        SceneParts.mesh(world, "Hair", head.Transform, MeshGenerator.Sphere(HEAD_RADIUS * 1.04f, 14, 10), hair,
-            new Vector3(0f, 0.04f, -0.03f), localScale: new Vector3(1f, 0.8f, 1f));
+        switch (look.build)
+        {
+            case CharacterBuild.round:
+                SceneParts.mesh(world, "Torso", body.Transform, MeshGenerator.Sphere(0.25f, 16, 12), shirt,
+                    new Vector3(0f, LEG_LENGTH + TORSO_HEIGHT * 0.45f, 0f), localScale: new Vector3(1f, 1.05f, 0.9f));
+                break;
+            case CharacterBuild.robot:
+                SceneParts.mesh(world, "Torso", body.Transform, MeshGenerator.Box(new Vector3(0.4f, TORSO_HEIGHT + 0.04f, 0.28f)), shirt,
+                    new Vector3(0f, LEG_LENGTH + TORSO_HEIGHT * 0.5f, 0f));
+                SceneParts.mesh(world, "ChestLight", body.Transform, MeshGenerator.Box(new Vector3(0.14f, 0.08f, 0.02f)), accent,
+                    new Vector3(0f, LEG_LENGTH + TORSO_HEIGHT * 0.6f, 0.145f));
+                break;
+            default:
+                SceneParts.mesh(world, "Torso", body.Transform, MeshGenerator.Capsule(0.16f, TORSO_HEIGHT * torsoScale + 0.1f, 12, 4), shirt,
+                    new Vector3(0f, LEG_LENGTH + TORSO_HEIGHT * torsoScale * 0.5f, 0f));
+                break;
+        }
 
-        limb(world, "LeftShoulder", body.Transform, new Vector3(-SHOULDER_X, SHOULDER_Y, 0f), ARM_LENGTH, 0.055f, shirt, skin);
-        limb(world, "RightShoulder", body.Transform, new Vector3(SHOULDER_X, SHOULDER_Y, 0f), ARM_LENGTH, 0.055f, shirt, skin);
+        var head = robot
+            ? SceneParts.mesh(world, "Head", body.Transform, MeshGenerator.Box(new Vector3(0.32f, 0.28f, 0.3f)), skin, new Vector3(0f, headY, 0f))
+            : SceneParts.mesh(world, "Head", body.Transform, MeshGenerator.Sphere(HEAD_RADIUS, 14, 10), skin, new Vector3(0f, headY, 0f));
+        var eye = SceneParts.lit(name + "Eyes", robot ? look.accent : new Color(0.12f, 0.1f, 0.16f), rim: false);
+        var eyeMesh = MeshGenerator.Sphere(robot ? 0.04f : 0.028f, 8, 6);
+        float eyeZ = robot ? 0.15f : HEAD_RADIUS * 0.9f;
+        SceneParts.mesh(world, "LeftEye", head.Transform, eyeMesh, eye, new Vector3(-0.065f, 0.02f, eyeZ));
+        SceneParts.mesh(world, "RightEye", head.Transform, eyeMesh, eye, new Vector3(0.065f, 0.02f, eyeZ));
+        if (!robot && look.headwear is not (CharacterHeadwear.helmet or CharacterHeadwear.beanie))
+            SceneParts.mesh(world, "Hair", head.Transform, MeshGenerator.Sphere(HEAD_RADIUS * 1.04f, 14, 10), hair,
+                new Vector3(0f, 0.04f, -0.03f), localScale: new Vector3(1f, 0.8f, 1f));
+
+        CharacterAccessories.headwear(world, head.Transform, look.headwear, hair, accent, robot);
+        CharacterAccessories.extra(world, body.Transform, look.extra, accent, hair, LEG_LENGTH + TORSO_HEIGHT * torsoScale);
+
+        float shoulderY = LEG_LENGTH + TORSO_HEIGHT * torsoScale - 0.05f;
+        float shoulderX = look.build == CharacterBuild.round ? SHOULDER_X + 0.04f : SHOULDER_X;
+        limb(world, "LeftShoulder", body.Transform, new Vector3(-shoulderX, shoulderY, 0f), ARM_LENGTH, 0.055f, shirt, skin);
+        limb(world, "RightShoulder", body.Transform, new Vector3(shoulderX, shoulderY, 0f), ARM_LENGTH, 0.055f, shirt, skin);
+        var shoes = SceneParts.lit(name + "Shoes", robot ? look.legs : look.accent);
         limb(world, "LeftHip", root.Transform, new Vector3(-HIP_X, LEG_LENGTH, 0f), LEG_LENGTH, 0.07f, trousers, shoes);
         limb(world, "RightHip", root.Transform, new Vector3(HIP_X, LEG_LENGTH, 0f), LEG_LENGTH, 0.07f, trousers, shoes);
 

@@ -15,7 +15,7 @@ public static class ChestRoomScene
         {
             chest1 = stage.chests[0], chest2 = stage.chests[1], chest3 = stage.chests[2],
             chestCamera = stage.camera.GameObject,
-            market = GoldChestSource.Instance,
+            market = MarketChestSource.Instance,
             goldsSprite = GameIcons.Coin,
             subscribeGold = GoldSubscription.To,
         };
@@ -37,7 +37,7 @@ public static class ChestRoomScene
         private GoldSubscription(Action<int> handler)
         {
             _handler = handler;
-            Values.GoldCountChanged += handler;
+            MarketManager.GoldCountChanged += handler;
         }
 
         public static IDisposable To(Action<int> handler) => new GoldSubscription(handler);
@@ -45,7 +45,7 @@ public static class ChestRoomScene
         public void Dispose()
         {
             if (_handler is null) return;
-            Values.GoldCountChanged -= _handler;
+            MarketManager.GoldCountChanged -= _handler;
             _handler = null;
         }
     }

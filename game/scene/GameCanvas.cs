@@ -19,6 +19,8 @@ public sealed class GameCanvas : Component
     public Widget? feverGaugeHost;
     public LoadingPanel? loadingPanel;
     public UiManager? ui;
+    public Modes.SpecialModeManager? special;
+    public Modes.DailyMissionManager? daily;
     public SettingsPanel? settings;
 
     protected override void Awake() => instance = this;
@@ -27,6 +29,26 @@ public sealed class GameCanvas : Component
     {
         if (instance == this) instance = null;
         if (mainCanvas is not null) Engine.Ui.RemoveCanvas(mainCanvas);
+    }
+
+    /// <summary>
+    /// The market panel's containers for the market's grids, a badge on the market button, and a layer
+    /// over the screens for the coins that fly to the counter.
+    /// </summary>
+    public MarketScene.Pages? marketPages()
+    {
+        if (ui is not { charProgressPanel: { } cp, charGridPanel: { } cg, roadProgressPanel: { } rp, roadGridPanel: { } rg,
+                ballProgressPanel: { } bp, paintBallGridPanel: { } bg } || mainCanvas is null) return null;
+        Widget? badge = null;
+        if (ui.marketBtnGO is { } button)
+        {
+            badge = UiStyle.image(button, "marketBadge", UiStyle.Circle, UiStyle.Red, new Vector2(1f, 1f), new Vector2(56, 56), new Vector2(-20, -20));
+            UiStyle.label(badge, "marketBadgeMark", "!", 44, new Vector2(0.5f), new Vector2(56, 56), Vector2.Zero);
+            badge.Active = false;
+        }
+        var coins = mainCanvas.Add(new Widget("coinFlight"));
+        coins.Rect.Stretch();
+        return new MarketScene.Pages(cp, cg, rp, rg, bp, bg, badge, null, coins, ui.coinCounter, mainCanvas);
     }
 
     /// <summary>Builds the canvas with its screens, later ones drawn over earlier ones; the loading panel covers everything first.</summary>
@@ -54,6 +76,7 @@ public sealed class GameCanvas : Component
         BonusLevelView.build(ui, main);
         MarketView.build(ui, main);
         OverlayView.buildCoinCounter(ui, main);
+        (canvas.special, canvas.daily) = SideModesView.build(ui, main, root);
 
         canvas.loadingPanel = new GameObject("LoadingPanel", root.Transform).AddComponent<LoadingPanel>();
         canvas.loadingPanel.build(main);

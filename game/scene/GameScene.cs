@@ -17,10 +17,11 @@ public static class GameScene
 
     public sealed record Parts(GameManager game, LevelManager levels, NimboController nimbo, PlayerRig.Parts rig,
         GameObject road, GameObject stageTargetTemplate, ParticleSystem confetti, GameCanvas canvas, ShooterScene.Parts shooter,
-        Fever.PerfectManager fever);
+        Fever.PerfectManager fever, MarketScene.Parts market);
 
     /// <param name="devKeys">Developer keys work (the key that fills the fever gauge).</param>
-    public static Parts compose(World world, LevelContent content, Themes.ThemeContent themes, RemoteConfigService? remoteConfig, bool devKeys = false)
+    public static Parts compose(World world, LevelContent content, Themes.ThemeContent themes, MarketCatalogue market,
+        RemoteConfigService? remoteConfig, bool devKeys = false)
     {
         var settings = world.Engine.Rendering.Settings;
         SceneLook.apply(settings);
@@ -39,13 +40,21 @@ public static class GameScene
         colors.midCyclinder = road.surface.Transform;
         colors.miniMididCyclinders.AddRange(road.tiles);
         colors.defaultRoadMaterial = road.material;
-        var rig = PlayerRig.build(world);
+        var rig = PlayerRig.build(world, market.characters);
         var confetti = Effects.buildConfetti(world, rig.player.Transform);
         var wrongShoot = Effects.buildWrongShoot(world);
         var template = StageTargetTemplate.build(world);
         TargetRings.composeStageTarget(template, managers);
         var canvas = GameCanvas.build(world);
-        if (canvas.ui is { } screens) ChestRoomScene.build(world, screens);
+        canvas.special!.specialModeLevelSystem = content.specialModeLevelSystem;
+        var shop = MarketScene.compose(world, market, rig, colors, canvas.marketPages());
+        if (canvas.ui is { } screens)
+            shop.paintBalls.openPaintBallTab = () =>
+            {
+                screens.showMarketPanel();
+                screens.paintBallButtonClicked();
+            };
+        if (canvas.ui is { } roomScreens) ChestRoomScene.build(world, roomScreens);
         Targets.PaintSplashes.build(world, null);
 
         var game = new GameManager
@@ -72,6 +81,6 @@ public static class GameScene
         shooter.start.startArea = canvas.ui.startArea;
         var fever = FeverScene.build(world, canvas.feverGaugeHost!, rig.camera.Transform, devKeys);
 
-        return new Parts(game, levels, nimbo, rig, road.root, template, confetti, canvas, shooter, fever);
+        return new Parts(game, levels, nimbo, rig, road.root, template, confetti, canvas, shooter, fever, shop);
     }
 }

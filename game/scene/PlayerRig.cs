@@ -1,4 +1,7 @@
+using System.Globalization;
 using System.Numerics;
+using Halka.Game.Content;
+using Halka.Game.Meta;
 using Halka.Platform;
 
 namespace Halka.Game.Scene;
@@ -22,12 +25,24 @@ public static class PlayerRig
 
     public sealed record Parts(GameObject player, GameObject cameraContainer, Camera camera, Animator character);
 
-    public static Parts build(World world)
+    public static Parts build(World world) => build(world, []);
+
+    /// <summary>
+    /// The rig with one model per market character, child k being character k (the default figure alone
+    /// when there are none); only the selected one is shown once the market starts.
+    /// </summary>
+    public static Parts build(World world, IReadOnlyList<CharacterEntry> characters)
     {
         var player = SceneParts.empty(world, "Player", null, BASE_POSITION);
-        var character = CharacterFigure.build(world, player.Transform);
-        // The figure's feet stay on the road.
-        character.Transform.LocalPosition = new Vector3(0f, -BASE_POSITION.Y, 0f);
+        GameObject? first = null;
+        if (characters.Count == 0) first = figure(CharacterFigure.build(world, player.Transform));
+        foreach (var entry in characters)
+        {
+            var model = figure(CharacterFigure.build(world, player.Transform, entry.look, "Character" + entry.id.ToString(CultureInfo.InvariantCulture)));
+            first ??= model;
+            if (entry.id != 0) model.SetActive(false);
+        }
+        var character = first!;
 
         var container = SceneParts.empty(world, "CameraContainer", null,
             new Vector3(BASE_POSITION.X, CAMERA_CONTAINER_Y, BASE_POSITION.Z));
@@ -45,5 +60,14 @@ public static class PlayerRig
         camera.BackgroundColor = ScenePalette.SkyBottom;
 
         return new Parts(player, container, camera, character.GetComponent<Animator>()!);
+    }
+
+    // The figure's feet stay on the road; its option component plays the market's animations.
+    private static GameObject figure(GameObject model)
+    {
+        model.Transform.LocalPosition = new Vector3(0f, -BASE_POSITION.Y, 0f);
+        var option = model.AddComponent<CharacterOption>();
+        option.animator = model.GetComponent<Animator>();
+        return model;
     }
 }

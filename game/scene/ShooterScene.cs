@@ -27,23 +27,18 @@ public static class ShooterScene
 
         var pools = new GameObject(world, "BallPools");
         var balls = new GameObject("BallPool", pools.Transform).AddComponent<BallPool>();
-        balls.ballTemplate = ballTemplate(world, "Ball", pools.Transform, BreakBallColor);
-        balls.ballTemplates.Add(balls.ballTemplate);
+        // One template per fire type: the market's character picks the skin.
+        balls.ballTemplates.AddRange(BallSkins.buildAll(world, pools.Transform, BreakBallColor, withBall));
+        balls.ballTemplate = balls.ballTemplates[0];
         var paintBalls = new GameObject("PaintBallPool", pools.Transform).AddComponent<PaintBallPool>();
         paintBalls.ballTemplate = ballTemplate(world, "PaintBall", pools.Transform, Color.White);
         var fakeBalls = new GameObject("PBallPool", pools.Transform).AddComponent<PBallPool>();
-        fakeBalls.ballTemplate = fakeBallTemplate(world, pools.Transform);
-        fakeBalls.ballTemplates.Add(fakeBalls.ballTemplate);
+        fakeBalls.ballTemplates.AddRange(BallSkins.buildAll(world, pools.Transform, BreakBallColor, asFakeBall));
+        fakeBalls.ballTemplate = fakeBalls.ballTemplates[0];
         balls.ChangeSelectedSkin(0);
         paintBalls.ChangeSelectedSkin(0);
         fakeBalls.ChangeSelectedSkin(0);
         foreach (var b in balls.inactiveBallList) b.host = host;
-        // A body's first activation sets up its physics state; done here, a fake ball's first flight allocates nothing.
-        foreach (var b in fakeBalls.inactiveBallList)
-        {
-            b.GameObject.SetActive(true);
-            b.GameObject.SetActive(false);
-        }
         foreach (var b in paintBalls.inactiveBallList) b.host = host;
 
         var rig = new Player
@@ -69,15 +64,19 @@ public static class ShooterScene
         return go;
     }
 
-    private static GameObject fakeBallTemplate(World world, Transform parent)
+    private static GameObject withBall(GameObject template)
     {
-        var go = SceneParts.mesh(world, "PBallTemplate", parent, MeshGenerator.Sphere(BALL_RADIUS, 16, 10),
-            SceneParts.lit("PBall", BreakBallColor), Vector3.Zero);
-        var body = go.AddComponent<Rigidbody>();
+        template.AddComponent<Ball>();
+        return template;
+    }
+
+    // The fake balls bounce off a fail and roll away: a body of the ball's size and mass.
+    private static GameObject asFakeBall(GameObject template)
+    {
+        var body = template.AddComponent<Rigidbody>();
         body.Mass = FAKE_BALL_MASS;
         body.Radius = BALL_RADIUS;
-        go.AddComponent<PBall>();
-        go.SetActive(false);
-        return go;
+        template.AddComponent<PBall>();
+        return template;
     }
 }

@@ -31,7 +31,8 @@ public sealed class DragToStart : Component
         var game = GameManager.instance;
         if (game is null) return;
         Engine.Log.Debug(pressLine(game.gameState));
-        // The paint-ball, watch-and-win and daily panels block the start once they exist.
+        // The watch-and-win and daily panels block the start once they exist.
+        if (Meta.PaintBallMarketManager.instance?.ballSkinUnlockedPanel is { Active: true }) return;
         if (game.gameState == GameState.READY_FOR_SHOOT) game.startGame();
     }
 }

@@ -15,6 +15,8 @@ public sealed class GameManagerShooterHost(GameManager game) : IShooterHost
     // Open panels and the fever's own rules stop a shot.
     public bool canPlayerShoot => isInGame && !(Meta.UiManager.instance?.isAnyPanelActive() ?? false) && (Fever.PerfectManager.instance?.canPlayerShoot() ?? true);
 
+    public bool isSpecialMode => game.gameMode == GameMode.SPECIAL_MODE;
+
     public bool paintMode => GameManager.PaintMode;
     public bool isInBonusMode() => game.isInBonusMode();
     public float spaceBetweenStages => game.spaceBetweenStages;
@@ -36,8 +38,8 @@ public sealed class GameManagerShooterHost(GameManager game) : IShooterHost
 
     public void levelFlightArrived()
     {
-        // The side modes' endings join here when they exist.
-        if (game.isInBonusMode() && Meta.UiManager.instance is { } ui) ui.showBonusLevelCompleted();
+        if (game.gameMode == GameMode.SPECIAL_MODE && Modes.SpecialModeManager.instance is { } special) special.specialModeCompleted();
+        else if (game.isInBonusMode() && Meta.UiManager.instance is { } ui) ui.showBonusLevelCompleted();
         else game.showLevelCompleted();
     }
 

@@ -16,6 +16,9 @@ public interface IShooterHost
     /// <summary>INGAME with nothing in the way of a shot (open panels, fever rules).</summary>
     bool canPlayerShoot { get; }
 
+    /// <summary>A special-mode mission is being played.</summary>
+    bool isSpecialMode => false;
+
     /// <summary>Paint mode when true, break mode when false.</summary>
     bool paintMode { get; }
 

@@ -19,5 +19,13 @@ public sealed class PBallPool : BallPoolBase<PBall>
 
     protected override bool handsOutActive => true;
 
+    // A body's first activation sets up its physics state; done as the ball is made, its first flight
+    // allocates nothing, whichever skin the pool was rebuilt with.
+    protected override void onBallMade(PBall ball)
+    {
+        ball.GameObject.SetActive(true);
+        ball.GameObject.SetActive(false);
+    }
+
     protected override void selectTemplate(int index) => ballTemplate = pickSkin(ballTemplates, index, ballTemplate, nameof(PBallPool));
 }

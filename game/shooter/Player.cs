@@ -130,7 +130,7 @@ public sealed class Player : Component
             isGoldenBallFired = false;
         }
 
-        if (host is null || !host.canPlayerShoot)
+        if (host is null || !host.canPlayerShoot || !sideModesAllowShot())
         {
             lastPerfectShootTime = 0f;
             return;
@@ -151,6 +151,15 @@ public sealed class Player : Component
             if (isInShootingArea(p.Position, p.ScreenHeight) && remainingTimeForShoot <= 0f) fire();
         }
         if (ended) release();
+    }
+
+    // The calendar and its pop-up block firing; so do a mission's own panels and an empty ball budget.
+    private bool sideModesAllowShot()
+    {
+        if (Modes.DailyMissionManager.instance is { } daily && daily.isAnyPanelOpen()) return false;
+        if (host is not { isSpecialMode: true } || Modes.SpecialModeManager.instance is not { } special) return true;
+        if (special.isAnyUIOpen()) return false;
+        return remainingBallCount > 0 || !special.isThereABallLimit();
     }
 
     /// <summary>True for a touch in the lower 80 % of the screen (positions measured from the top).</summary>
@@ -197,6 +206,7 @@ public sealed class Player : Component
         ball.Transform.Position = start;
 
         remainingBallCount--;
+        Modes.SpecialModeManager.instance?.updateRemainingBallCount(remainingBallCount);
         ball.GameObject.SetActive(true);
         ballsFired++;
         updatePlayerBallColor(false);
@@ -252,6 +262,7 @@ public sealed class Player : Component
     public void moveForward(bool isStageCompletedInPerfectMode)
     {
         if (NimboController.ShowAdBetweenStages) AdManager.instance?.tryInterstitial();
+        refillBallBudget();
         isFirstTimeShoot = true;
         BallPool.instance?.deActiveAllBalls();
         PaintBallPool.instance?.deActiveAllBalls();
@@ -373,6 +384,7 @@ public sealed class Player : Component
     /// <summary>Before a level or after the camera intro: idle, a fresh burst, nothing pressed.</summary>
     public void resetData()
     {
+        refillBallBudget();
         playIdleAnim();
         isFirstTimeShoot = true;
         isPressing = false;
@@ -395,6 +407,15 @@ public sealed class Player : Component
     {
         isFirstTimeShoot = true;
         playIdleAnim();
+        if (host is { isSpecialMode: true } && Modes.SpecialModeManager.instance is { } special && special.isThereABallLimit()) refillBallBudget();
+    }
+
+    /// <summary>The current stage's ball allowance, shown on the mission's counter.</summary>
+    private void refillBallBudget()
+    {
+        var special = Modes.SpecialModeManager.instance;
+        remainingBallCount = special?.getCurrentStageStartBallCount() ?? 0;
+        special?.updateRemainingBallCount(remainingBallCount);
     }
 
     /// <summary>The camera rig stands behind the rig, looking down the road.</summary>
@@ -420,7 +441,16 @@ public sealed class Player : Component
     {
         if (showBallInsteadOfCharacter) return;
         var ch = characterAt(selectedCharacterIndex);
-        var animator = ch?.GameObject.GetComponent<Animator>();
+        if (ch is null) return;
+        // A market character plays through its option, which knows which animations the model has.
+        if (ch.GameObject.GetComponent<Meta.CharacterOption>() is { } option)
+        {
+            if (state == FireState) option.PlayFireAnim();
+            else if (state == FlyState) option.PlayFlyAnim();
+            else option.PlayIdleAnim();
+            return;
+        }
+        var animator = ch.GameObject.GetComponent<Animator>();
         if (animator is not null && animator.HasState(state)) animator.Play(state);
     }
 

@@ -58,8 +58,9 @@ public sealed partial class Blocks
         if (hit.Transform.ChildCount > 0 && hit.Transform.GetChild(0).GameObject is { ActiveSelf: true } diamond)
         {
             destroyedDiamondCount++;
-            // The coin animation and the market's bookkeeping join here once they exist; the gold is paid now.
-            Values.userCoinCount += multiplier;
+            Meta.CoinCollectAnimationController.instance?.PlayCoinCollectAnim(diamond);
+            if (Meta.MarketManager.instance is { } market) market.earnCoin(multiplier);
+            else Meta.MarketManager.userCoinCount += multiplier;
             diamond.SetActive(false);
         }
         remainingLife--;

@@ -6,7 +6,7 @@ namespace Halka.Platform;
 /// Procedural meshes for the shapes the game shows. All are centred on the origin, have hard edges
 /// where faces meet at an angle, and wind clockwise seen from outside.
 /// </summary>
-public static class MeshGenerator
+public static partial class MeshGenerator
 {
     /// <summary>
     /// A ring slice: the part of a flat ring between <paramref name="innerRadius"/> and

@@ -91,7 +91,10 @@ public class ScreenWindowTests
     public void The_market_slides_up_with_its_title_and_the_chosen_tab_lit()
     {
         var s = Shoot("market", 420, """[{"frame": 330, "click": "startPanel/marketButton"}]""");
-        Assert.True(s.Share("marketPanelInner/charGridPanel", Near("#F4F1FF", 20), 0.1f) > 0.9, "the sheet covers the lower screen");
+        Assert.True(s.Share("marketPanelInner/charGridPanel", Light, 0.1f) > 0.6, "the sheet and its cards cover the lower screen");
+        const string Cell = "marketPanelInner/charGridPanel/CharacterGridScroll/CharacterGrid/Character0";
+        Assert.True(s.Share(Cell + "/Background", Light, 0.1f) > 0.5, "a character's cell is a white card");
+        Assert.InRange(s.Share(Cell + "/Picture", Light, 0.1f), 0.2, 0.95);
         Assert.True(s.Share("marketPanelInner/charButton/charButtonFace", Near("#6C5CE7"), 0.35f) > 0.3, "the characters tab is lit");
         Assert.True(s.Share("marketPanelInner/roadsButton/roadsButtonFace", Near("#C9C2E6"), 0.35f) > 0.3, "the roads tab is not");
         Assert.InRange(s.Share("marketPanelInner/title", Dark, 0.2f), 0.05, 0.7);

@@ -12,7 +12,7 @@ public class ScriptedInputProcessTests
         var dump = Path.Combine(dir.FullName, "ui.json");
         File.WriteAllText(input, script);
         var r = DesktopProgram.Run(["--headless", "--consent", "yes", "--seed", "5", "--frames", frames.ToString(), "--data-dir", Path.Combine(dir.FullName, "data"),
-            "--input", input, "--dump-ui", dump]);
+            "--input", input, "--dump-ui", dump, "--log-level", "debug"]);
         return (r, File.Exists(dump) ? File.ReadAllText(dump) : "");
     }
 

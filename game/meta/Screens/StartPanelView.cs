@@ -6,7 +6,7 @@ namespace Halka.Game.Meta.Screens;
 
 /// <summary>
 /// The start screen over the revealed level: the level title with the best score, the market button,
-/// the entries of the daily and special modes (locked until their modes arrive), the settings gear's place,
+/// the places of the daily and special modes' entries (built with those modes), the settings gear's place,
 /// the hidden tuning button and, under all of them, the start area a press on which starts the level.
 /// </summary>
 public static class StartPanelView
@@ -46,25 +46,10 @@ public static class StartPanelView
         ui.pushButtons.Add(market);
         ui.marketBtnGO = market.button;
 
-        lockedEntry(ui, panel, "dailyButton", GameIcons.Calendar, "DAILY", new Vector2(-150, 300));
-        lockedEntry(ui, panel, "specialModeButton", GameIcons.Star, "SPECIAL", new Vector2(-150, 630));
 
         var hidden = panel.Add(new Button("hiddenSettingsButton"));
         hidden.Rect.Place(new Vector2(0.5f, 1f), new Vector2(220, 140), new Vector2(0, -70));
         hidden.OnClick.AddListener(ui.tryToShowSettingsCanvas);
-    }
-
-    // The mode's own issue brings the button to life; until then it shows as a locked mode.
-    private static void lockedEntry(UiManager ui, Widget panel, string name, Sprite icon, string text, Vector2 position)
-    {
-        var b = UiStyle.roundButton(panel, name, icon, UiStyle.Muted, UiStyle.DarkInk with { A = 0.6f }, new Vector2(1f, 0f), 180, position);
-        b.button.Interactable = false;
-        b.button.DisabledTint = Color.White;
-        if (b.icon is not null) b.icon.Color = UiStyle.Ink with { A = 0.55f };
-        var badge = UiStyle.image(b.button, "lock", UiStyle.Circle, UiStyle.DarkInk, new Vector2(1f, 1f), new Vector2(76, 76), new Vector2(-16, -16));
-        UiStyle.image(badge, "lockIcon", GameIcons.Lock, UiStyle.Ink, new Vector2(0.5f), new Vector2(44, 44), Vector2.Zero);
-        caption(b.button, text);
-        ui.pushButtons.Add(b);
     }
 
     internal static void caption(Widget button, string text) =>

@@ -38,6 +38,8 @@ public class CommandLineTests
     [InlineData("--frames --dev", "--frames needs a value")]
     [InlineData("--dev=1", "--dev takes no value")]
     [InlineData("--levle 3", "unknown option --levle")]
+    [InlineData("--date 2026-13-01", "--date: expected a date written year-month-day (--date YYYY-MM-DD), got \"2026-13-01\"")]
+    [InlineData("--date 1.3.2026", "--date YYYY-MM-DD")]
     [InlineData("play", "unexpected argument \"play\"")]
     [InlineData("--", "unexpected argument \"--\"")]
     [InlineData("[diagram]", "unexpected argument \"[diagram]\"")]

@@ -1,3 +1,4 @@
+using Halka.Game.Meta;
 using Halka.Game;
 using Halka.Game.Controller;
 using Halka.Game.Shooter;
@@ -36,7 +37,7 @@ public class GameContextTests
             Assert.Equal(3, NimboController.LevelGroupID);
             Assert.False(GameManager.PaintMode);
             Assert.Equal(3, GameManager.LEVEL);
-            Values.userCoinCount = 99;
+            MarketManager.userCoinCount = 99;
         }
         using (b.Host.Game.Enter())
         {
@@ -46,7 +47,7 @@ public class GameContextTests
             Assert.Equal(14, NimboController.LevelGroupID);
             Assert.True(GameManager.PaintMode);
             Assert.Equal(7, GameManager.LEVEL);
-            Assert.Equal(Values.DefaultGold, Values.userCoinCount);
+            Assert.Equal(Values.DefaultGold, MarketManager.userCoinCount);
         }
         Assert.NotSame(a.Host.Game, b.Host.Game);
         Assert.Same(a.Host.Game, GameContext.Of(a.Engine));

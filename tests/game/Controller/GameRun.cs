@@ -19,7 +19,7 @@ internal sealed class GameRun : IDisposable
     private readonly TempDir? _dir;
 
     public GameRun(LevelContent? content = null, int? level = null, Action? beforeStart = null,
-        string? dataDir = null, RemoteConfigSettings? remote = null, int seed = 7)
+        string? dataDir = null, RemoteConfigSettings? remote = null, int seed = 7, Halka.Platform.Services.Ads.AdSimSettings? ads = null)
     {
         if (dataDir is null) _dir = new TempDir("halka-flow");
         Log = new Log { Level = LogLevel.Debug };
@@ -32,6 +32,7 @@ internal sealed class GameRun : IDisposable
             Content = content ?? TestLevels.standard(),
             Level = level,
             RemoteConfig = remote,
+            Ads = ads,
         });
     }
 

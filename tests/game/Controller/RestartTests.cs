@@ -1,3 +1,4 @@
+using Halka.Game.Meta;
 using Halka.Game;
 using Halka.Game.Content;
 using Halka.Game.Controller;
@@ -31,27 +32,27 @@ public sealed class RestartTests : IDisposable
         Serve("\"bonus3\": 1, \"doubleObstacle\": 0, \"adaptiveSystem\": 1");
         using (var run = new GameRun(level: 10, dataDir: _dir.Path, remote: new RemoteConfigSettings()))
         {
-            Assert.Equal(10, Values.userCoinCount); // a fresh install
+            Assert.Equal(10, MarketManager.userCoinCount); // a fresh install
             run.RunToShooting();
             var game = run.Game;
             // Stored by game start from the remote values; adaptive stays on only without double obstacles.
             Assert.Equal((true, true, false), (Values.AdaptiveActiveStatus, Values.Bonus3ActiveStatus, Values.CiftEngelActiveStatus));
 
             for (int i = 0; i < 4; i++) game.incrementScore(null, 0f); // a slice is worth the level number
-            Values.userCoinCount += 25;
+            MarketManager.userCoinCount += 25;
             Values.SoundStatus = !Values.SoundStatus; // the settings toggles
             Values.VibrationStatus = !Values.VibrationStatus;
             game.playNextLevelClicked(true);
             game.ChangeDoubleObstacleDuration(goHard: true);
 
-            Assert.Equal((11, 40, 35, 98), (GameManager.LEVEL, GameManager.BEST_SCORE, Values.userCoinCount, Values.DOUBLE_OBSTACLE_DURATION_MULTIPLIER));
+            Assert.Equal((11, 40, 35, 98), (GameManager.LEVEL, GameManager.BEST_SCORE, MarketManager.userCoinCount, Values.DOUBLE_OBSTACLE_DURATION_MULTIPLIER));
         } // quits: the store is written out
 
         File.Delete(_dir.File(RemoteConfigSettings.ServerFileName));
         using var next = new GameRun(dataDir: _dir.Path, remote: new RemoteConfigSettings { FailFetches = true });
         // Read before this launch's game start stores the remote switches again.
         Assert.Equal((true, true, false), (Values.AdaptiveActiveStatus, Values.Bonus3ActiveStatus, Values.CiftEngelActiveStatus));
-        Assert.Equal((11, 40, 35, 98), (GameManager.LEVEL, GameManager.BEST_SCORE, Values.userCoinCount, Values.DOUBLE_OBSTACLE_DURATION_MULTIPLIER));
+        Assert.Equal((11, 40, 35, 98), (GameManager.LEVEL, GameManager.BEST_SCORE, MarketManager.userCoinCount, Values.DOUBLE_OBSTACLE_DURATION_MULTIPLIER));
         Assert.Equal((true, false), (Values.SoundStatus, Values.VibrationStatus));
 
         next.RunToFirstLevel();

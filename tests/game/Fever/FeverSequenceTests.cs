@@ -128,10 +128,12 @@ public class FeverSequenceTests
             }
         }
         Assert.Equal(PerfectManager.STREAM_BALLS, sent.Count);
+        // The selected character's fever colours.
+        var colours = Halka.Game.Meta.MarketManager.instance!.getLastSelectedCharPerfectColorList();
         for (int n = 0; n < sent.Count; n++)
         {
             Assert.Equal("StreamBall" + (n % 2), sent[n].name);
-            Assert.Equal(pm.perfectColorList[n % 2], sent[n].colour);
+            Assert.Equal(colours[n % 2], sent[n].colour);
         }
     }
 

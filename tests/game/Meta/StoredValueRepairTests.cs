@@ -1,3 +1,4 @@
+using Halka.Game.Meta;
 using Halka.Game;
 
 namespace Halka.Tests.Game.Meta;
@@ -36,7 +37,7 @@ public sealed class StoredValueRepairTests : IDisposable
         { "CurrentAdaptiveIndex", 9, () => StoredValues.CurrentAdaptiveIndex, 6 },
         { "BEST_SCORE", -40, () => StoredValues.BEST_SCORE, 0 },
         { "HAS_RATED", 3, () => StoredValues.HAS_RATED, 1 },
-        { "userCoinCount", "lots", () => Values.userCoinCount, 10 },
+        { "userCoinCount", "lots", () => MarketManager.userCoinCount, 10 },
     };
 
     [Theory]

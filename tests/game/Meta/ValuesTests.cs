@@ -1,3 +1,4 @@
+using Halka.Game.Meta;
 using Halka.Game;
 
 namespace Halka.Tests.Game.Meta;
@@ -18,7 +19,7 @@ public sealed class ValuesTests : IDisposable
         Assert.False(Values.Bonus3ActiveStatus);
         Assert.False(Values.CiftEngelActiveStatus);
         Assert.Equal(100, Values.DOUBLE_OBSTACLE_DURATION_MULTIPLIER);
-        Assert.Equal(10, Values.userCoinCount);
+        Assert.Equal(10, MarketManager.userCoinCount);
         Assert.Equal(1, StoredValues.LEVEL);
         Assert.Equal(0, StoredValues.BEST_SCORE);
         Assert.Equal((0, 0), (StoredValues.lastSelectedCharacterID, StoredValues.lastSelectedRoadID));
@@ -35,7 +36,7 @@ public sealed class ValuesTests : IDisposable
     {
         using (var first = new Launch(_dir.Path))
         {
-            Values.userCoinCount = 275;
+            MarketManager.userCoinCount = 275;
             StoredValues.LEVEL = 42;
             StoredValues.BEST_SCORE = 1234;
             Values.SoundStatus = true;
@@ -51,7 +52,7 @@ public sealed class ValuesTests : IDisposable
         }
 
         using var next = new Launch(_dir.Path);
-        Assert.Equal(275, Values.userCoinCount);
+        Assert.Equal(275, MarketManager.userCoinCount);
         Assert.Equal(42, StoredValues.LEVEL);
         Assert.Equal(1234, StoredValues.BEST_SCORE);
         Assert.True(Values.SoundStatus);
@@ -119,14 +120,14 @@ public sealed class ValuesTests : IDisposable
         using var launch = new Launch(_dir.Path);
         var heard = new List<int>();
         Action<int> listener = heard.Add;
-        Values.userCoinCount = 5; // nobody listens: nothing to call, nothing fails
+        MarketManager.userCoinCount = 5; // nobody listens: nothing to call, nothing fails
 
-        Values.GoldCountChanged += listener;
-        Values.userCoinCount = Values.userCoinCount + 30;
-        Values.userCoinCount = -20; // never clamped
-        Values.userCoinCount = -20; // an unchanged balance is still a write
-        Values.GoldCountChanged -= listener;
-        Values.userCoinCount = 99;
+        MarketManager.GoldCountChanged += listener;
+        MarketManager.userCoinCount = MarketManager.userCoinCount + 30;
+        MarketManager.userCoinCount = -20; // never clamped
+        MarketManager.userCoinCount = -20; // an unchanged balance is still a write
+        MarketManager.GoldCountChanged -= listener;
+        MarketManager.userCoinCount = 99;
 
         Assert.Equal([35, -20, -20], heard);
         Assert.Equal(99, launch.Prefs.GetInt("userCoinCount", 0));

@@ -163,7 +163,7 @@ public class ScreenFlowTests
         s.RunUntil(() => UiManager.isShowing(s.Ui.bonusLevelPanel), 40, "the bonus result opens");
         Assert.Equal(6, GameManager.LEVEL);
         Assert.Contains("bonusLevelPanel/card/rePlayBonusButton", s.Dump().Keys);
-        int gold = Halka.Game.Values.userCoinCount;
+        int gold = Halka.Game.Meta.MarketManager.userCoinCount;
 
         s.Play("""[{"frame": 1, "release": true}, {"frame": 2, "click": "bonusLevelPanel/card/rePlayBonusButton"}]""");
         s.Tick(3);
@@ -174,7 +174,7 @@ public class ScreenFlowTests
         s.Play(Hold);
         s.RunUntil(() => UiManager.isShowing(s.Ui.bonusLevelPanel), 40, "the replayed bonus result opens");
         Assert.Equal(6, GameManager.LEVEL);
-        Assert.True(Halka.Game.Values.userCoinCount > gold, "the replay pays its diamonds");
+        Assert.True(Halka.Game.Meta.MarketManager.userCoinCount > gold, "the replay pays its diamonds");
         Assert.DoesNotContain("bonusLevelPanel/card/rePlayBonusButton", s.Dump().Keys);
         s.Ui.playBonusLevelAgainClicked();
         Assert.Equal(6, GameManager.LEVEL);

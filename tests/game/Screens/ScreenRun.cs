@@ -15,7 +15,7 @@ internal sealed class ScreenRun : IDisposable
 {
     private static readonly Lazy<LevelContent> Shipped = new(() => LevelContentLoader.load());
 
-    public ScreenRun(int level = 1) => Run = new GameRun(content: Shipped.Value, level: level);
+    public ScreenRun(int level = 1, string? dataDir = null) => Run = new GameRun(content: Shipped.Value, level: level, dataDir: dataDir);
 
     public GameRun Run { get; }
     public GameManager Game => Run.Game;

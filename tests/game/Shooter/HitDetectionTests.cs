@@ -1,3 +1,4 @@
+using Halka.Game.Meta;
 using Halka.Game;
 using Halka.Game.Controller;
 using Halka.Game.Modes;
@@ -178,7 +179,7 @@ public sealed class BonusHitTests
     public void The_bonus_level_ends_at_the_last_diamond_whatever_slices_remain()
     {
         using var f = BonusLevel(1, 2, 3);
-        int coins = Values.userCoinCount;
+        int coins = MarketManager.userCoinCount;
         foreach (int d in new[] { 1, 2, 3 })
         {
             Turn(f, 360f - d * 10f);
@@ -188,7 +189,7 @@ public sealed class BonusHitTests
         Assert.Equal(3, f.Bonus.destroyedDiamondCount);
         Assert.Equal(5, f.Game.lastCompletedBonusLevel);
         Assert.Equal(3 * f.Game.bonusMultiplier, f.Game.lastDestroyedDiamondCount);
-        Assert.Equal(coins + 3 * f.Game.bonusMultiplier, Values.userCoinCount);
+        Assert.Equal(coins + 3 * f.Game.bonusMultiplier, MarketManager.userCoinCount);
         Assert.True(f.Rig.isMovingOverCyclinder || f.Rig.IsInvoking());
     }
 
