@@ -112,6 +112,8 @@ public sealed class GameHost : IDisposable
         });
         // Without the SDK's chain nobody else starts them.
         if (ads is not null && options.Sdk is null) Services.AdsStartup.start();
+        // The placement policy shows its adverts only when a network is attached.
+        if (ads is not null) Services.AdManager.instance?.useFacade(Services.KivAdsFacade.Instance);
         return new GameHost(engine, prefs, parts!, remote, options.Sdk?.Analytics) { Ads = ads };
     }
 

@@ -34,6 +34,8 @@ internal sealed class AdShowcase
         {
             case "banner":
                 _asked = true;
+                // The game's placement policy may have put its banner up already: shown again, it reports to us.
+                if (ads.IsBannerShowing()) ads.HideBanner();
                 ads.ShowBanner(height => _engine.Log.Info($"ads-show: banner on screen, {height} points high"));
                 break;
             case "rewarded" when _rewardedReady && ads.IsRewardedLoaded():

@@ -101,12 +101,16 @@ public sealed class AutoplayBot : Component
     {
         var ui = UiManager.instance;
         Widget? button = null;
+        var room = Modes.ChestRoomUi.instance;
+        bool inRoom = room is { isOpen: true };
         bool sideWaiting = false;
         // The consent question comes first on a first launch; the bot agrees, as most players do.
         if (Kiv.Internal.KivRuntime.Engine == Engine && Kiv.Consent.UserConsentManager.Instance.OpenDialog is { IsOpen: true } consent)
             button = consent._acceptButton;
         else if (ui is null) return false;
         else if (RateUsManager.instance is { isInShow: true, androidPopUp: { } rate }) button = rate.Find("Card/Later");
+        else if (Services.AdManager.instance is { isAdvertPending: true }) button = null;
+        else if (inRoom) button = chestRoomChoice(room!);
         else if (GameManager.instance is { } g && sideModeButton(g, out sideWaiting) is { } side) button = side;
         else if (sideWaiting) { }
         else if (UiManager.isShowing(ui.gameOverPanel))
@@ -127,7 +131,8 @@ public sealed class AutoplayBot : Component
         else if (ui.isAnyPanelActive() && !UiManager.isShowing(ui.marketPanelBg)) button = null;
         else if (GameManager.instance is { gameState: GameState.READY_FOR_SHOOT } && _tourStep < MarketTour.Length) button = marketTourButton(ui);
 
-        bool waiting = sideWaiting || button is not null || ui is not null && (ui.isAnyPanelActive() || UiManager.isShowing(ui.bonusLevelPanel));
+        bool waiting = sideWaiting || button is not null || inRoom || Services.AdManager.instance is { isAdvertPending: true }
+            || ui is not null && (ui.isAnyPanelActive() || UiManager.isShowing(ui.bonusLevelPanel));
         if (button is null && !waiting)
         {
             _screenTime = 0f;
@@ -139,6 +144,21 @@ public sealed class AutoplayBot : Component
         _screenTime = 0f;
         f.tap(button.Rect.ScreenBounds.Center);
         return true;
+    }
+
+    // In the chest room: open a chest while a key is in hand, buy a key while an advert can pay for it, else leave.
+    private static Widget? chestRoomChoice(Modes.ChestRoomUi room)
+    {
+        if (room.availableChestOpening)
+        {
+            foreach (var b in new[] { room.button1Chest, room.button2Chest, room.button3Chest })
+                if (b is { ActiveInHierarchy: true } && b.OnClick.ListenerCount > 0) return b;
+        }
+        if (room.rewardedButton is { ActiveInHierarchy: true, Interactable: true } key && room.openedChestCount < 3 && !room.availableChestOpening) return key;
+        // Not before the chests are in and the key (or its offer) has come.
+        bool settled = room.rewardedButtonGo is { Active: true } || room.openedChestCount >= 3;
+        if (room.exitButton is { ActiveInHierarchy: true } exit && !room.availableChestOpening && settled) return exit;
+        return null;
     }
 
     // The side modes' panels are answered at once; their entries wait for the market tour.

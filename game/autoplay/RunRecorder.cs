@@ -3,6 +3,8 @@ using System.Globalization;
 using System.Text;
 using Halka.Game.Controller;
 using Halka.Game.Meta;
+using Halka.Game.Modes;
+using Halka.Game.Services;
 using Halka.Game.Shooter;
 using Halka.Platform;
 
@@ -10,7 +12,8 @@ namespace Halka.Game.Autoplay;
 
 /// <summary>What a run came to: read by scripts and tests from the last line a headless run prints.</summary>
 public readonly record struct RunSummary(long frames, double sim_seconds, double wall_seconds, int levels_completed,
-    int stages_completed, int fails, int balls_fired, int score, int level, long save_errors = 0, int fevers = 0)
+    int stages_completed, int fails, int balls_fired, int score, int level, long save_errors = 0, int fevers = 0,
+    int interstitials = 0, int rewarded = 0, int chest_rooms = 0)
 {
     public string toJson()
     {
@@ -27,6 +30,9 @@ public readonly record struct RunSummary(long frames, double sim_seconds, double
         b.Append(",\"level\":").Append(level.ToString(c));
         b.Append(",\"save_errors\":").Append(save_errors.ToString(c));
         b.Append(",\"fevers\":").Append(fevers.ToString(c));
+        b.Append(",\"interstitials\":").Append(interstitials.ToString(c));
+        b.Append(",\"rewarded\":").Append(rewarded.ToString(c));
+        b.Append(",\"chest_rooms\":").Append(chest_rooms.ToString(c));
         return b.Append('}').ToString();
     }
 }
@@ -62,6 +68,8 @@ public sealed class RunRecorder : Component
         var game = GameManager.instance;
         return new RunSummary(Time.FrameCount, Time.Time, _wall.Elapsed.TotalSeconds, levelsCompleted, stagesCompleted, fails,
             Player.instance?.ballsFired ?? 0, game?.score ?? 0, GamePrefs.IsBound ? GameManager.LEVEL : 0,
-            fevers: Fever.PerfectManager.instance?.feverStarts ?? 0);
+            fevers: Fever.PerfectManager.instance?.feverStarts ?? 0,
+            interstitials: AdManager.instance?.interstitialsShown ?? 0, rewarded: AdManager.instance?.rewardedPaid ?? 0,
+            chest_rooms: ChestRoomUi.instance?.visits ?? 0);
     }
 }

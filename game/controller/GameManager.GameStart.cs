@@ -1,5 +1,6 @@
 using Halka.Game.Fever;
 using Halka.Game.Levels;
+using Halka.Game.Services;
 using Halka.Game.Shooter;
 using Halka.Platform;
 using Halka.Platform.Tweens;
@@ -32,6 +33,7 @@ public sealed partial class GameManager
         if (LevelManager.instance is { } levels)
             levels.SELECTED_LEVEL_SYSTEM_INDEX = Modes.AdaptiveStep.systemAtStart(switches.SelectedLevelSystemIndex, adaptiveList);
         PaintMode = switches.PaintMode;
+        AdManager.applyRemoteCooldown(switches.InterstitialCooldown, Log);
         changeMeshTypes = switches.ChangeMeshTypes;
         EnvironmentModeActive = switches.EnvironmentModeActive;
         changeObstacleDuration = switches.ChangeObstacleDuration;

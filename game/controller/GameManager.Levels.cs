@@ -3,6 +3,7 @@ using System.Numerics;
 using Halka.Game.Fever;
 using Halka.Game.Levels;
 using Halka.Game.Meta;
+using Halka.Game.Services;
 using Halka.Game.Shooter;
 using Halka.Game.Targets;
 using Halka.Platform;
@@ -56,6 +57,8 @@ public sealed partial class GameManager
     /// <summary>Builds the current level on the target pool and starts the reveal of its first stage.</summary>
     public void loadLevel(bool isFirstTime)
     {
+        // With adverts between stages, the level's own stages carry them instead.
+        if (!isFirstTime && !NimboController.ShowAdBetweenStages) AdManager.instance?.tryInterstitial();
         // A fail's result that is still due belongs to the attempt this load replaces.
         CancelInvoke(delayedGameOver);
         isFailedAttemptPending = false;

@@ -139,7 +139,7 @@ public sealed partial class UiManager
         hide(gamePanel);
         show(startPanel);
         game?.restartLevelClicked();
-        // An interstitial may follow here, under the advert policy, once it exists.
+        if (NimboController.ShowAdBetweenStages) Services.AdManager.instance?.tryInterstitial();
     }
 
     /// <summary>A fail with no second chance on offer: the scores a moment, then the level restarts.</summary>
@@ -163,5 +163,6 @@ public sealed partial class UiManager
         hide(gameOverWithoutSecondChancePanel);
         show(startPanel);
         game?.restartLevelClicked();
+        if (NimboController.ShowAdBetweenStages) Services.AdManager.instance?.tryInterstitial();
     }
 }

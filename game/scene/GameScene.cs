@@ -33,6 +33,7 @@ public static class GameScene
         var nimbo = new NimboController { remoteConfig = remoteConfig };
         managers.AddComponent(nimbo);
         managers.AddComponent<AnalyticsManager>();
+        managers.AddComponent<Services.AdManager>();
 
         var road = Road.build(world);
         var environment = Themes.Worlds.WorldScenes.build(world, themes.worlds[themes.specialWorld].worldParentIndex);
@@ -55,6 +56,7 @@ public static class GameScene
                 screens.showMarketPanel();
                 screens.paintBallButtonClicked();
             };
+        if (canvas.ui is { } roomScreens) ChestRoomScene.build(world, roomScreens);
         Targets.PaintSplashes.build(world, null);
 
         var game = new GameManager

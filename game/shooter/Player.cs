@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Halka.Game.Fever;
+using Halka.Game.Services;
 using Halka.Platform;
 using Halka.Platform.Tweens;
 
@@ -263,6 +264,7 @@ public sealed class Player : Component
     /// <summary>Travel to the next target, at once or half a second later after a fever finish.</summary>
     public void moveForward(bool isStageCompletedInPerfectMode)
     {
+        if (NimboController.ShowAdBetweenStages) AdManager.instance?.tryInterstitial();
         refillBallBudget();
         isFirstTimeShoot = true;
         BallPool.instance?.deActiveAllBalls();
@@ -327,8 +329,10 @@ public sealed class Player : Component
         Invoke(_tryToShowAdAfterKonfek!, AD_AFTER_KONFEK_DELAY);
     }
 
-    // The interstitial after the confetti belongs to the ad placement policy; nothing to show without it.
-    private void tryToShowAdAfterKonfek() { }
+    private void tryToShowAdAfterKonfek()
+    {
+        if (NimboController.ShowAdBetweenStages) AdManager.instance?.tryInterstitial();
+    }
 
     private void animateCameraAtEndOfLevel()
     {
