@@ -104,8 +104,11 @@ public sealed class AutoplayBot : Component
         var room = Modes.ChestRoomUi.instance;
         bool inRoom = room is { isOpen: true };
         bool sideWaiting = false;
+        // An advert on screen: the bot watches it to its end, then closes it as a player would.
+        if (openAdvert(out bool advertShowing) is { } closeAdvert) button = closeAdvert;
+        else if (advertShowing) sideWaiting = true;
         // The consent question comes first on a first launch; the bot agrees, as most players do.
-        if (Kiv.Internal.KivRuntime.Engine == Engine && Kiv.Consent.UserConsentManager.Instance.OpenDialog is { IsOpen: true } consent)
+        else if (Kiv.Internal.KivRuntime.Engine == Engine && Kiv.Consent.UserConsentManager.Instance.OpenDialog is { IsOpen: true } consent)
             button = consent._acceptButton;
         else if (ui is null) return false;
         else if (RateUsManager.instance is { isInShow: true, androidPopUp: { } rate }) button = rate.Find("Card/Later");
@@ -158,6 +161,20 @@ public sealed class AutoplayBot : Component
         // Not before the chests are in and the key (or its offer) has come.
         bool settled = room.rewardedButtonGo is { Active: true } || room.openedChestCount >= 3;
         if (room.exitButton is { ActiveInHierarchy: true } exit && !room.availableChestOpening && settled) return exit;
+        return null;
+    }
+
+    // The close button of a full-screen advert once its countdown has run out; showing tells whether one is up.
+    private Widget? openAdvert(out bool showing)
+    {
+        showing = false;
+        foreach (var canvas in Engine.Ui.CanvasesTopFirst)
+        {
+            if (canvas.Find("FullscreenAd") is not { ActiveInHierarchy: true } advert) continue;
+            showing = true;
+            if (advert.Find("Card/Art/Countdown") is { ActiveInHierarchy: true }) return null;
+            return advert.Find("CloseButton") is { ActiveInHierarchy: true } close ? close : null;
+        }
         return null;
     }
 

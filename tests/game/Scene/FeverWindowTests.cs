@@ -5,14 +5,14 @@ using Halka.Tests.Desktop;
 namespace Halka.Tests.Game.Scene;
 
 /// <summary>
-/// The bot's first fever in the window (seed 3, a fresh data directory: it starts at frame 1192). The shot,
-/// two seconds in, shows the target flooding with the rainbow finish;
-/// it checks from the window's own log that it was taken that far into the fever. (The charge round the
-/// rig shows at frame 1217; tools/contact-sheets/fever.sh shows the whole sequence.)
+/// The bot's first fever in the window (seed 3, a fresh data directory whose ad network never starts, so no
+/// advert moves the timeline: it starts at frame 1441). The shot, two seconds in, shows the target flooding
+/// with the rainbow finish; it checks from the window's own log that it was taken that far into the fever.
+/// (tools/contact-sheets/fever.sh shows the whole sequence.)
 /// </summary>
 public partial class FeverWindowTests
 {
-    public const int FeverStart = 975;
+    public const int FeverStart = 1441;
     public const int FloodFrame = FeverStart + 120;
 
     [GeneratedRegex(@"fever started: NearMissMode at frame (\d+)")]
@@ -21,6 +21,8 @@ public partial class FeverWindowTests
     private static (PngImage image, int feverFrame) Shoot(string dir, string display, int frames)
     {
         var data = Path.Combine(dir, $"run{frames}");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "ads-sim.json"), """{"initLatencySeconds": "never"}""");
         var png = Path.Combine(dir, $"shot{frames}.png");
         // Twenty seconds of play drawn in software: one plain sample a pixel, and time to spare on a busy machine.
         var r = DesktopProgram.Run(["--autoplay", "--seed", "3", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", png,
