@@ -15,13 +15,14 @@ public static class MarketGrids
     public static readonly Vector2 CellSpacing = new(30, MarketManager.GRID_ROW_HEIGHT - 410);
     public static readonly Vector2 BallCellSize = new(170, 200);
 
-    private static readonly Color Card = Color.FromHex("#FFFFFF");
-    private static readonly Color Ink = Color.FromHex("#3A2F5B");
-    private static readonly Color Gold = Color.FromHex("#FFC93C");
-    private static readonly Color Green = Color.FromHex("#2ED47A");
-    private static readonly Color Blue = Color.FromHex("#4AA8FF");
-    private static readonly Color Track = Color.FromHex("#E7E3F4");
-    private static readonly Color Muted = Color.FromHex("#9A92B8");
+    // The screens' palette, so the market reads as one of them.
+    private static readonly Color Card = Screens.UiStyle.Card;
+    private static readonly Color Ink = Screens.UiStyle.DarkInk;
+    private static readonly Color Gold = Screens.UiStyle.Gold;
+    private static readonly Color Green = Screens.UiStyle.Green;
+    private static readonly Color Blue = Screens.UiStyle.Blue;
+    private static readonly Color Track = Screens.UiStyle.Track;
+    private static readonly Color Muted = Screens.UiStyle.Muted;
     private static readonly Sprite Rounded = Sprite.RoundedRectangle(0.12f, "market-card");
     private static readonly Sprite Pill = Sprite.RoundedRectangle(0.5f, "market-pill");
     private static readonly Sprite Dot = Sprite.Circle("market-dot");
