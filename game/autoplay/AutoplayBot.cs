@@ -10,10 +10,10 @@ namespace Halka.Game.Autoplay;
 /// <summary>
 /// Plays like a skilled player from what is on screen: each frame it holds fire when a ball fired next would
 /// arrive clear of every obstacle, predicting the obstacle rings from how they turned in the last frames, and
-/// lets go otherwise. It moves through the screens by pressing their buttons: it takes the second chance when
-/// offered, gives up otherwise, goes on from a bonus result, once looks through the market, taps the fever
-/// button as soon as the gauge is full, and plays today's day of the calendar and a mission once it has won a
-/// level (<see cref="SideModeTour"/>).
+/// lets go otherwise. It moves through the screens by pressing their buttons: it takes the offers paid by an
+/// advert (second chance, bonus replay, a free character) while one is ready and declines them otherwise, once
+/// looks through the market, taps the fever button as soon as the gauge is full, and plays today's day of the
+/// calendar and a mission once it has won a level (<see cref="SideModeTour"/>).
 /// </summary>
 public sealed class AutoplayBot : Component
 {
@@ -118,10 +118,14 @@ public sealed class AutoplayBot : Component
         else if (sideWaiting) { }
         else if (UiManager.isShowing(ui.gameOverPanel))
         {
-            if (ui.secondChanceButton is { ActiveInHierarchy: true } cont) button = cont;
+            if (ui.secondChanceButton is { ActiveInHierarchy: true, Interactable: true } cont) button = cont;
             else if (ui.restartButtonAreaGo is { ActiveInHierarchy: true } giveUp) button = giveUp;
         }
-        else if (UiManager.isShowing(ui.bonusLevelPanel)) button = ui.bonusLevelPanel!.Find("card/continueButton");
+        // An offer paid by an advert is taken while one is ready, declined otherwise.
+        else if (UiManager.isShowing(ui.bonusLevelPanel))
+            button = ui.rePlayBonusButton is Button { ActiveInHierarchy: true, Interactable: true } replay ? replay : ui.bonusLevelPanel!.Find("card/continueButton");
+        else if (ui.watchAndWinCharPanel is { isShowing: true, panel: { } offer })
+            button = ui.watchAndWinCharPanel.yesButton is { ActiveInHierarchy: true, Interactable: true } yes ? yes : offer.Find("noButton");
         else if (UiManager.isShowing(ui.chestRoomButton) && ui.chestButton is { } chest) button = chest;
         // New colours: the bot goes to look at them, and leaves the market again below.
         else if (PaintBallMarketManager.instance?.ballSkinUnlockedPanel is { Active: true } colours)

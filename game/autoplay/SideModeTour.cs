@@ -29,12 +29,12 @@ public sealed class SideModeTour
             {
                 waiting = true;
                 _dayDone = true;
-                return shows(daily.doubleCoinButtonGo) ? daily.doubleCoinButtonGo : daily.dailyMissionCompletedPanel!.Find("card/continueButton");
+                return daily.doubleCoinButtonGo is Button { ActiveInHierarchy: true, Interactable: true } twice ? twice : daily.dailyMissionCompletedPanel!.Find("card/continueButton");
             }
             if (shows(daily.dailyMissionGameOverPanel))
             {
                 waiting = true;
-                return daily.dailyMissionGameOverPanel!.Find("card/useSecondChanceButton") is { ActiveInHierarchy: true } cont && SideModeAds.isRewardedReady()
+                return daily.dailyMissionGameOverPanel!.Find("card/useSecondChanceButton") is Button { ActiveInHierarchy: true, Interactable: true } cont
                     ? cont : shows(daily.restartButtonAreaGo) ? daily.restartButtonAreaGo : null;
             }
             if (shows(daily.dailyMissionGameOverWithoutSecondChancePanel))
@@ -69,7 +69,7 @@ public sealed class SideModeTour
                 return special.limitedBallWarningImageWithButton!.Find("card/okButton");
             if (shows(special.characterUnlockedPanel)) return special.characterUnlockedPanel!.Find("card/useButton");
             if (shows(special.specialModeFailedPanel))
-                return shows(special.specialModeWithSecondChancePanel) ? special.specialModeWithSecondChancePanel!.Find("watchAndContinueButton") : null;
+                return shows(special.specialModeWithSecondChancePanel) && special.specialModeWithSecondChancePanel!.Find("watchAndContinueButton") is Button { Interactable: true } cont ? cont : null;
             if (shows(special.specialModeFinishedPanel)) return special.specialModeFinishedPanel!.Find("card/closeButton");
             if (shows(special.specialModeCompletedPanel))
             {

@@ -199,14 +199,16 @@ public sealed partial class GameManager
         if (gameMode == GameMode.DAILY_BONUS_MODE)
         {
             if (DailyMissionManager.instance is not { } daily) return;
-            if (isSecondChanceAvailable && SideModeAds.isRewardedReady()) daily.showGameOverPanel();
+            if (isSecondChanceAvailable && rewardedReady) daily.showGameOverPanel();
             else daily.showGameOverWithoutSecondChancePanel();
             return;
         }
         if (gameMode != GameMode.NORMAL_MODE || UiManager.instance is not { } ui) return;
-        if (isSecondChanceAvailable && ui.rewards.isRewardedReady()) ui.ShowOrHideGameOverPanelWithSecondChance(true);
+        if (isSecondChanceAvailable && rewardedReady) ui.ShowOrHideGameOverPanelWithSecondChance(true);
         else ui.showGameOverWithoutSecondChancePanel();
     }
+
+    private static bool rewardedReady => Services.AdManager.instance?.isRewardedReady() ?? false;
 
     /// <summary>Drops the result a fail still has due, for tools that lay the next attempt themselves.</summary>
     public void dropPendingFailResult()

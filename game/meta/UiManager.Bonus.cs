@@ -6,8 +6,6 @@ namespace Halka.Game.Meta;
 
 public sealed partial class UiManager
 {
-    public const string REPLAY_BONUS = "REPLAY_BONUS";
-
     public Text? bonusEarnedGoldCountText;
     public Widget? rePlayBonusButton;
     public Image? rotatingShine;
@@ -18,7 +16,8 @@ public sealed partial class UiManager
     {
         GameManager.LEVEL = GameManager.LEVEL + 1;
         hideBonusTextAnimation();
-        if (rePlayBonusButton is not null) rePlayBonusButton.Active = rewards.isRewardedReady() && isSecondChanceAvailableForBonus;
+        if (rePlayBonusButton is not null) rePlayBonusButton.Active = isRewardedReady() && isSecondChanceAvailableForBonus;
+        refreshRewardedButtons();
         show(bonusLevelPanel);
         popIn(bonusLevelCard);
         setText(bonusEarnedGoldCountText, "+" + TextFormat.Thousands(game?.lastDestroyedDiamondCount ?? 0));
@@ -27,12 +26,16 @@ public sealed partial class UiManager
     /// <summary>Plays the bonus level again for a rewarded advert, once per bonus level.</summary>
     public void playBonusLevelAgainClicked()
     {
-        if (!isShowing(bonusLevelPanel) || !isSecondChanceAvailableForBonus || !rewards.isRewardedReady()) return;
-        rewards.showRewarded(bonusReplayRewarded, () => { }, REPLAY_BONUS);
+        if (!isShowing(bonusLevelPanel) || !isSecondChanceAvailableForBonus || !isRewardedReady()) return;
+        // A refusal is routed by the advert policy: on to the next level.
+        Services.AdManager.instance!.showRewarded(_bonusReplayRewarded ??= bonusReplayRewarded, Services.RewardedShowType.REPLAY_BONUS);
     }
+
+    private Action? _bonusReplayRewarded;
 
     private void bonusReplayRewarded()
     {
+        AnalyticsManager.instance?.sendAdWatchedForPlayingBonusAgain();
         // The replay pays the diamonds again: it is granted once, until the player moves on.
         isSecondChanceAvailableForBonus = false;
         hide(bonusLevelPanel);
@@ -51,6 +54,6 @@ public sealed partial class UiManager
         hide(gamePanel);
         show(startPanel);
         game?.playNextLevelClicked(false);
-        // The watch-and-win offer is checked here once the character market brings it.
+        tryShowWatchAndWin();
     }
 }

@@ -14,7 +14,6 @@ public sealed partial class UiManager
     public const float GIVE_UP_DELAY = 2.5f;
     public const float GIVE_UP_FADE_SECONDS = 1f;
     public const float CLOSE_GAME_OVER_WITHOUT_SECOND_CHANCE_DELAY = 1.5f;
-    public const string CONTINUE_LEVEL = "CONTINUE_LEVEL";
 
     public Widget? secondChanceContainer;
     public Image? secondChanceTimerImage;
@@ -59,6 +58,7 @@ public sealed partial class UiManager
         show(gameOverPanel);
         hide(gamePanel);
         show(secondChanceContainer);
+        refreshRewardedButtons();
         popIn(gameOverCard);
     }
 
@@ -110,7 +110,7 @@ public sealed partial class UiManager
         if (!isShowing(gameOverPanel)) return;
         // Without an advert ready the panel would close with neither a reward nor a refusal to follow:
         // not ready is a refusal, and the level restarts.
-        if (!rewards.isRewardedReady())
+        if (!isRewardedReady())
         {
             Engine.Log.Info("UiManager: no rewarded advert ready for the second chance; restarting the level");
             skipClicked();
@@ -119,7 +119,16 @@ public sealed partial class UiManager
         stopTimer();
         CancelInvoke(showGiveUp);
         hide(gameOverPanel);
-        rewards.showRewarded(secondChanceAdCompleted, showGameOverWithoutSecondChancePanel, CONTINUE_LEVEL);
+        // A refusal is routed by the advert policy: the panel without a second chance.
+        Services.AdManager.instance!.showRewarded(_secondChanceRewarded ??= secondChanceRewarded, Services.RewardedShowType.CONTINUE_LEVEL);
+    }
+
+    private Action? _secondChanceRewarded;
+
+    private void secondChanceRewarded()
+    {
+        AnalyticsManager.instance?.sendAdWatchedForSecondChance();
+        secondChanceAdCompleted();
     }
 
     /// <summary>The second-chance reward: play goes on from where it stopped.</summary>

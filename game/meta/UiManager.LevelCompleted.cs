@@ -111,7 +111,7 @@ public sealed partial class UiManager
         hide(levelCompletedPanel);
         show(startPanel);
         game?.playNextLevelClicked(true);
-        // The watch-and-win offer is checked here once the character market brings it.
+        tryShowWatchAndWin();
     }
 
     // ---- chest room ----------------------------------------------------------------------

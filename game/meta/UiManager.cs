@@ -27,9 +27,6 @@ public sealed partial class UiManager : Component
 
     public Widget? startPanel, gamePanel, levelCompletedPanel, gameOverPanel, gameOverWithoutSecondChancePanel, bonusLevelPanel;
 
-    /// <summary>Rewarded adverts; granted at once until the advert layer is installed.</summary>
-    public IRewardedAds rewards = new DirectRewards();
-
     public bool isWatchAndWinCharPanelShowInThisSession;
     public bool isSecondChanceAvailableForBonus = true;
 
@@ -44,6 +41,7 @@ public sealed partial class UiManager : Component
 
     protected override void OnDestroy()
     {
+        stopListeningToRewarded();
         if (instance == this) instance = null;
     }
 
@@ -60,12 +58,14 @@ public sealed partial class UiManager : Component
         charButtonClicked();
         chestButton?.OnClick.AddListener(EnterChestRoomUi);
         goldChanged(MarketManager.userCoinCount);
+        listenToRewarded();
     }
 
     /// <summary>True while a panel that blocks firing is open.</summary>
     public bool isAnyPanelActive() =>
         isShowing(levelCompletedPanel) || isShowing(gameOverPanel) || isShowing(gameOverWithoutSecondChancePanel) || isShowing(marketPanelBg)
-        || isShowing(PaintBallMarketManager.instance?.ballSkinUnlockedPanel) || RateUsManager.instance?.isInShow == true;
+        || isShowing(PaintBallMarketManager.instance?.ballSkinUnlockedPanel) || RateUsManager.instance?.isInShow == true
+        || watchAndWinCharPanel is { isShowing: true };
 
     protected override void Update()
     {

@@ -80,6 +80,7 @@ public sealed class GameCanvas : Component
         MarketView.build(ui, main);
         OverlayView.buildCoinCounter(ui, main);
         (canvas.special, canvas.daily) = SideModesView.build(ui, main, root);
+        WatchAndWinView.build(ui, main, root);
 
         canvas.loadingPanel = new GameObject("LoadingPanel", root.Transform).AddComponent<LoadingPanel>();
         canvas.loadingPanel.build(main);

@@ -33,6 +33,7 @@ public sealed class DragToStart : Component
         Engine.Log.Debug(pressLine(game.gameState));
         // The watch-and-win and daily panels block the start once they exist.
         if (Meta.PaintBallMarketManager.instance?.ballSkinUnlockedPanel is { Active: true }) return;
+        if (Meta.UiManager.instance?.watchAndWinCharPanel is { isShowing: true }) return;
         if (game.gameState == GameState.READY_FOR_SHOOT) game.startGame();
     }
 }

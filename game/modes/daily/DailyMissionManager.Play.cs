@@ -31,13 +31,14 @@ public sealed partial class DailyMissionManager
                     playThis(cell);
                     break;
                 }
-                if (!SideModeAds.isRewardedReady()) break;
-                SideModeAds.showRewarded(() =>
+                if (!rewardedReady) break;
+                Services.AdManager.instance!.showRewarded(() =>
                 {
                     Log.Info($"daily challenge: day {cell.day + 1} unlocked again by an advert");
+                    AnalyticsManager.instance?.ChallangePlayAgainRewarded();
                     cell.init(cell.day, cell.gold, DailyMissionState.PLAYABLE, cell.isAMedalDay, cell.medalImageSprite);
                     playThis(cell);
-                }, null, RewardedPlacements.MISSED_DAILY_BONUS);
+                }, Services.RewardedShowType.MISSED_DAILY_BONUS);
                 break;
         }
     }
@@ -88,7 +89,8 @@ public sealed partial class DailyMissionManager
         setText(earnedGoldCountText, gold.ToString(CultureInfo.InvariantCulture));
         hide(dailyMissionGameOverPanel);
         hide(dailyMissionGameOverWithoutSecondChancePanel);
-        if (doubleCoinButtonGo is not null) doubleCoinButtonGo.Active = SideModeAds.isRewardedReady();
+        if (doubleCoinButtonGo is not null) doubleCoinButtonGo.Active = rewardedReady;
+        refreshRewardedButtons();
         show(dailyMissionCompletedPanel);
     }
 
@@ -103,14 +105,15 @@ public sealed partial class DailyMissionManager
     /// <summary>Twice the day's gold after a rewarded advert; without a reward the panel stays.</summary>
     public void earnDoubleCoinClicked()
     {
-        if (!SideModeAds.isRewardedReady()) return;
-        SideModeAds.showRewarded(() =>
+        if (!rewardedReady) return;
+        Services.AdManager.instance!.showRewarded(() =>
         {
             if (!isShowing(dailyMissionCompletedPanel)) return;
             Log.Info("daily challenge: double gold rewarded");
+            AnalyticsManager.instance?.ChallangeX2Rewarded();
             backToCalendar();
             if (playingDailyMissionGridItem is { } cell) setCompleted(cell, true);
-        }, null, RewardedPlacements.DAILY_CHALLENGE_DOUBLE_COIN);
+        }, Services.RewardedShowType.DAILY_CHALLENGE_DOUBLE_COIN);
     }
 
     private void backToCalendar()
@@ -191,6 +194,7 @@ public sealed partial class DailyMissionManager
         hide(dailyMissionCompletedPanel);
         hide(dailyMissionGameOverWithoutSecondChancePanel);
         show(dailyMissionGameOverPanel);
+        refreshRewardedButtons();
         _timerRemaining = SECOND_CHANCE_FROM;
         _timerRunning = true;
         setFill(secondChanceTimerImage, 1f);
@@ -230,15 +234,17 @@ public sealed partial class DailyMissionManager
 
     public void useSecondChanceClicked()
     {
-        if (!SideModeAds.isRewardedReady()) return;
+        if (!rewardedReady) return;
         stopTimer();
-        SideModeAds.showRewarded(() =>
+        // A refusal comes back through the advert policy as the panel without a second chance.
+        Services.AdManager.instance!.showRewarded(() =>
         {
             if (GameManager.instance is not { gameMode: GameMode.DAILY_BONUS_MODE }) return;
             Log.Info("daily challenge: continue rewarded");
+            AnalyticsManager.instance?.ChallangeContinueRewarded();
             hide(dailyMissionGameOverPanel);
             UiManager.instance?.secondChanceAdCompleted();
-        }, showGameOverWithoutSecondChancePanel, RewardedPlacements.CONTINUE_LEVEL);
+        }, Services.RewardedShowType.CONTINUE_LEVEL);
     }
 
     /// <summary>Giving up (or the countdown running out): back to the calendar and the normal level.</summary>
@@ -251,7 +257,7 @@ public sealed partial class DailyMissionManager
         UiManager.instance?.specialModeExitButtonClicked();
         openPanelInternally();
         g?.restartLevelClicked();
-        SideModeAds.showInterstitialBetweenStages();
+        if (NimboController.ShowAdBetweenStages) Services.AdManager.instance?.tryInterstitial();
     }
 
     public void showGameOverWithoutSecondChancePanel()
@@ -275,7 +281,7 @@ public sealed partial class DailyMissionManager
             openPanelInternally();
         }
         g?.restartLevelClicked();
-        SideModeAds.showInterstitialBetweenStages();
+        if (NimboController.ShowAdBetweenStages) Services.AdManager.instance?.tryInterstitial();
     }
 
     private void hideResultPanels()

@@ -74,7 +74,24 @@ public sealed partial class DailyMissionManager : Component
 
     protected override void OnDestroy()
     {
+        if (_ads is not null)
+        {
+            if (_ads.dailyShowGameOverWithoutSecondChance == _refusedContinue) _ads.dailyShowGameOverWithoutSecondChance = null;
+            if (_rewardedChanged is not null) _ads.RewardedStateChanged -= _rewardedChanged;
+        }
         if (instance == this) instance = null;
+    }
+
+    private Services.AdManager? _ads;
+    private Action? _refusedContinue, _rewardedChanged;
+
+    protected override void Start()
+    {
+        // A continue advert refused in the challenge ends the attempt; the replay buttons follow the adverts' state.
+        _ads = Services.AdManager.instance;
+        if (_ads is null) return;
+        _ads.dailyShowGameOverWithoutSecondChance = _refusedContinue = showGameOverWithoutSecondChancePanel;
+        _ads.RewardedStateChanged += _rewardedChanged = refreshRewardedButtons;
     }
 
     protected override void Update()
@@ -255,9 +272,20 @@ public sealed partial class DailyMissionManager : Component
     /// <summary>The replay buttons of missed days can be pressed only while a rewarded advert is ready.</summary>
     public void checkPlayAgainVideoState()
     {
-        bool ready = SideModeAds.isRewardedReady();
+        bool ready = rewardedReady;
         foreach (var cell in dailyMissionGridItemList)
             if (cell.playAgainButton is not null) cell.playAgainButton.Interactable = ready;
+    }
+
+    private static bool rewardedReady => Services.AdManager.instance?.isRewardedReady() ?? false;
+
+    /// <summary>Every offer paid by an advert can be pressed exactly while one is ready.</summary>
+    public void refreshRewardedButtons()
+    {
+        checkPlayAgainVideoState();
+        bool ready = rewardedReady;
+        if (doubleCoinButtonGo is Platform.UI.Button twice) twice.Interactable = ready;
+        if (dailyMissionGameOverPanel?.Find("card/useSecondChanceButton") is Platform.UI.Button cont) cont.Interactable = ready;
     }
 
     /// <summary>True while the calendar or the ready pop-up is open (no ball is fired then).</summary>

@@ -79,7 +79,7 @@ public sealed partial class SpecialModeManager
         if (shouldShowLimitedBallWarning && g.currentStage == 0 && isShowing(shootCounterHeaderPanel) && m.stages.Count > 0)
             showLimitedBallWarning(allowance);
 
-        SideModeAds.showInterstitialBetweenStages();
+        if (NimboController.ShowAdBetweenStages) Services.AdManager.instance?.tryInterstitial();
         updateRemainingBallCount(allowance);
     }
 
@@ -201,10 +201,11 @@ public sealed partial class SpecialModeManager
 
     private void showspecialModeFailedGUI()
     {
-        if (SideModeAds.isRewardedReady() && isSecondChanceAvailableForSpecialMode)
+        if (rewardedReady && isSecondChanceAvailableForSpecialMode)
         {
             startTimer();
             show(specialModeWithSecondChancePanel);
+            refreshContinueButton();
             hide(specialModeWithoutSecondChancePanel);
         }
         else
@@ -235,9 +236,20 @@ public sealed partial class SpecialModeManager
 
     public void watchAndContinueButtonClicked()
     {
-        if (!SideModeAds.isRewardedReady()) return;
+        if (!rewardedReady) return;
         stopTimer();
-        SideModeAds.showRewarded(continueRewarded, watchAdFailed, RewardedPlacements.CONTINUE_LEVEL);
+        // A refusal comes back through the advert policy as watchAdFailed.
+        Services.AdManager.instance!.showRewarded(_continueRewarded ??= continueRewarded, Services.RewardedShowType.CONTINUE_LEVEL);
+    }
+
+    private Action? _continueRewarded;
+
+    private static bool rewardedReady => Services.AdManager.instance?.isRewardedReady() ?? false;
+
+    /// <summary>The continue offer can be pressed exactly while an advert is ready to pay for it.</summary>
+    private void refreshContinueButton()
+    {
+        if (specialModeWithSecondChancePanel?.Find("watchAndContinueButton") is Platform.UI.Button cont) cont.Interactable = rewardedReady;
     }
 
     private void continueRewarded()

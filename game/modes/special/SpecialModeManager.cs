@@ -76,11 +76,26 @@ public sealed partial class SpecialModeManager : Component
 
     protected override void OnDestroy()
     {
+        if (_ads is not null)
+        {
+            if (_ads.specialModeWatchAdFailed == _watchAdFailed) _ads.specialModeWatchAdFailed = null;
+            if (_rewardedChanged is not null) _ads.RewardedStateChanged -= _rewardedChanged;
+        }
         if (instance == this) instance = null;
     }
 
+    private Services.AdManager? _ads;
+    private Action? _watchAdFailed, _rewardedChanged;
+
     protected override void Start()
     {
+        // A rewarded advert refused during a mission comes back here, whatever it was for.
+        _ads = Services.AdManager.instance;
+        if (_ads is not null)
+        {
+            _ads.specialModeWatchAdFailed = _watchAdFailed = watchAdFailed;
+            _ads.RewardedStateChanged += _rewardedChanged = refreshContinueButton;
+        }
         hide(startPanelSpecialModeActiveButton);
         hide(startPanelSpecialModePassiveButton);
         setFill(specialModeProgressBarFg, 0f);

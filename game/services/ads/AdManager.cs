@@ -35,7 +35,7 @@ public sealed class AdManager : Component
     /// <summary>Rewarded adverts whose reward was paid since launch.</summary>
     public int rewardedPaid { get; private set; }
 
-    /// <summary>Raised when a rewarded advert loads or closes: offers that depend on one re-check their buttons.</summary>
+    /// <summary>Raised when a rewarded advert loads, goes on screen or closes: offers that depend on one re-check their buttons.</summary>
     public event Action? RewardedStateChanged;
 
     /// <summary>A rewarded advert closed without its reward; the route the game takes from it.</summary>
@@ -202,6 +202,8 @@ public sealed class AdManager : Component
         log.Debug("************ SHOWING REWARDED*************");
         _rewardedPending = true;
         ads.ShowRewardedVideo(_onRewardedComplete, RewardedPlacements.Name(type));
+        // The advert shown is no longer loaded; unless it already closed, no button may ask for it again.
+        if (_rewardedPending) RewardedStateChanged?.Invoke();
     }
 
     private void rewardedCompleted(bool success)

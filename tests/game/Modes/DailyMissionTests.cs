@@ -79,7 +79,7 @@ public sealed class DailyMissionTests : IDisposable
     {
         LaunchOn(1);
         using var s = Launch(5, ads: true);
-        s.RunUntil(SideModeAds.isRewardedReady, 10, "a rewarded advert loads");
+        s.RunUntil(s.RewardedReady, 10, "a rewarded advert loads");
         var cells = s.Daily.dailyMissionGridItemList;
         Assert.Equal(MISSED, cells[1].dailyMissionState);
         Assert.True(cells[2].isAMedalDay);
@@ -117,7 +117,7 @@ public sealed class DailyMissionTests : IDisposable
     {
         LaunchOn(1);
         var s = Launch(11, ads);
-        if (ads) s.RunUntil(SideModeAds.isRewardedReady, 10, "a rewarded advert loads");
+        if (ads) s.RunUntil(s.RewardedReady, 10, "a rewarded advert loads");
         s.Daily.dailyMissionClickedFromPanel();
         s.Daily.clicked(s.Daily.dailyMissionGridItemList[10]);
         Assert.Equal(GameMode.DAILY_BONUS_MODE, s.Game.gameMode);

@@ -42,7 +42,7 @@ public sealed class DailyMonthTests
             using var s = new SideModeRun(dir.Path, SideModeRun.Day(day), ads: true, special: false);
             s.RunToReady();
             if (day == 1) startGold = MarketManager.userCoinCount;
-            s.RunUntil(SideModeAds.isRewardedReady, 10, "a rewarded advert loads");
+            s.RunUntil(s.RewardedReady, 10, "a rewarded advert loads");
             var cells = s.Daily.dailyMissionGridItemList;
 
             if (replay is { } missed)

@@ -65,6 +65,17 @@ internal sealed class SideModeRun : IDisposable
     /// <summary>From launch to the first normal level waiting for a touch, the calendar built.</summary>
     public void RunToReady() => RunUntil(() => Game.gameState == GameState.READY_FOR_SHOOT, 15, "the level is ready");
 
+    /// <summary>Whether the advert policy has a rewarded advert ready.</summary>
+    public bool RewardedReady() => Halka.Game.Services.AdManager.instance?.isRewardedReady() ?? false;
+
+    /// <summary>Replaces the network with a scripted one: each rewarded advert waits for the test to close it.</summary>
+    public Halka.Tests.Game.Services.ScriptedAds AttachScriptedAds()
+    {
+        var ads = new Halka.Tests.Game.Services.ScriptedAds { interstitialLoaded = false, consumeOnShow = true };
+        Halka.Game.Services.AdManager.instance!.useFacade(ads);
+        return ads;
+    }
+
     public static bool Shows(Halka.Platform.UI.Widget? w) => w is { ActiveInHierarchy: true };
 
     public void Click(Halka.Platform.UI.Widget? w)

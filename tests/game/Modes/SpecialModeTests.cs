@@ -151,7 +151,7 @@ public sealed class SpecialModeTests : IDisposable
     public void A_fail_with_an_advert_offers_five_seconds_and_the_reward_continues_the_stage_with_a_full_budget()
     {
         using var s = Ready(ads: true);
-        s.RunUntil(SideModeAds.isRewardedReady, 10, "a rewarded advert loads");
+        s.RunUntil(s.RewardedReady, 10, "a rewarded advert loads");
         StartMission(s, 2);
         Player.instance.remainingBallCount = 3;
         s.Game.gameOver(null, null, false);
@@ -176,7 +176,7 @@ public sealed class SpecialModeTests : IDisposable
     public void The_countdown_running_out_restarts_the_mission()
     {
         using var s = Ready(ads: true);
-        s.RunUntil(SideModeAds.isRewardedReady, 10, "a rewarded advert loads");
+        s.RunUntil(s.RewardedReady, 10, "a rewarded advert loads");
         StartMission(s, 3);
         s.Game.gameOver(null, null, false);
         s.RunUntil(() => SideModeRun.Shows(s.Special.specialModeWithSecondChancePanel), 2, "the second chance is offered");

@@ -39,10 +39,13 @@ public class ScreenFlowTests
         Assert.Contains("marketPanelBg", s.Dump().Keys);
     }
 
-    // Level 3's first stage cannot be won by holding: the hold meets an obstacle.
-    private static ScreenRun FailedOnLevel3()
+    // Level 3's first stage cannot be won by holding: the hold meets an obstacle. A rewarded advert is ready.
+    private static ScreenRun FailedOnLevel3() => FailedOnLevel3(out _);
+
+    private static ScreenRun FailedOnLevel3(out Halka.Tests.Game.Services.ScriptedAds ads)
     {
         var s = new ScreenRun(level: 3);
+        ads = s.AttachAds();
         s.RunToReady();
         s.Play(Hold);
         s.RunUntil(() => UiManager.isShowing(s.Ui.gameOverPanel), 20, "the game-over panel opens");
@@ -89,13 +92,20 @@ public class ScreenFlowTests
     }
 
     [Fact]
-    public void The_second_chance_goes_on_with_the_same_stage_and_its_taken_slices()
+    public void The_second_chance_advert_pays_once_and_goes_on_with_the_same_stage_and_its_taken_slices()
     {
-        using var s = FailedOnLevel3();
+        using var s = FailedOnLevel3(out var ads);
         int stage = s.Game.currentStage;
         int life = s.Game.currentTarget!.innerCircle!.remainingLife;
         s.Play($$"""[{"frame": 1, "release": true}, {"frame": 2, "click": "{{SecondChance}}"}]""");
         s.Tick(3);
+        Assert.Equal(["CONTINUE_LEVEL"], ads.placements);
+        // Nothing goes on while the advert is on screen.
+        Assert.NotEqual(GameState.INGAME, s.Game.gameState);
+        Assert.DoesNotContain("gameOverPanel", s.Dump().Keys);
+
+        ads.closeRewarded(true);
+        s.Tick();
         Assert.Equal(GameState.INGAME, s.Game.gameState);
         Assert.Equal(stage, s.Game.currentStage);
         Assert.Equal(life, s.Game.currentTarget!.innerCircle!.remainingLife);
@@ -103,29 +113,66 @@ public class ScreenFlowTests
         Assert.Contains("gamePanel", dump.Keys);
         Assert.DoesNotContain("gameOverPanel", dump.Keys);
         Assert.False(s.Game.isSecondChanceAvailable);
-    }
-
-    /// <summary>An advert layer whose rewarded advert can stop being ready.</summary>
-    private sealed class SwitchableRewards : IRewardedAds
-    {
-        public bool ready = true;
-        public bool isRewardedReady() => ready;
-        public void showRewarded(Action reward, Action refused, string placement) => reward();
+        Assert.Equal(1, s.Ads.rewardedPaid);
+        Assert.Equal(1, s.Game.currentLevelTryCount);
     }
 
     [Fact]
-    public void A_second_chance_press_with_no_advert_ready_restarts_the_level_instead_of_leaving_the_game_in_a_menu()
+    public void A_second_chance_advert_closed_early_shows_the_panel_without_second_chance_then_restarts_the_level()
     {
-        using var s = FailedOnLevel3();
-        var rewards = new SwitchableRewards();
-        s.Ui.rewards = rewards;
-        rewards.ready = false;
+        using var s = FailedOnLevel3(out var ads);
+        s.Ui.secondChanceClicked();
+        ads.closeRewarded(false);
+        Assert.True(UiManager.isShowing(s.Ui.gameOverWithoutSecondChancePanel));
+        Assert.NotEqual(GameState.INGAME, s.Game.gameState);
+        s.RunFor(UiManager.CLOSE_GAME_OVER_WITHOUT_SECOND_CHANCE_DELAY + 0.1);
+        Assert.False(UiManager.isShowing(s.Ui.gameOverWithoutSecondChancePanel));
+        Assert.Equal(2, s.Game.currentLevelTryCount);
+        Assert.Equal(0, s.Ads.rewardedPaid);
+    }
+
+    [Fact]
+    public void The_second_chance_button_can_be_pressed_only_while_an_advert_is_ready()
+    {
+        using var s = FailedOnLevel3(out var ads);
+        Assert.True(s.Ui.secondChanceButton!.Interactable);
+        // The advert is gone; the panel looks again at the policy's next notice.
+        ads.rewardedLoaded = false;
+        ads.raiseRewardedLoaded();
+        Assert.False(s.Ui.secondChanceButton.Interactable);
         s.Play($$"""[{"frame": 1, "release": true}, {"frame": 2, "click": "{{SecondChance}}"}]""");
         s.Tick(3);
+        Assert.Empty(ads.placements);
+        Assert.True(UiManager.isShowing(s.Ui.gameOverPanel));
+
+        ads.load();
+        Assert.True(s.Ui.secondChanceButton.Interactable);
+    }
+
+    [Fact]
+    public void A_second_chance_call_with_no_advert_ready_restarts_the_level_instead_of_leaving_the_game_in_a_menu()
+    {
+        using var s = FailedOnLevel3(out var ads);
+        ads.rewardedLoaded = false;
+        s.Ui.secondChanceClicked();
         Assert.False(UiManager.isShowing(s.Ui.gameOverPanel));
         Assert.True(UiManager.isShowing(s.Ui.startPanel));
         Assert.Equal(2, s.Game.currentLevelTryCount);
         Assert.NotEqual(GameState.MENU, s.Game.gameState);
+        Assert.Empty(ads.placements);
+    }
+
+    [Fact]
+    public void Without_an_advert_network_a_fail_shows_the_panel_without_second_chance_and_play_goes_on()
+    {
+        using var s = new ScreenRun(level: 3);
+        s.RunToReady();
+        s.Play(Hold);
+        s.RunUntil(() => UiManager.isShowing(s.Ui.gameOverWithoutSecondChancePanel), 20, "the panel without second chance opens");
+        Assert.False(UiManager.isShowing(s.Ui.gameOverPanel));
+        s.Play("""[{"frame": 1, "release": true}]""");
+        s.RunToReady();
+        Assert.Equal(2, s.Game.currentLevelTryCount);
     }
 
     [Fact]
@@ -157,6 +204,7 @@ public class ScreenFlowTests
     public void A_bonus_level_counts_once_and_its_replay_is_granted_once_then_the_level_number_ends_where_it_was()
     {
         using var s = new ScreenRun(level: 5);
+        var ads = s.AttachAds();
         s.RunToReady();
         Assert.True(s.Game.isInBonusMode());
         s.Play(Hold);
@@ -167,8 +215,15 @@ public class ScreenFlowTests
 
         s.Play("""[{"frame": 1, "release": true}, {"frame": 2, "click": "bonusLevelPanel/card/rePlayBonusButton"}]""");
         s.Tick(3);
+        Assert.Equal(["REPLAY_BONUS"], ads.placements);
+        // The advert on screen used up the one loaded: the replay cannot be asked for twice.
+        Assert.False(((Halka.Platform.UI.Button)s.Ui.rePlayBonusButton!).Interactable);
+        Assert.Equal(6, GameManager.LEVEL);
+        ads.closeRewarded(true);
         Assert.Equal(5, GameManager.LEVEL);
         Assert.False(s.Ui.isSecondChanceAvailableForBonus);
+        Assert.Equal(1, s.Ads.rewardedPaid);
+        ads.load();
 
         s.RunToReady();
         s.Play(Hold);

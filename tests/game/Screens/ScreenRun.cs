@@ -2,8 +2,10 @@ using System.Text.Json;
 using Halka.Game.Content;
 using Halka.Game.Controller;
 using Halka.Game.Meta;
+using Halka.Game.Services;
 using Halka.Platform.Scripting;
 using Halka.Tests.Game.Controller;
+using Halka.Tests.Game.Services;
 
 namespace Halka.Tests.Game.Screens;
 
@@ -34,6 +36,19 @@ internal sealed class ScreenRun : IDisposable
         });
         InputScriptPlayer.Attach(Run.Engine, InputScript.Parse(JsonSerializer.Serialize(parsed), "test"));
     }
+
+    /// <summary>
+    /// Hands the advert policy a scripted network: a rewarded advert stays on screen until the test closes it
+    /// and is used up by its show; interstitials never load, so they stay out of the flows.
+    /// </summary>
+    public ScriptedAds AttachAds(bool rewardedReady = true)
+    {
+        var ads = new ScriptedAds { rewardedLoaded = rewardedReady, interstitialLoaded = false, consumeOnShow = true };
+        AdManager.instance!.useFacade(ads);
+        return ads;
+    }
+
+    public AdManager Ads => AdManager.instance!;
 
     public void Tick(int frames = 1) => Run.Tick(frames);
 

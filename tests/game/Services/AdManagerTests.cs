@@ -11,6 +11,8 @@ internal sealed class ScriptedAds : IAdsFacade
     public bool interstitialLoaded = true, rewardedLoaded = true;
     /// <summary>The facade refuses interstitials outright (its completion runs before it returns).</summary>
     public bool refuseInterstitials;
+    /// <summary>A rewarded advert shown is no longer loaded (as a real network's), until <see cref="load"/>.</summary>
+    public bool consumeOnShow;
     public Action? openInterstitial;
     public Action<bool>? openRewarded;
     public readonly List<string> placements = new();
@@ -39,6 +41,7 @@ internal sealed class ScriptedAds : IAdsFacade
     public void ShowRewardedVideo(Action<bool> onComplete, string rewardedPlace)
     {
         placements.Add(rewardedPlace);
+        if (consumeOnShow) rewardedLoaded = false;
         openRewarded = onComplete;
     }
 
@@ -66,6 +69,13 @@ internal sealed class ScriptedAds : IAdsFacade
 
     public void raiseAdsRequested() => AdsRequested?.Invoke();
     public void raiseRewardedLoaded() => RewardedLoaded?.Invoke();
+
+    /// <summary>A rewarded advert finishes loading.</summary>
+    public void load()
+    {
+        rewardedLoaded = true;
+        RewardedLoaded?.Invoke();
+    }
 }
 
 /// <summary>An engine with the policy alone, its clock moved by hand.</summary>
@@ -234,7 +244,8 @@ public sealed class AdManagerTests
         rig.manager.showRewarded(() => second++, RewardedShowType.CHEST_KEY);
         rig.ads.closeRewarded(true);
         Assert.Equal((0, 1), (first, second));
-        Assert.Equal(3, changes);
+        // Each of the four shows and the three closes: buttons that depend on an advert look again.
+        Assert.Equal(7, changes);
     }
 
     [Fact]
