@@ -242,6 +242,34 @@ public class ScreenFlowTests
     }
 
     [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void A_refused_bonus_replay_goes_on_to_the_next_level_and_with_no_advert_the_replay_is_not_offered(bool ready, bool refuse)
+    {
+        using var s = new ScreenRun(level: 5);
+        var ads = s.AttachAds(rewardedReady: ready);
+        s.RunToReady();
+        s.Play(Hold);
+        s.RunUntil(() => UiManager.isShowing(s.Ui.bonusLevelPanel), 40, "the bonus result opens");
+        Assert.Equal(ready, s.Dump().ContainsKey("bonusLevelPanel/card/rePlayBonusButton"));
+        if (refuse)
+        {
+            s.Ui.playBonusLevelAgainClicked();
+            ads.closeRewarded(false);
+            Assert.False(UiManager.isShowing(s.Ui.bonusLevelPanel));
+            Assert.True(s.Ui.isSecondChanceAvailableForBonus);
+            Assert.Equal(0, s.Ads.rewardedPaid);
+        }
+        else
+        {
+            s.Ui.playBonusLevelAgainClicked();
+            Assert.Empty(ads.placements);
+            Assert.True(UiManager.isShowing(s.Ui.bonusLevelPanel));
+        }
+        Assert.Equal(6, GameManager.LEVEL);
+    }
+
+    [Theory]
     [InlineData("levelCompletedPanel")]
     [InlineData("gameOverPanel")]
     [InlineData("gameOverWithoutSecondChancePanel")]
