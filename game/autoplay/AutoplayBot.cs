@@ -27,6 +27,7 @@ public sealed class AutoplayBot : Component
     public BotPointer? finger;
 
     private float _screenTime;
+    private Widget? _readButton;
 
     /// <summary>Whether the bot looks through the market and plays a day and a mission; a stage proof plays only the stages it lays.</summary>
     public bool tours = true;
@@ -146,8 +147,12 @@ public sealed class AutoplayBot : Component
             return false;
         }
         f.release(FireSpot);
+        // Each button is read from when it shows, even when it replaces another screen at once.
+        if (button != _readButton) _screenTime = 0f;
+        _readButton = button;
+        if (button is null) return true;
         _screenTime += dt;
-        if (button is null || _screenTime < ScreenReadSeconds) return true;
+        if (_screenTime < ScreenReadSeconds) return true;
         _screenTime = 0f;
         f.tap(button.Rect.ScreenBounds.Center);
         return true;

@@ -18,7 +18,8 @@ public class AnalyticsRunTests(ITestOutputHelper output)
     public void After_fifty_autoplay_levels_the_report_agrees_with_the_run()
     {
         using var dir = new TempDir("halka-analytics-run");
-        var run = DesktopProgram.Run(["--headless", "--autoplay", "--seed", "11", "--frames", "30000", "--data-dir", dir.Path, "--consent", "yes"]);
+        // Long enough to pass level 50 while the bot also watches the rewarded adverts it is offered.
+        var run = DesktopProgram.Run(["--headless", "--autoplay", "--seed", "11", "--frames", "48000", "--data-dir", dir.Path, "--consent", "yes"]);
         Assert.True(run.ExitCode == 0, run.Stderr);
         var summary = LastJsonLine(run.Stdout);
         int completed = summary.GetProperty("levels_completed").GetInt32();
