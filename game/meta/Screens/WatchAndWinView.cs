@@ -17,8 +17,9 @@ public static class WatchAndWinView
 
         var shine = UiStyle.image(card, "shine", GameIcons.Shine, UiStyle.Gold with { A = 0.55f }, new Vector2(0.5f), new Vector2(640, 640), new Vector2(0, 150));
         shine.RaycastTarget = false;
+        offer.shine = shine;
         var disc = UiStyle.image(card, "charDisc", UiStyle.Circle, UiStyle.Track, new Vector2(0.5f), new Vector2(380, 380), new Vector2(0, 150));
-        offer.characterImage = UiStyle.image(disc, "characterImage", GameIcons.Person, Color.White, new Vector2(0.5f), new Vector2(300, 375), new Vector2(0, 10));
+        offer.characterImage = UiStyle.image(disc, "characterImage", GameIcons.Person, Color.White, new Vector2(0.5f), new Vector2(340, 425), new Vector2(0, 10));
         offer.characterNameText = UiStyle.label(card, "characterNameText", "", 60, new Vector2(0.5f), new Vector2(700, 90), new Vector2(0, -110), UiStyle.DarkInk, shadow: false);
         UiStyle.label(card, "offerCaption", "watch a video to unlock it", 42, new Vector2(0.5f), new Vector2(700, 70), new Vector2(0, -185), UiStyle.Muted, shadow: false);
 

@@ -12,7 +12,11 @@ public sealed class WatchAndWinCharPanel : Component
 {
     public const string NO_MORE_LEFT = "no more left";
 
+    public const float SHINE_DEGREES_PER_SECOND = 20f;
+
     public Widget? panel;
+    /// <summary>Turns slowly behind the character while the offer is open.</summary>
+    public Image? shine;
     public Image? characterImage;
     public Text? characterNameText;
     public Button? yesButton;
@@ -38,6 +42,11 @@ public sealed class WatchAndWinCharPanel : Component
     {
         _ads = AdManager.instance;
         if (_ads is not null) _ads.RewardedStateChanged += _refresh;
+    }
+
+    protected override void Update()
+    {
+        if (isShowing && shine is not null) shine.Rect.LocalRotation -= SHINE_DEGREES_PER_SECOND * Time.DeltaTime;
     }
 
     protected override void OnDestroy()

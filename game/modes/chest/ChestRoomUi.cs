@@ -60,7 +60,8 @@ public sealed class ChestRoomUi : Component, Halka.Game.Meta.IChestRoom
 
     private IDisposable? _goldSubscription;
     private RoutineHandle? _opening;
-    private readonly Action _open0, _open1, _open2, _keyOffer, _exit, _keyRewarded;
+    private readonly Action _open0, _open1, _open2, _keyOffer, _exit, _keyRewarded, _refreshKeyOffer;
+    private AdManager? _advertsHeard;
     private readonly Action<int> _goldChanged;
     private Tween _wobble;
 
@@ -72,6 +73,7 @@ public sealed class ChestRoomUi : Component, Halka.Game.Meta.IChestRoom
         _keyOffer = keyOffer;
         _exit = () => exitRoom?.Invoke();
         _keyRewarded = keyRewarded;
+        _refreshKeyOffer = refreshKeyOffer;
         _goldChanged = ChangeGoldCount;
     }
 
@@ -83,14 +85,31 @@ public sealed class ChestRoomUi : Component, Halka.Game.Meta.IChestRoom
 
     protected override void OnDestroy()
     {
+        listenToAdverts(false);
         if (instance == this) instance = null;
     }
 
-    protected override void Update()
+    // The key offer works only while an advert is ready to pay for it; asked when the advert's state changes,
+    // not every frame, as asking about an advert not loaded is logged.
+    private void refreshKeyOffer()
     {
-        // The key offer works only while an advert is ready to pay for it.
         if (isOpen && rewardedButton is not null)
             rewardedButton.Interactable = AdManager.instance?.isRewardedReady() ?? false;
+    }
+
+    private void listenToAdverts(bool on)
+    {
+        var ads = AdManager.instance;
+        if (on && _advertsHeard is null && ads is not null)
+        {
+            _advertsHeard = ads;
+            ads.RewardedStateChanged += _refreshKeyOffer;
+        }
+        else if (!on && _advertsHeard is not null)
+        {
+            _advertsHeard.RewardedStateChanged -= _refreshKeyOffer;
+            _advertsHeard = null;
+        }
     }
 
     private ChestAnimator? chest(int i) => i switch { 0 => chest1, 1 => chest2, 2 => chest3, _ => null };
@@ -110,10 +129,13 @@ public sealed class ChestRoomUi : Component, Halka.Game.Meta.IChestRoom
             _goldSubscription?.Dispose();
             _goldSubscription = subscribeGold?.Invoke(_goldChanged);
             _opening = StartRoutine(openingRoutine());
+            listenToAdverts(true);
+            refreshKeyOffer();
         }
         else
         {
             isOpen = false;
+            listenToAdverts(false);
             _goldSubscription?.Dispose();
             _goldSubscription = null;
             StopAllRoutines();

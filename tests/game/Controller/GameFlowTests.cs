@@ -113,6 +113,7 @@ public class GameFlowTests
     public void A_fail_offers_a_second_chance_once_then_a_restart()
     {
         using var run = new GameRun();
+        run.AttachRewardingAds();
         var game = run.Game;
         run.RunToShooting();
         game.stageCompleted(false);

@@ -45,6 +45,17 @@ internal sealed class GameRun : IDisposable
     public bool Shows(Halka.Platform.UI.Widget? panel) => UiManager.isShowing(panel);
     public double Now => Engine.Time.RealtimeSinceStartup;
 
+    /// <summary>
+    /// Hands the advert policy a scripted network with a rewarded advert always ready, each one watched to
+    /// its reward as soon as it is shown; no interstitial loads.
+    /// </summary>
+    public Halka.Tests.Game.Services.ScriptedAds AttachRewardingAds()
+    {
+        var ads = new Halka.Tests.Game.Services.ScriptedAds { interstitialLoaded = false, closeAtOnce = true };
+        Halka.Game.Services.AdManager.instance!.useFacade(ads);
+        return ads;
+    }
+
     public void Tick(int frames = 1)
     {
         for (int i = 0; i < frames; i++) Engine.Tick(Dt);

@@ -102,6 +102,7 @@ public class GameTargetWiringTests
     public void A_fail_stops_every_ring_and_a_second_chance_turns_the_obstacles_again_with_the_colours_resumed()
     {
         using var run = new GameRun(content: TurningLevels());
+        run.AttachRewardingAds();
         var game = run.Game;
         run.RunToShooting();
         var target = game.blockControllerList[0];

@@ -185,8 +185,7 @@ public sealed class ChestRoomTests
         Assert.False(rig.room.rewardedButton!.Interactable);
         rig.room.rewardedButton.Click();
         Assert.Empty(rig.ads.placements);
-        rig.ads.rewardedLoaded = true;
-        rig.step(0.02f);
+        rig.ads.load();
         Assert.True(rig.room.rewardedButton.Interactable);
     }
 

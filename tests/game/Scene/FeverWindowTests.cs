@@ -6,13 +6,13 @@ namespace Halka.Tests.Game.Scene;
 
 /// <summary>
 /// The bot's first fever in the window (seed 3, a fresh data directory whose ad network never starts, so no
-/// advert moves the timeline: it starts at frame 1441). The shot, two seconds in, shows the target flooding
+/// advert moves the timeline: it starts at frame 1476). The shot, two seconds in, shows the target flooding
 /// with the rainbow finish; it checks from the window's own log that it was taken that far into the fever.
 /// (tools/contact-sheets/fever.sh shows the whole sequence.)
 /// </summary>
 public partial class FeverWindowTests
 {
-    public const int FeverStart = 1441;
+    public const int FeverStart = 1476;
     public const int FloodFrame = FeverStart + 120;
 
     [GeneratedRegex(@"fever started: NearMissMode at frame (\d+)")]

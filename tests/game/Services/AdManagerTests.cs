@@ -13,6 +13,8 @@ internal sealed class ScriptedAds : IAdsFacade
     public bool refuseInterstitials;
     /// <summary>A rewarded advert shown is no longer loaded (as a real network's), until <see cref="load"/>.</summary>
     public bool consumeOnShow;
+    /// <summary>Rewarded adverts close at once with this outcome instead of waiting for the test.</summary>
+    public bool? closeAtOnce;
     public Action? openInterstitial;
     public Action<bool>? openRewarded;
     public readonly List<string> placements = new();
@@ -42,6 +44,11 @@ internal sealed class ScriptedAds : IAdsFacade
     {
         placements.Add(rewardedPlace);
         if (consumeOnShow) rewardedLoaded = false;
+        if (closeAtOnce is { } earned)
+        {
+            onComplete(earned);
+            return;
+        }
         openRewarded = onComplete;
     }
 
