@@ -42,7 +42,7 @@ public static class CommandLine
         new("--bench-render", null, "draw the benchmark scene (150 meshes, 500 particles; with --level N the game at that level, its world and props, the bot playing) and print ms per frame", (o, _) => o.BenchRender = true),
         new("--level", "N", "start the game at level N (N >= 1)", (o, v) => o.Level = Int(v, "--level N", "a level number 1 or more", 1)),
         new("--date", "YYYY-MM-DD", "play as if today were this local date (the daily calendar counts days from the first start)", (o, v) => o.Date = Date(v)),
-        new("--autoplay", null, "a bot plays: holds fire while the next ball would arrive clear, takes second chances, presses Next", (o, _) => o.Autoplay = true),
+        new("--autoplay", null, "a bot plays: holds fire while the next ball would arrive clear, takes the offers a ready advert pays for, presses Next", (o, _) => o.Autoplay = true),
         new("--remote-config", "FILE", "the remote-configuration server file (default: remote-config.json in the data directory)", (o, v) => o.RemoteConfig = ExistingFile(v, "--remote-config FILE")),
         new("--ads-sim", "FILE", "the simulated ad network's settings (default: ads-sim.json in the data directory)", (o, v) => o.AdsSim = ExistingFile(v, "--ads-sim FILE")),
         new("--ads-show", "FORMAT", "show an advert as soon as one loads: interstitial, rewarded, banner or app-open", (o, v) => o.AdsShow = AdFormatName(v)),
