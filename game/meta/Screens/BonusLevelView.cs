@@ -32,6 +32,7 @@ public static class BonusLevelView
         var again = UiStyle.button(card, "rePlayBonusButton", "PLAY AGAIN", UiStyle.Blue, UiStyle.BlueLip, new Vector2(0.5f, 0f), new Vector2(600, 160), new Vector2(0, 140), GameIcons.Replay, 60);
         again.button.OnClick.AddListener(ui.playBonusLevelAgainClicked);
         ui.rePlayBonusButton = again.button;
+        AdvertBadge.add(again);
         ui.pushButtons.Add(again);
     }
 }

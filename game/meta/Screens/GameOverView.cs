@@ -50,6 +50,7 @@ public static class GameOverView
         var go = UiStyle.button(second, "secondChanceButton", "CONTINUE", UiStyle.Green, UiStyle.GreenLip, new Vector2(0.5f, 0f), new Vector2(600, 160), new Vector2(0, 100), GameIcons.Play, 64);
         go.button.OnClick.AddListener(ui.secondChanceClicked);
         ui.secondChanceButton = go.button;
+        AdvertBadge.add(go);
         ui.pushButtons.Add(go);
 
         // The give-up choice under the card, faded in late.

@@ -25,6 +25,7 @@ public static class WatchAndWinView
 
         var yes = SideModeLook.button(ui, card, "yesButton", "GET IT FREE", UiStyle.Green, UiStyle.GreenLip, new Vector2(0.5f, 0f), new Vector2(600, 170), new Vector2(0, 120), offer.yesClicked, GameIcons.Play);
         offer.yesButton = yes.button;
+        AdvertBadge.add(yes);
 
         var no = panel.Add(new Button("noButton"));
         no.Rect.Place(new Vector2(0.5f), new Vector2(520, 120), new Vector2(0, -600));

@@ -21,6 +21,7 @@ public static class DailyCompletedView
 
         var twice = SideModeLook.button(ui, card, "doubleCoinButtonGo", "x2 GOLD", UiStyle.Pink, UiStyle.PinkLip, new Vector2(0.5f, 0f), new Vector2(560, 160), new Vector2(0, 290), daily.earnDoubleCoinClicked, GameIcons.Play);
         daily.doubleCoinButtonGo = twice.button;
+        AdvertBadge.add(twice);
         SideModeLook.button(ui, card, "continueButton", "CLAIM", UiStyle.Green, UiStyle.GreenLip, new Vector2(0.5f, 0f), new Vector2(560, 160), new Vector2(0, 110), daily.continueClicked, GameIcons.Coin);
     }
 }

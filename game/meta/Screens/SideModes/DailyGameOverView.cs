@@ -20,7 +20,8 @@ public static class DailyGameOverView
         timer.FillOrigin = FillOrigin.Top;
         daily.secondChanceTimerImage = timer;
         daily.secondChanceTimerText = UiStyle.label(timer, "secondChanceTimerText", "5", 130, new Vector2(0.5f), new Vector2(200, 170), Vector2.Zero, UiStyle.DarkInk, shadow: false);
-        SideModeLook.button(ui, card, "useSecondChanceButton", "CONTINUE", UiStyle.Green, UiStyle.GreenLip, new Vector2(0.5f, 0f), new Vector2(600, 160), new Vector2(0, 110), daily.useSecondChanceClicked, GameIcons.Play);
+        var cont = SideModeLook.button(ui, card, "useSecondChanceButton", "CONTINUE", UiStyle.Green, UiStyle.GreenLip, new Vector2(0.5f, 0f), new Vector2(600, 160), new Vector2(0, 110), daily.useSecondChanceClicked, GameIcons.Play);
+        AdvertBadge.add(cont);
 
         var giveUp = panel.Add(new Button("restartButtonAreaGo"));
         giveUp.Rect.Place(new Vector2(0.5f), new Vector2(700, 180), new Vector2(0, -560));

@@ -24,7 +24,8 @@ public static class SpecialModeFailedView
         timer.FillOrigin = FillOrigin.Top;
         special.secondChanceTimerImage = timer;
         special.secondChanceTimerText = UiStyle.label(timer, "secondChanceTimerText", "5", 130, new Vector2(0.5f), new Vector2(200, 170), Vector2.Zero, UiStyle.DarkInk, shadow: false);
-        SideModeLook.button(ui, with, "watchAndContinueButton", "CONTINUE", UiStyle.Green, UiStyle.GreenLip, new Vector2(0.5f, 0f), new Vector2(600, 160), new Vector2(0, 230), special.watchAndContinueButtonClicked, GameIcons.Play);
+        var cont = SideModeLook.button(ui, with, "watchAndContinueButton", "CONTINUE", UiStyle.Green, UiStyle.GreenLip, new Vector2(0.5f, 0f), new Vector2(600, 160), new Vector2(0, 230), special.watchAndContinueButtonClicked, GameIcons.Play);
+        AdvertBadge.add(cont);
         var skip = with.Add(new Button("skipButton"));
         skip.Rect.Place(new Vector2(0.5f, 0f), new Vector2(500, 100), new Vector2(0, 80));
         skip.OnClick.AddListener(special.skipClicked);
