@@ -136,10 +136,12 @@ public class ScreenFlowTests
     {
         using var s = FailedOnLevel3(out var ads);
         Assert.True(s.Ui.secondChanceButton!.Interactable);
-        // The advert is gone; the panel looks again at the policy's next notice.
-        ads.rewardedLoaded = false;
-        ads.raiseRewardedLoaded();
+        // The one loaded advert goes on screen for something else: the button gives way at once.
+        s.Ads.showRewarded(() => { }, Halka.Game.Services.RewardedShowType.CHEST_KEY);
         Assert.False(s.Ui.secondChanceButton.Interactable);
+        ads.closeRewarded(false);
+        Assert.False(s.Ui.secondChanceButton.Interactable);
+        ads.placements.Clear();
         s.Play($$"""[{"frame": 1, "release": true}, {"frame": 2, "click": "{{SecondChance}}"}]""");
         s.Tick(3);
         Assert.Empty(ads.placements);
