@@ -191,7 +191,9 @@ public sealed class AutoplayBot : Component
     private Widget? sideModeButton(GameManager g, out bool waiting)
     {
         _firstLevel ??= GameManager.LEVEL;
-        var button = sideModes.nextButton(g, mayEnter: tours && _tourStep >= MarketTour.Length && GameManager.LEVEL != _firstLevel);
+        // Not through a panel lying over the start screen (the free-character offer): it is answered first.
+        bool clear = UiManager.instance?.isAnyPanelActive() != true;
+        var button = sideModes.nextButton(g, mayEnter: tours && clear && _tourStep >= MarketTour.Length && GameManager.LEVEL != _firstLevel);
         waiting = sideModes.waiting;
         return button;
     }

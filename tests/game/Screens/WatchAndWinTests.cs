@@ -1,4 +1,5 @@
 using Halka.Game;
+using Halka.Game.Autoplay;
 using Halka.Game.Controller;
 using Halka.Game.Meta;
 using Halka.Game.Services;
@@ -147,6 +148,30 @@ public class WatchAndWinTests
             Assert.True(s.Run.Logs(WatchAndWinCharPanel.NO_MORE_LEFT));
             s.Ui.tryShowWatchAndWin();
             Assert.False(offer.isShowing);
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_bot_takes_the_offer_while_an_advert_is_ready_and_declines_it_otherwise(bool stillReady)
+    {
+        var (s, ads) = Ready(2);
+        using (s)
+        {
+            ads.closeAtOnce = true;
+            AutoplayBot.attach(s.Run.Engine.World);
+            // The bot looks through the market, wins the level, and meets the offer over the next one,
+            // where its calendar visit would also be due.
+            s.RunUntil(() => Offer(s).isShowing, 90, "the offer opens");
+            if (!stillReady)
+            {
+                ads.rewardedLoaded = false;
+                ads.raiseRewardedLoaded();
+            }
+            s.RunUntil(() => !Offer(s).isShowing, 5, "the bot answers the offer");
+            Assert.Equal(stillReady ? ["CHARACTER_UNLOCK"] : [], ads.placements.Where(p => p == "CHARACTER_UNLOCK").ToList());
+            Assert.Equal(stillReady, Offer(s).selectedMarketItem!.lockState != LockState.locked);
         }
     }
 }
