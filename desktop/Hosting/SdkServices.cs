@@ -26,7 +26,7 @@ internal static class SdkServices
             Attribution = new LocalAttributionSdk(engine, data),
             StoreReview = new LocalStoreReview(engine, data)
             {
-                Mode = options.ReviewQuota ? ReviewFlowMode.Quota : ReviewFlowMode.Card,
+                Mode = options.ReviewSilently ? ReviewFlowMode.Quota : ReviewFlowMode.Card,
                 AppName = "Halka",
             },
             UrlOpener = new SystemUrlOpener(engine.Log),
