@@ -108,6 +108,10 @@ public static class TuningView
         m.sliderDoubleObstacleValueText = Place(page, new Text("sliderDoubleObstacleValueText", TextFormat.Number(Values.DOUBLE_OBSTACLE_DURATION_MULTIPLIER / 100.0, "0.##")) { FontSize = 36, Color = Ink, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false }, 900f, 6, 140f);
         m.customLevelInputField = Input(page, "Go to level", 7, ContentType.IntegerNumber, () => { }, 260f);
         Button(page, "Load", new Vector2(0f, 1f), new Vector2(180, 84), new Vector2(830, -30 - 7 * RowHeight), Accent, m.loadCustomLevel);
+        Label(page, "Gold", 8);
+        Button(page, "+500 gold", new Vector2(0f, 1f), new Vector2(220, 84), new Vector2(40 + LabelWidth, -30 - 8 * RowHeight), Accent, m.getMoneyClicked);
+        Button(page, "No gold", new Vector2(0f, 1f), new Vector2(200, 84), new Vector2(40 + LabelWidth + 240, -30 - 8 * RowHeight), Track, m.resetMoneyClicked);
+        m.goldText = Place(page, new Text("goldText") { FontSize = 36, Color = Ink, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false }, 40 + LabelWidth + 460, 8, 200f);
     }
 
     private static void buildGeneral2(SettingsManager m, Widget page)
