@@ -152,6 +152,8 @@ public sealed class KivReview : AutoSingletonComponent<KivReview>
     {
         // Development shortcuts: R opens the pop-up, T closes it.
         if (!KivRuntime.Services.DevBuild || RateUsPanel is null) return;
+        // Letters typed into a text field are not shortcuts.
+        if (Engine.Ui.WantsKeyboard) return;
         var input = Engine.Input;
         if (input.IsKeyDown(Halka.Platform.Key.R)) RateUsPanel.Open(null);
         if (input.IsKeyDown(Halka.Platform.Key.T)) RateUsPanel.Close(null);
