@@ -193,4 +193,17 @@ public class KivReviewTests
         sdk.Frames(1);
         Assert.False(panel.IsOpen);
     }
+
+    [Fact]
+    public void An_R_typed_into_a_text_field_does_not_open_the_pop_up()
+    {
+        using var sdk = new SdkBoot(storedBefore: p => p.SetInt(UserConsentManager.ConsentKey, 1), devBuild: true);
+        sdk.Frames(2);
+        var canvas = sdk.Engine.Ui.CreateCanvas("Typing");
+        var field = canvas.Add(new Halka.Platform.UI.InputField("name"));
+        field.Focus();
+        sdk.Engine.Input.PostKeyDown(Halka.Platform.Key.R);
+        sdk.Frames(1);
+        Assert.False(KivReview.Instance!.RateUsPanel!.IsOpen);
+    }
 }
