@@ -15,14 +15,14 @@ namespace Halka.Tests.Game.Services;
 /// </summary>
 public sealed class ReviewAtInterstitialMomentTests
 {
-    private sealed class Game : IDisposable
+    private sealed class Rig : IDisposable
     {
         public readonly SdkBoot sdk;
         public readonly AdManager ads = new();
         public int displayed;
         private readonly EngineContext.Scope _scope;
 
-        public Game()
+        public Rig()
         {
             var remote = new FakeRemoteConfig();
             remote.Values["enable_app_open_ads"] = "1";
@@ -60,7 +60,7 @@ public sealed class ReviewAtInterstitialMomentTests
     [Fact]
     public void With_the_defaults_the_moment_after_the_fourth_win_is_the_reviews_and_the_next_is_the_adverts_again()
     {
-        using var g = new Game();
+        using var g = new Rig();
         var sent = new List<EventBase>();
         KivAnalytics.Instance!.AnalyticsServer.Sent += sent.Add;
 
@@ -94,7 +94,7 @@ public sealed class ReviewAtInterstitialMomentTests
     [Fact]
     public void A_return_from_the_background_shows_the_app_open_advert_even_when_the_review_is_due()
     {
-        using var g = new Game();
+        using var g = new Rig();
         g.win(4);
         g.sdk.Frames(180); // an interstitial has loaded
         Assert.True(KivReview.Instance!.ShouldShowThisLevel());
