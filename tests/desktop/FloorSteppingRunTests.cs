@@ -38,7 +38,8 @@ public class FloorSteppingRunTests
         File.WriteAllText(Path.Combine(dir.Path, "remote-config.json"), JsonSerializer.Serialize(new { parameters }));
         string[] common = ["--headless", "--autoplay", "--speed", "4", "--data-dir", dir.Path, "--consent", "yes"];
 
-        var run = DesktopProgram.Run([.. common, "--frames", "7000", "--seed", "5"]);
+        // Long enough for several interstitials while the bot also watches the rewarded adverts it is offered.
+        var run = DesktopProgram.Run([.. common, "--frames", "9000", "--seed", "5"]);
         Assert.True(run.ExitCode == 0, run.Stderr);
         using (var summary = JsonDocument.Parse(run.Stdout.TrimEnd().Split('\n')[^1]))
             Assert.True(summary.RootElement.GetProperty("levels_completed").GetInt32() >= 20, run.Stdout);
