@@ -122,7 +122,8 @@ public sealed class AutoplayBot : Component
             else if (ui.restartButtonAreaGo is { ActiveInHierarchy: true } giveUp) button = giveUp;
         }
         else if (UiManager.isShowing(ui.bonusLevelPanel)) button = ui.bonusLevelPanel!.Find("card/continueButton");
-        else if (UiManager.isShowing(ui.chestRoomButton) && ui.chestButton is { } chest) button = chest;
+        // The offer stays switched on under a closed panel until the next level-completed panel.
+        else if (ui.chestButton is { ActiveInHierarchy: true } chest) button = chest;
         // New colours: the bot goes to look at them, and leaves the market again below.
         else if (PaintBallMarketManager.instance?.ballSkinUnlockedPanel is { Active: true } colours)
         {

@@ -104,6 +104,7 @@ public sealed class ChestRoomUi : Component, Halka.Game.Meta.IChestRoom
         {
             visits++;
             isOpen = true;
+            Engine.Log.Debug($"chest room: visit {visits} after level {Halka.Game.Controller.GameManager.LEVEL}");
             mainCamera ??= Engine.Rendering.MainCamera;
             if (mainCamera is not null) mainCamera.Enabled = false;
             chestCamera?.SetActive(true);
