@@ -135,8 +135,9 @@ public sealed class AutoplayBot : Component
         else if (ui.isAnyPanelActive() && !UiManager.isShowing(ui.marketPanelBg)) button = null;
         else if (GameManager.instance is { gameState: GameState.READY_FOR_SHOOT } && _tourStep < MarketTour.Length) button = marketTourButton(ui);
 
+        // The market sheet takes taps until it has slid away: a tap to start before then would choose a character.
         bool waiting = sideWaiting || button is not null || inRoom || Services.AdManager.instance is { isAdvertPending: true }
-            || ui is not null && (ui.isAnyPanelActive() || UiManager.isShowing(ui.bonusLevelPanel));
+            || ui is not null && (ui.isAnyPanelActive() || UiManager.isShowing(ui.bonusLevelPanel) || UiManager.isShowing(ui.marketPanelInner));
         if (button is null && !waiting)
         {
             _screenTime = 0f;
