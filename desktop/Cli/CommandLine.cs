@@ -55,7 +55,7 @@ public static class CommandLine
             "no" => -1,
             _ => throw new CommandLineException($"--consent: expected yes or no (--consent ANSWER), got \"{v}\""),
         }),
-        new("--review", "MODE", "what the store's review flow shows: a rating card in the window (card, the default) or nothing, as when the store's quota is spent (quota)", (o, v) => o.ReviewQuota = v switch
+        new("--review", "MODE", "what the store's review flow shows: a rating card (card; the default in a window) or nothing, as when the store's quota is spent (quota; the default with --headless)", (o, v) => o.ReviewQuota = v switch
         {
             "card" => false,
             "quota" => true,

@@ -69,8 +69,13 @@ public sealed class HostOptions
 
     /// <summary>Reachability the device poses with; null answers what this computer has.</summary>
     public Halka.Platform.Device.NetworkReachability? Network { get; set; }
-    /// <summary>The store's review flow succeeds silently instead of showing its rating card.</summary>
-    public bool ReviewQuota { get; set; }
+    /// <summary>
+    /// The store's review flow succeeds silently instead of showing its rating card; unset, it does so
+    /// only without a window, where nobody would answer the card.
+    /// </summary>
+    public bool? ReviewQuota { get; set; }
+
+    public bool ReviewSilently => ReviewQuota ?? Headless;
 
     /// <summary>A consent answer stored before the start: 1 yes, -1 no; null leaves the stored one.</summary>
     public int? Consent { get; set; }

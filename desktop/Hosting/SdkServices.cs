@@ -15,6 +15,8 @@ internal static class SdkServices
     /// <exception cref="DeviceProfileException">The data directory's device profile is unusable.</exception>
     public static KivServices ForDesktop(Engine engine, DataDirectory data, HostOptions options)
     {
+        if (options.Headless && options.ReviewQuota == false && !options.Autoplay && options.Input is null)
+            engine.Log.Warning("--review card without a window: the store's rating card stays up until --autoplay or an --input script answers it");
         var profile = DeviceProfile.Load(data);
         if (options.Lang is { } lang) profile = profile with { Locale = lang.Replace('-', '_') };
         return new KivServices
@@ -26,7 +28,7 @@ internal static class SdkServices
             Attribution = new LocalAttributionSdk(engine, data),
             StoreReview = new LocalStoreReview(engine, data)
             {
-                Mode = options.ReviewQuota ? ReviewFlowMode.Quota : ReviewFlowMode.Card,
+                Mode = options.ReviewSilently ? ReviewFlowMode.Quota : ReviewFlowMode.Card,
                 AppName = "Halka",
             },
             UrlOpener = new SystemUrlOpener(engine.Log),

@@ -123,14 +123,15 @@ internal static class GlslSources
         }
         """;
 
-    private const string PaintFill = Common + """
+    // The paint materials differ only in what their fill texture is called.
+    private static string PaintProgram(string fillTexture) => Common + $$"""
         uniform vec4 _Color;
         uniform vec4 _RimColor;
         uniform vec4 _FillColor;
         uniform vec4 _FillRimColor;
         uniform float _FillAmount;
         uniform sampler2D _FillMap;
-        uniform sampler2D _FillTex;
+        uniform sampler2D {{fillTexture}};
         uniform sampler2D _MainTex;
         void main()
         {
@@ -138,7 +139,7 @@ internal static class GlslSources
             // A narrow soft edge keeps the paint front smooth; amount 0 paints nothing, 1 everything.
             float painted = _FillAmount <= 0.0 ? 0.0 : (_FillAmount >= 1.0 ? 1.0 : 1.0 - smoothstep(_FillAmount - 0.02, _FillAmount + 0.02, mask));
             vec4 bare = _Color * texture(_MainTex, v_uv);
-            vec4 paint = _FillColor * texture(_FillTex, v_uv);
+            vec4 paint = _FillColor * texture({{fillTexture}}, v_uv);
             vec4 albedo = mix(bare, paint, painted);
             vec4 rimColor = mix(_RimColor, _FillRimColor, painted);
             vec3 c = shade(albedo.rgb) + rim(rimColor, 2.5);
@@ -155,16 +156,6 @@ internal static class GlslSources
             float s = texture(_TextureSample0, v_uv).r;
             vec3 c = mix(_Color0.rgb, _Color1.rgb, s);
             fragColor = vec4(fog(shade(c)), u_alpha);
-        }
-        """;
-
-    private const string Tint = Common + """
-        uniform vec4 _Color;
-        uniform sampler2D _MainTex;
-        void main()
-        {
-            vec4 c = texture(_MainTex, v_uv) * _Color;
-            fragColor = vec4(fog(c.rgb), c.a * u_alpha);
         }
         """;
 
@@ -188,28 +179,6 @@ internal static class GlslSources
             vec3 albedo = mix(_Color.rgb, _Color0.rgb, clamp(_Color0.a, 0.0, 1.0));
             vec3 c = shade(albedo) + rim(vec4(1.0, 1.0, 1.0, 0.18), 3.0);
             fragColor = vec4(fog(c), u_alpha);
-        }
-        """;
-
-    private const string PaintRainbow = Common + """
-        uniform vec4 _Color;
-        uniform vec4 _RimColor;
-        uniform vec4 _FillColor;
-        uniform vec4 _FillRimColor;
-        uniform float _FillAmount;
-        uniform sampler2D _FillMap;
-        uniform sampler2D _FillTexture;
-        uniform sampler2D _MainTex;
-        void main()
-        {
-            float mask = texture(_FillMap, v_uv).r;
-            float painted = _FillAmount <= 0.0 ? 0.0 : (_FillAmount >= 1.0 ? 1.0 : 1.0 - smoothstep(_FillAmount - 0.02, _FillAmount + 0.02, mask));
-            vec4 bare = _Color * texture(_MainTex, v_uv);
-            vec4 paint = _FillColor * texture(_FillTexture, v_uv);
-            vec4 albedo = mix(bare, paint, painted);
-            vec4 rimColor = mix(_RimColor, _FillRimColor, painted);
-            vec3 c = shade(albedo.rgb) + rim(rimColor, 2.5);
-            fragColor = vec4(fog(c), albedo.a * u_alpha);
         }
         """;
 
@@ -269,14 +238,14 @@ internal static class GlslSources
         Shaders.LitRim => (SceneVertex, LitRim),
         Shaders.VertexColor => (SceneVertex, VertexColor),
         Shaders.Textured => (SceneVertex, Textured),
-        Shaders.PaintFill => (SceneVertex, PaintFill),
+        Shaders.PaintFill => (SceneVertex, PaintProgram("_FillTex")),
         Shaders.Road => (SceneVertex, Road),
-        Shaders.Tint => (SceneVertex, Tint),
+        Shaders.Tint => (SceneVertex, Textured),
         Shaders.Particle => (SceneVertex, Particle),
         Shaders.ParticleAdditive => (SceneVertex, Particle),
         Shaders.GradientSky => (SkyVertex, Sky),
         Shaders.PropTint => (SceneVertex, PropTint),
-        Shaders.PaintRainbow => (SceneVertex, PaintRainbow),
+        Shaders.PaintRainbow => (SceneVertex, PaintProgram("_FillTexture")),
         Shaders.Overlay => (SceneVertex, Overlay),
         _ => null,
     };

@@ -110,6 +110,8 @@ public sealed class AutoplayBot : Component
         // The consent question comes first on a first launch; the bot agrees, as most players do.
         else if (Kiv.Internal.KivRuntime.Engine == Engine && Kiv.Consent.UserConsentManager.Instance.OpenDialog is { IsOpen: true } consent)
             button = consent._acceptButton;
+        // Asked for a review, the bot rates the game on the store's card and declines the SDK's own pop-up.
+        else if (ReviewAnswerer.next(Engine) is { } review) button = review;
         else if (ui is null) return false;
         else if (RateUsManager.instance is { isInShow: true, androidPopUp: { } rate }) button = rate.Find("Card/Later");
         else if (Services.AdManager.instance is { isAdvertPending: true }) button = null;

@@ -230,7 +230,8 @@ public sealed partial class PerfectManager : Component
 
     protected override void Update()
     {
-        if (debugKeysEnabled && Engine.Input.IsKeyDown(Key.P)) fillForDevelopment();
+        // A P typed into a text field is not the shortcut.
+        if (debugKeysEnabled && !Engine.Ui.WantsKeyboard && Engine.Input.IsKeyDown(Key.P)) fillForDevelopment();
 
         if (!feverEnabled || inBonusLevel || isNearMissVariant || isInPerfecMode || !inGame) return;
         if (game!.gameMode == GameMode.SPECIAL_MODE) return;

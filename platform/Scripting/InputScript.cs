@@ -7,16 +7,21 @@ namespace Halka.Platform.Scripting;
 /// <summary>A fault in an input script or in replaying it; the message names the file, the event and the expected form.</summary>
 public sealed class InputScriptException(string message) : Exception(message);
 
-public enum InputActionKind { Click, Press, Move, Release, Key }
+public enum InputActionKind { Click, Press, Move, Release, Key, Text }
 
-/// <summary>One timed event of a script: what happens at the start of frame <see cref="Frame"/> (frames count from 1).</summary>
-public readonly record struct InputAction(int Index, long Frame, InputActionKind Kind, string? Path, Vector2 Position, Key Key);
+/// <summary>
+/// One timed event of a script: what happens at the start of frame <see cref="Frame"/> (frames count from 1).
+/// <see cref="Text"/> holds the characters a text event types.
+/// </summary>
+public readonly record struct InputAction(int Index, long Frame, InputActionKind Kind, string? Path, Vector2 Position, Key Key, string? Text = null);
 
 /// <summary>
 /// A replayable list of timed pointer and key events, read from JSON:
 /// <c>[{"frame": 300, "click": "startPanel/marketButton"}, {"frame": 310, "press": [270, 800]},
-/// {"frame": 320, "move": [300, 700]}, {"frame": 400, "release": true}, {"frame": 420, "key": "Escape"}]</c>.
-/// Positions are screen units (540 x 960, origin top left, y down); a click names a widget by its path.
+/// {"frame": 320, "move": [300, 700]}, {"frame": 400, "release": true}, {"frame": 420, "key": "Escape"},
+/// {"frame": 430, "text": "-2.5"}]</c>. Positions are screen units (540 x 960, origin top left, y down); a click
+/// names a widget by its path. A key that prints a character (a letter, a digit, the space) also types it into
+/// the focused text field, as a keyboard does; a text event types characters no key name gives.
 /// </summary>
 public sealed class InputScript
 {
@@ -104,14 +109,21 @@ public sealed class InputScript
                         throw new InputScriptException($"{where}: \"key\": expected a key name such as \"Escape\", \"Enter\", \"Space\", \"A\" or \"F1\", got {p.Value.GetRawText()}");
                     action = Set(action, where, new InputAction(index, 0, InputActionKind.Key, null, default, key));
                     break;
+                case "text":
+                    if (p.Value.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(p.Value.GetString()))
+                        throw new InputScriptException($"{where}: \"text\": expected the characters to type into the focused field, such as \"25\", got {p.Value.GetRawText()}");
+                    action = Set(action, where, new InputAction(index, 0, InputActionKind.Text, null, default, Key.None, p.Value.GetString()));
+                    break;
                 default:
-                    throw new InputScriptException($"{where}: unknown field \"{p.Name}\" (expected \"frame\" and one of \"click\", \"press\", \"move\", \"release\", \"key\")");
+                    throw new InputScriptException($"{where}: unknown field \"{p.Name}\" (expected \"frame\" and one of {ActionNames})");
             }
         }
         if (frame < 1) throw new InputScriptException($"{where}: \"frame\" is missing (the frame, from 1, at whose start the event happens)");
-        if (action is not { } a) throw new InputScriptException($"{where}: no action; give one of \"click\", \"press\", \"move\", \"release\", \"key\"");
+        if (action is not { } a) throw new InputScriptException($"{where}: no action; give one of {ActionNames}");
         return a with { Frame = frame };
     }
+
+    private const string ActionNames = "\"click\", \"press\", \"move\", \"release\", \"key\", \"text\"";
 
     private static InputAction Set(InputAction? existing, string where, InputAction next) =>
         existing is null ? next : throw new InputScriptException($"{where}: more than one action; give one event per action");

@@ -76,9 +76,22 @@ public sealed class InputScriptPlayer
                 input.PostKeyDown(a.Key);
                 input.PostKeyUp(a.Key);
                 if (Enum.TryParse<UiKey>(a.Key.ToString(), out var uiKey)) ui.KeyPress(uiKey);
+                if (Printed(a.Key) is { } c) ui.TypeChar(c);
+                break;
+            case InputActionKind.Text:
+                ui.TypeText(a.Text!);
                 break;
         }
     }
+
+    /// <summary>The character a key types without modifiers, or null for keys that type none.</summary>
+    private static char? Printed(Key key) => key switch
+    {
+        >= Key.A and <= Key.Z => (char)('a' + (key - Key.A)),
+        >= Key.Digit0 and <= Key.Digit9 => (char)('0' + (key - Key.Digit0)),
+        Key.Space => ' ',
+        _ => null,
+    };
 
     private Vector2 WidgetCentre(in InputAction a)
     {

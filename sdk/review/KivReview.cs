@@ -23,8 +23,24 @@ public sealed class KivReview : AutoSingletonComponent<KivReview>
     private int _lastShowedLevel;
     private bool _launching;
 
-    /// <summary>The player's counts and the prompt's reports; the analytics side sets it.</summary>
-    public IReviewProgress? Progress { get; set; }
+    /// <summary>
+    /// The player's counts and the prompt's reports: the running analytics facade's, once it has its user
+    /// record, unless something else is set here. Without either the prompt is never due.
+    /// </summary>
+    public IReviewProgress? Progress
+    {
+        get => _progress ?? FromAnalytics();
+        set => _progress = value;
+    }
+    private IReviewProgress? _progress;
+    private AnalyticsReviewProgress? _fromAnalytics;
+
+    private AnalyticsReviewProgress? FromAnalytics()
+    {
+        if (KivAnalytics.Current is not { HasUserData: true } analytics) return null;
+        if (!ReferenceEquals(_fromAnalytics?.Analytics, analytics)) _fromAnalytics = new AnalyticsReviewProgress(analytics);
+        return _fromAnalytics;
+    }
 
     /// <summary>Whether the store token a direct launch needs is ready; the running SDK's by default.</summary>
     public Func<bool> HasStoreToken { get; set; } = static () => Kiv.Instance?.HasReviewInfo == true;
@@ -136,6 +152,8 @@ public sealed class KivReview : AutoSingletonComponent<KivReview>
     {
         // Development shortcuts: R opens the pop-up, T closes it.
         if (!KivRuntime.Services.DevBuild || RateUsPanel is null) return;
+        // Letters typed into a text field are not shortcuts.
+        if (Engine.Ui.WantsKeyboard) return;
         var input = Engine.Input;
         if (input.IsKeyDown(Halka.Platform.Key.R)) RateUsPanel.Open(null);
         if (input.IsKeyDown(Halka.Platform.Key.T)) RateUsPanel.Close(null);

@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
-# The settings gear folded and unfolded, the five tuning tabs, the rating pop-up, the review pop-up
-# and the store's rating card, driven through --input, in one contact sheet.
+# The settings gear folded and unfolded, the five tuning tabs, a refused level and the gold button, the
+# rating pop-up, the review pop-up and the store's rating card, driven through --input, in one contact sheet.
 # Usage: tools/contact-sheets/settings.sh [OUT.png]   (default: tools/contact-sheets/settings.png)
 # Needs xvfb-run and ImageMagick's montage. Each run gets a fresh data directory under a temp folder.
 set -euo pipefail
@@ -37,6 +37,11 @@ open="$(click $ready startPanel/hiddenSettingsButton)"
 for tab in "Colour" "Camera" "General" "General 2" "Fever"; do
   shot "tuning: $tab" $((ready + 20)) "$open, $(click $((ready + 5)) "settingsCanvas/$tab tab")" --dev
 done
+
+general="$open, $(click $((ready + 5)) "settingsCanvas/General tab")"
+shot "tuning: level 0 refused" $((ready + 30)) "$general, $(click $((ready + 10)) "settingsCanvas/General page/Go to level"), \
+  $(key $((ready + 12)) Digit0), $(click $((ready + 15)) "settingsCanvas/General page/Load")" --dev
+shot "tuning: +500 gold" $((ready + 20)) "$general, $(click $((ready + 10)) "settingsCanvas/General page/+500 gold")" --dev
 
 shot "rating pop-up" $((ready + 20)) "$(key $ready F5)" --dev
 shot "review pop-up" $((ready + 20)) "$(key $ready R)" --dev

@@ -85,6 +85,18 @@ public sealed partial class SettingsManager
             sliderDoubleObstacleValueText.Content = Math.Round(Values.DOUBLE_OBSTACLE_DURATION_MULTIPLIER / 100.0, 2).ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
+    /// <summary>The balance beside the gold buttons, kept up to date while the panel exists.</summary>
+    public Text? goldText;
+
+    public void getMoneyClicked() => MarketManager.instance?.earnCoin(500);
+
+    public void resetMoneyClicked() => MarketManager.instance?.resetCoin();
+
+    private void showGold(int gold)
+    {
+        if (goldText is not null) goldText.Content = gold.ToString("N0", System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>Jumps to the typed level; a level below 1 or a non-number is refused and the field kept.</summary>
     public void loadCustomLevel()
     {

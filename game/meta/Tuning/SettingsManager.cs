@@ -33,14 +33,21 @@ public sealed partial class SettingsManager : Component
 
     public bool IsOpen => settingsCanvas?.Active == true;
 
+    private readonly Action<int> _onGold;
+
+    public SettingsManager() => _onGold = showGold;
+
     protected override void Awake()
     {
         instance = this;
         if (settingsCanvas is not null) settingsCanvas.Active = false;
+        MarketManager.GoldCountChanged += _onGold;
+        showGold(MarketManager.userCoinCount);
     }
 
     protected override void OnDestroy()
     {
+        MarketManager.GoldCountChanged -= _onGold;
         if (instance == this) instance = null;
         if (ColorManager.instance is { } colors && ReferenceEquals(colors.tuning, themeTuning)) colors.tuning = null;
     }

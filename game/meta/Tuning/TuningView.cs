@@ -10,6 +10,8 @@ namespace Halka.Game.Meta;
 public static class TuningView
 {
     public const int SORT_ORDER = 600;
+    // Above the banner strip (150 units at the bottom), so Close and the message line stay in reach.
+    private const float BottomEdge = 300f;
     private static readonly string[] ColorTargets =
         { "Slice fill", "Slice rim", "Slice 2 fill", "Slice 2 rim", "Obstacle", "Road rim", "Sky top", "Sky bottom" };
 
@@ -41,7 +43,7 @@ public static class TuningView
             tab.Add(new Text(names[i] + " tab label", names[i]) { FontSize = 32, Color = new Color(0.1f, 0.1f, 0.14f), Alignment = TextAnchor.MiddleCenter, RaycastTarget = false }).Rect.Stretch();
             tab.OnClick.AddListener(() => m.tabClicked(index));
             pages[i] = root.Add(new Widget(names[i] + " page"));
-            pages[i].Rect.Stretch(20, 260, 20, 260);
+            pages[i].Rect.Stretch(20, BottomEdge + 120, 20, 260);
         }
         (m.colorTabButton, m.cameraTabButton, m.generalTabButton, m.general2TabButton, m.feverTabButton) = (tabImages[0], tabImages[1], tabImages[2], tabImages[3], tabImages[4]);
         (m.colorPanel, m.cameraPanel, m.generalPanel, m.general2Panel, m.feverPanel) = (pages[0], pages[1], pages[2], pages[3], pages[4]);
@@ -53,8 +55,8 @@ public static class TuningView
         buildFever(m, pages[4]);
 
         m.messageText = root.Add(new Text("Message") { FontSize = 34, Color = new Color(1f, 0.55f, 0.45f), Alignment = TextAnchor.MiddleCenter, Wrap = true, RaycastTarget = false });
-        m.messageText.Rect.Place(new Vector2(0.5f, 0f), new Vector2(1000, 100), new Vector2(0, 220));
-        Button(root, "Close", new Vector2(0.5f, 0f), new Vector2(420, 110), new Vector2(0, 100), new Color(0.75f, 0.25f, 0.25f), m.closeButtonClicked);
+        m.messageText.Rect.Place(new Vector2(0.5f, 0f), new Vector2(1000, 100), new Vector2(0, BottomEdge + 10));
+        Button(root, "Close", new Vector2(0.5f, 0f), new Vector2(420, 110), new Vector2(0, BottomEdge - 110), new Color(0.75f, 0.25f, 0.25f), m.closeButtonClicked);
         host.AddComponent(m);
         return m;
     }
@@ -108,6 +110,10 @@ public static class TuningView
         m.sliderDoubleObstacleValueText = Place(page, new Text("sliderDoubleObstacleValueText", TextFormat.Number(Values.DOUBLE_OBSTACLE_DURATION_MULTIPLIER / 100.0, "0.##")) { FontSize = 36, Color = Ink, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false }, 900f, 6, 140f);
         m.customLevelInputField = Input(page, "Go to level", 7, ContentType.IntegerNumber, () => { }, 260f);
         Button(page, "Load", new Vector2(0f, 1f), new Vector2(180, 84), new Vector2(830, -30 - 7 * RowHeight), Accent, m.loadCustomLevel);
+        Label(page, "Gold", 8);
+        Button(page, "+500 gold", new Vector2(0f, 1f), new Vector2(220, 84), new Vector2(40 + LabelWidth, -30 - 8 * RowHeight), Accent, m.getMoneyClicked);
+        Button(page, "No gold", new Vector2(0f, 1f), new Vector2(200, 84), new Vector2(40 + LabelWidth + 240, -30 - 8 * RowHeight), Track, m.resetMoneyClicked);
+        m.goldText = Place(page, new Text("goldText") { FontSize = 36, Color = Ink, Alignment = TextAnchor.MiddleLeft, RaycastTarget = false }, 40 + LabelWidth + 460, 8, 200f);
     }
 
     private static void buildGeneral2(SettingsManager m, Widget page)

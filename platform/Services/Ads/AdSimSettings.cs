@@ -124,8 +124,7 @@ public sealed record AdSimSettings
 
     private static AdFormatSimSettings Format(string path, string name, JsonElement e, AdFormatSimSettings f)
     {
-        if (e.ValueKind != JsonValueKind.Object)
-            throw new FormatException($"{path}: {name}: found {JsonKinds.Describe(e.ValueKind)}; expected an object such as {{\"fill\": 0.9, \"latencyMin\": 0.5}}");
+        RequireObject(path, name, e, "{\"fill\": 0.9, \"latencyMin\": 0.5}");
         foreach (var m in e.EnumerateObject())
         {
             string field = name + "." + m.Name;
@@ -144,15 +143,13 @@ public sealed record AdSimSettings
                 _ => throw new FormatException($"{path}: {name}: unknown member \"{m.Name}\"; expected fill, latencyMin, latencyMax, cpmMin, cpmMax, expirySeconds, loadFailRate, displayFailRate, durationSeconds or refreshSeconds"),
             };
         }
-        if (f.LatencyMax < f.LatencyMin) throw new FormatException($"{path}: {name}: latencyMax ({f.LatencyMax}) is below latencyMin ({f.LatencyMin})");
-        if (f.CpmMax < f.CpmMin) throw new FormatException($"{path}: {name}: cpmMax ({f.CpmMax}) is below cpmMin ({f.CpmMin})");
+        RequireOrdered(path, name, f.LatencyMin, f.LatencyMax, f.CpmMin, f.CpmMax);
         return f;
     }
 
     private static BidderSimSettings Bidder(string path, string name, JsonElement e, BidderSimSettings b)
     {
-        if (e.ValueKind != JsonValueKind.Object)
-            throw new FormatException($"{path}: {name}: found {JsonKinds.Describe(e.ValueKind)}; expected an object such as {{\"fill\": 0.5}}");
+        RequireObject(path, name, e, "{\"fill\": 0.5}");
         foreach (var m in e.EnumerateObject())
         {
             string field = name + "." + m.Name;
@@ -166,9 +163,20 @@ public sealed record AdSimSettings
                 _ => throw new FormatException($"{path}: {name}: unknown member \"{m.Name}\"; expected fill, latencyMin, latencyMax, cpmMin or cpmMax"),
             };
         }
-        if (b.LatencyMax < b.LatencyMin) throw new FormatException($"{path}: {name}: latencyMax ({b.LatencyMax}) is below latencyMin ({b.LatencyMin})");
-        if (b.CpmMax < b.CpmMin) throw new FormatException($"{path}: {name}: cpmMax ({b.CpmMax}) is below cpmMin ({b.CpmMin})");
+        RequireOrdered(path, name, b.LatencyMin, b.LatencyMax, b.CpmMin, b.CpmMax);
         return b;
+    }
+
+    private static void RequireObject(string path, string name, JsonElement e, string example)
+    {
+        if (e.ValueKind != JsonValueKind.Object)
+            throw new FormatException($"{path}: {name}: found {JsonKinds.Describe(e.ValueKind)}; expected an object such as {example}");
+    }
+
+    private static void RequireOrdered(string path, string name, double latencyMin, double latencyMax, double cpmMin, double cpmMax)
+    {
+        if (latencyMax < latencyMin) throw new FormatException(FormattableString.Invariant($"{path}: {name}: latencyMax ({latencyMax}) is below latencyMin ({latencyMin})"));
+        if (cpmMax < cpmMin) throw new FormatException(FormattableString.Invariant($"{path}: {name}: cpmMax ({cpmMax}) is below cpmMin ({cpmMin})"));
     }
 
     private static double Number(string path, string field, JsonElement e, double min, double max, bool whole = false, string? expected = null)

@@ -111,26 +111,11 @@ public sealed partial class SimulatedAdNetwork
             var sim = Sim;
             object? bid = u.Bid;
             u.Bid = null;
-            if (net._random.Value < sim.LoadFailRate | net.TakeInjected(net._failLoads, AdFormat.Banner))
+            if (net.DrawLoad(AdFormat.Banner, sim, u.Id, u.Ceiling, bid, out var info, out var creative) is { } error)
             {
-                Failed(u, new AdError(AdError.NetworkError, "network error (injected)"));
+                Failed(u, error, error.Code == AdError.NoFill ? u.Ceiling : null);
                 return;
             }
-            double? ceiling = ParseCeiling(u.Ceiling);
-            double? cpm = net.DrawCpm(sim, ceiling);
-            string network = net.PickNetwork();
-            if (bid is BidResponse b && (ceiling is null || b.Cpm <= ceiling) && (cpm is null || b.Cpm > cpm))
-            {
-                cpm = b.Cpm;
-                network = "Header Bidder";
-            }
-            if (cpm is not { } value)
-            {
-                Failed(u, new AdError(AdError.NoFill, "no fill"), u.Ceiling);
-                return;
-            }
-            var creative = net.PickCreative();
-            var info = new AdInfo(u.Id, AdFormat.Banner, network, $"{network.Replace(' ', '-').ToLowerInvariant()}-banner", creative.Id, Math.Round(value / 1000.0, 9));
             u.Ad = info;
             u.Creative = creative;
             u.Paid = false;

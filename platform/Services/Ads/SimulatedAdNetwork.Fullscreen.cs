@@ -142,26 +142,11 @@ public sealed partial class SimulatedAdNetwork
             var sim = Sim;
             object? bid = u.Bid;
             u.Bid = null;
-            if (net._random.Value < sim.LoadFailRate | net.TakeInjected(net._failLoads, Format))
+            if (net.DrawLoad(Format, sim, id, u.Ceiling, bid, out var info, out var creative) is { } error)
             {
-                Fail(id, new AdError(AdError.NetworkError, "network error (injected)"));
+                Fail(id, error, error.Code == AdError.NoFill ? u.Ceiling : null);
                 return;
             }
-            double? ceiling = ParseCeiling(u.Ceiling);
-            double? cpm = net.DrawCpm(sim, ceiling);
-            string network = net.PickNetwork();
-            if (bid is BidResponse b && (ceiling is null || b.Cpm <= ceiling) && (cpm is null || b.Cpm > cpm))
-            {
-                cpm = b.Cpm;
-                network = "Header Bidder";
-            }
-            if (cpm is not { } value)
-            {
-                Fail(id, new AdError(AdError.NoFill, "no fill"), u.Ceiling);
-                return;
-            }
-            var creative = net.PickCreative();
-            var info = new AdInfo(id, Format, network, $"{network.Replace(' ', '-').ToLowerInvariant()}-{Format.ToString().ToLowerInvariant()}", creative.Id, Math.Round(value / 1000.0, 9));
             u.Ad = info;
             u.Creative = creative;
             u.ExpiresAt = sim.ExpirySeconds > 0 ? net.Now + sim.ExpirySeconds : double.PositiveInfinity;

@@ -206,6 +206,31 @@ public sealed partial class SimulatedAdNetwork : IAdMediation, IDisposable
         text is not null && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out double v) && v > 0 && double.IsFinite(v) ? v : null;
 
     /// <summary>
+    /// One load's outcome, the same for every format: an injected or random failure, else demand under
+    /// the unit's ceiling (no fill when none), a header bid that beats the network's CPM, the creative.
+    /// Null on a fill, else the error to report.
+    /// </summary>
+    private AdError? DrawLoad(AdFormat format, AdFormatSimSettings sim, string unit, string? ceilingText, object? bid, out AdInfo info, out AdCreative creative)
+    {
+        info = null!;
+        creative = null!;
+        if (_random.Value < sim.LoadFailRate | TakeInjected(_failLoads, format))
+            return new AdError(AdError.NetworkError, "network error (injected)");
+        double? ceiling = ParseCeiling(ceilingText);
+        double? cpm = DrawCpm(sim, ceiling);
+        string network = PickNetwork();
+        if (bid is BidResponse b && (ceiling is null || b.Cpm <= ceiling) && (cpm is null || b.Cpm > cpm))
+        {
+            cpm = b.Cpm;
+            network = "Header Bidder";
+        }
+        if (cpm is not { } value) return new AdError(AdError.NoFill, "no fill");
+        creative = PickCreative();
+        info = new AdInfo(unit, format, network, $"{network.Replace(' ', '-').ToLowerInvariant()}-{format.ToString().ToLowerInvariant()}", creative.Id, Math.Round(value / 1000.0, 9));
+        return null;
+    }
+
+    /// <summary>
     /// One demand draw under a ceiling: null for no fill, else the CPM. Demand is spread evenly over
     /// the format's CPM range, so a ceiling keeps only the share below it, and the CPM never passes it.
     /// </summary>

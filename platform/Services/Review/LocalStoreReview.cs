@@ -83,6 +83,7 @@ public sealed class LocalStoreReview(Engine engine, DataDirectory data) : IStore
     {
         string utc = engine.Time.UtcNow.ToString("O", CultureInfo.InvariantCulture);
         string starsField = stars is { } s ? $",\"stars\":{s}" : "";
+        engine.Log.Info(stars is { } given ? $"review: the store's review flow ended ({outcome}, {given} stars)" : $"review: the store's review flow ended ({outcome})");
         try
         {
             File.AppendAllText(data.File(FileName), $"{{\"kind\":\"review_flow\",\"outcome\":\"{outcome}\"{starsField},\"utc\":\"{utc}\"}}\n");

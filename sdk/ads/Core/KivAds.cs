@@ -224,6 +224,8 @@ public sealed partial class KivAds : AutoSingleton<KivAds>
         {
             analytics.LogImpression(type, info.NetworkName, info.NetworkPlacement, info.Revenue, info.CreativeId, adUnitId, info.FormatLabel, "");
             analytics.LogRealtimeRevenue(info.Revenue);
+            // The pacing tables that grow with the interstitials shown read these counters.
+            analytics.OnImpression(type);
         }
         Log.Debug($"Tracked {type} impression event.", nameof(AdRevenuePaidEvent));
     }

@@ -14,6 +14,10 @@ internal static class HeaderBidding
     /// extra parameter, then runs <paramref name="load"/>, unless <paramref name="stillWanted"/> says the
     /// wrapper was destroyed meanwhile.
     /// </summary>
+    /// <summary>The first load of a full-screen unit, behind a 320 x 480 video bid.</summary>
+    public static IBidRequest VideoRequest(IFullscreenAds ads, string adUnit, string slotId, Func<bool> stillWanted, Action load) =>
+        Request(AdNetwork.HeaderBidder!.CreateVideoRequest(slotId, 320, 480), (key, value) => ads.SetLocalExtraParameter(adUnit, key, value), stillWanted, load);
+
     public static IBidRequest Request(IBidRequest request, Action<string, object?> setLocalExtra, Func<bool> stillWanted, Action load)
     {
         request.Load(

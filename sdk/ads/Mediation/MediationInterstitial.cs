@@ -15,18 +15,27 @@ public class MediationInterstitial : InterstitialAd
     private bool isFirstInterstitialRequest = true;
     private bool _destroyed;
     private readonly IFullscreenAds _ads;
+    private readonly UnitCallbacks _events;
 
     public MediationInterstitial(string adUnit, bool autoFetch) : base(adUnit, autoFetch)
     {
         _ads = Formats;
+        _events = new UnitCallbacks(_ads, _adUnit)
+        {
+            Loaded = Loaded,
+            LoadFailed = LoadFailed,
+            DisplayFailed = DisplayFailed,
+            Hidden = Hidden,
+            Displayed = _ => _shown = true,
+            Clicked = Clicked,
+            Expired = OnAdExpiredCallback,
+        };
         RegisterEvents();
         if (UsesHeaderBidding && HeaderBidding.Enabled && isFirstInterstitialRequest)
         {
             isFirstInterstitialRequest = false;
             _adRequestStartTime = Now;
-            _videoRequest = HeaderBidding.Request(
-                AdNetwork.HeaderBidder!.CreateVideoRequest(KivAds.Instance.GetHeaderBiddingInterstitialSlotId(), 320, 480),
-                (key, value) => _ads.SetLocalExtraParameter(_adUnit, key, value),
+            _videoRequest = HeaderBidding.VideoRequest(_ads, _adUnit, KivAds.Instance.GetHeaderBiddingInterstitialSlotId(),
                 () => !_destroyed,
                 () =>
                 {
@@ -74,26 +83,11 @@ public class MediationInterstitial : InterstitialAd
 
     public override bool IsLoaded() => !_destroyed && _ads.IsReady(_adUnit);
 
-    public override void RegisterEvents()
-    {
-        _ads.Loaded += Loaded;
-        _ads.LoadFailed += LoadFailed;
-        _ads.DisplayFailed += DisplayFailed;
-        _ads.Hidden += Hidden;
-        _ads.Displayed += Displayed;
-        _ads.Clicked += Clicked;
-        _ads.Expired += Expired;
-    }
+    public override void RegisterEvents() => _events.Attach();
 
     public override void UnregisterEvents()
     {
-        _ads.Loaded -= Loaded;
-        _ads.LoadFailed -= LoadFailed;
-        _ads.DisplayFailed -= DisplayFailed;
-        _ads.Hidden -= Hidden;
-        _ads.Displayed -= Displayed;
-        _ads.Clicked -= Clicked;
-        _ads.Expired -= Expired;
+        _events.Detach();
         base.UnregisterEvents();
     }
 
@@ -108,9 +102,8 @@ public class MediationInterstitial : InterstitialAd
 
     protected virtual string Word => "interstitial";
 
-    private void Loaded(string adUnitId, AdInfo info)
+    private void Loaded(AdInfo info)
     {
-        if (adUnitId != _adUnit) return;
         KivRuntime.EngineLog.Info("Loaded " + Word + " with revenue: " + info.Revenue.ToString(CultureInfo.InvariantCulture));
         ApplyCeiling((float)(info.Revenue * 1000));
         double seconds = Now - _adRequestStartTime;
@@ -125,47 +118,31 @@ public class MediationInterstitial : InterstitialAd
     /// <summary>What the mediation SDK said of the last load (network, revenue).</summary>
     public AdInfo? LastLoad { get; private set; }
 
-    private void LoadFailed(string adUnitId, AdError error)
+    private void LoadFailed(AdError error)
     {
-        if (adUnitId != _adUnit) return;
         Log.Debug(Word + " failed to load: " + error, nameof(LoadFailed));
         // Only a presentation that ends gives the banner back; a failed load changes nothing on screen.
         OnAdFailedCallback();
     }
 
-    private void DisplayFailed(string adUnitId, AdError error, AdInfo info)
+    private void DisplayFailed(AdError error, AdInfo info)
     {
-        if (adUnitId != _adUnit) return;
         Log.Warn(Word + " failed to display: " + error, nameof(DisplayFailed));
         _shown = false;
         EndAppOpen();
         OnAdDisplayFailedCallback();
     }
 
-    private void Hidden(string adUnitId, AdInfo info)
+    private void Hidden(AdInfo info)
     {
-        if (adUnitId != _adUnit) return;
         EndAppOpen();
         OnAdClosedCallback();
     }
 
-    private void Displayed(string adUnitId, AdInfo info)
+    private void Clicked(AdInfo info)
     {
-        if (adUnitId != _adUnit) return;
-        _shown = true;
-    }
-
-    private void Clicked(string adUnitId, AdInfo info)
-    {
-        if (adUnitId != _adUnit) return;
         OnAdClickedCallback();
         if (Word == "interstitial") global::Kiv.Core.KivAnalytics.Instance?.LogGenericEvent("inter_click");
-    }
-
-    private void Expired(string adUnitId)
-    {
-        if (adUnitId != _adUnit) return;
-        OnAdExpiredCallback();
     }
 
     private void EndAppOpen()

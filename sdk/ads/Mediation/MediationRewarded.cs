@@ -15,19 +15,27 @@ public sealed class MediationRewarded : RewardedAd
     private bool isFirstRewardedVideoRequest = true;
     private bool _destroyed;
     private readonly IFullscreenAds _ads;
+    private readonly UnitCallbacks _events;
 
     public MediationRewarded(string adUnit, bool autoFetch) : base(adUnit, autoFetch)
     {
         _ads = AdNetwork.Require.Rewarded;
+        _events = new UnitCallbacks(_ads, _adUnit)
+        {
+            RewardReceived = _ => _receivedReward = true,
+            Loaded = Loaded,
+            LoadFailed = error => OnAdFailedCallback(error.Message),
+            DisplayFailed = DisplayFailed,
+            Hidden = Hidden,
+            Expired = OnAdExpiredCallback,
+        };
         RegisterEvents();
         if (HeaderBidding.Enabled && isFirstRewardedVideoRequest)
         {
             isFirstRewardedVideoRequest = false;
             _adRequestStartTime = Now;
             IsFetching = true;
-            _videoRequest = HeaderBidding.Request(
-                AdNetwork.HeaderBidder!.CreateVideoRequest(KivAds.Instance.GetHeaderBiddingRewardedSlotId(), 320, 480),
-                (key, value) => _ads.SetLocalExtraParameter(_adUnit, key, value),
+            _videoRequest = HeaderBidding.VideoRequest(_ads, _adUnit, KivAds.Instance.GetHeaderBiddingRewardedSlotId(),
                 () => !_destroyed,
                 () =>
                 {
@@ -63,24 +71,11 @@ public sealed class MediationRewarded : RewardedAd
 
     public override bool IsLoaded() => !_destroyed && _ads.IsReady(_adUnit);
 
-    public override void RegisterEvents()
-    {
-        _ads.RewardReceived += RewardReceived;
-        _ads.Loaded += Loaded;
-        _ads.LoadFailed += LoadFailed;
-        _ads.DisplayFailed += DisplayFailed;
-        _ads.Hidden += Hidden;
-        _ads.Expired += Expired;
-    }
+    public override void RegisterEvents() => _events.Attach();
 
     public override void UnregisterEvents()
     {
-        _ads.RewardReceived -= RewardReceived;
-        _ads.Loaded -= Loaded;
-        _ads.LoadFailed -= LoadFailed;
-        _ads.DisplayFailed -= DisplayFailed;
-        _ads.Hidden -= Hidden;
-        _ads.Expired -= Expired;
+        _events.Detach();
         base.UnregisterEvents();
     }
 
@@ -92,9 +87,8 @@ public sealed class MediationRewarded : RewardedAd
         base.Destroy();
     }
 
-    private void Loaded(string adUnitId, AdInfo info)
+    private void Loaded(AdInfo info)
     {
-        if (adUnitId != _adUnit) return;
         KivRuntime.EngineLog.Info("Loaded rewarded with revenue: " + info.Revenue.ToString(CultureInfo.InvariantCulture));
         Kiv.Digger.Rewarded.SetRewardedCeiling(_adUnit, (float)(info.Revenue * 1000));
         double seconds = Now - _adRequestStartTime;
@@ -105,39 +99,19 @@ public sealed class MediationRewarded : RewardedAd
         OnAdLoadedCallback();
     }
 
-    private void LoadFailed(string adUnitId, AdError error)
+    private void DisplayFailed(AdError error, AdInfo info)
     {
-        if (adUnitId != _adUnit) return;
-        OnAdFailedCallback(error.Message);
-    }
-
-    private void DisplayFailed(string adUnitId, AdError error, AdInfo info)
-    {
-        if (adUnitId != _adUnit) return;
         Log.Warn("Rewarded failed to display: " + error, nameof(DisplayFailed));
         _receivedReward = false;
         OnAdFailedToPlayCallback(error.Message);
     }
 
-    private void RewardReceived(string adUnitId, AdInfo info)
+    private void Hidden(AdInfo info)
     {
-        if (adUnitId != _adUnit) return;
-        _receivedReward = true;
-    }
-
-    private void Hidden(string adUnitId, AdInfo info)
-    {
-        if (adUnitId != _adUnit) return;
         OnAdHidden();
         KivRuntime.EngineLog.Info("Received Reward: " + (_receivedReward ? "True" : "False"));
         bool earned = _receivedReward;
         _receivedReward = false;
         Complete(earned);
-    }
-
-    private void Expired(string adUnitId)
-    {
-        if (adUnitId != _adUnit) return;
-        OnAdExpiredCallback();
     }
 }

@@ -90,6 +90,7 @@ public sealed partial class KivAnalytics : AutoSingletonComponent<KivAnalytics>
         _config.GameConfigFetched += GameConfigFetched;
         IsFirstSession = !Storage.HasKey(Constants.AnalyticsUserDataKey);
         LoadUserData();
+        AttachToAdverts();
         Init();
         // Made while the configuration was being raised (or after), the raise has passed us by.
         if (_config.IsInitialized) GameConfigFetched();
@@ -99,6 +100,7 @@ public sealed partial class KivAnalytics : AutoSingletonComponent<KivAnalytics>
     protected override void OnDestroy()
     {
         if (_config is not null) _config.GameConfigFetched -= GameConfigFetched;
+        DetachFromAdverts();
         base.OnDestroy();
     }
 

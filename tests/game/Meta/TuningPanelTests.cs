@@ -59,6 +59,7 @@ public class TuningPanelTests
                 nearMissMaxAngleValueInputField = new InputField("angle"),
                 sliderDoubleObstacleDuration = new Slider("double"),
                 sliderDoubleObstacleValueText = new Text("doubleLabel"),
+                goldText = new Text("gold"),
             };
             new GameObject(Run.Engine.World, "Tuning").AddComponent(Tuning);
             Run.RunToShooting();
@@ -132,6 +133,27 @@ public class TuningPanelTests
         p.Tuning.sliderDoubleObstacleDurationChanged();
         Assert.Equal(stored, Values.DOUBLE_OBSTACLE_DURATION_MULTIPLIER);
         Assert.Equal(label, p.Tuning.sliderDoubleObstacleValueText!.Content);
+    }
+
+    [Fact]
+    public void The_gold_buttons_add_500_and_empty_the_balance_and_the_panel_shows_it_as_it_changes()
+    {
+        using var p = new Panel();
+        var gold = p.Tuning.goldText!;
+        int start = MarketManager.userCoinCount;
+        Assert.Equal(start.ToString(System.Globalization.CultureInfo.InvariantCulture), gold.Content);
+
+        p.Tuning.getMoneyClicked();
+        p.Tuning.getMoneyClicked();
+        Assert.Equal(start + 1000, MarketManager.userCoinCount);
+        Assert.Equal(GamePrefs.GetInt(PrefKeys.userCoinCount, -1), MarketManager.userCoinCount); // stored
+        Assert.Equal((start + 1000).ToString("N0", System.Globalization.CultureInfo.InvariantCulture), gold.Content);
+
+        p.Tuning.resetMoneyClicked();
+        Assert.Equal(0, MarketManager.userCoinCount);
+        Assert.Equal("0", gold.Content);
+        MarketManager.instance!.earnCoin(35); // gold earned in play shows too
+        Assert.Equal("35", gold.Content);
     }
 
     [Fact]

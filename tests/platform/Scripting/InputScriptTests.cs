@@ -20,6 +20,8 @@ public class InputScriptTests
     [InlineData("[{\"frame\": 1, \"release\": false}]", "\"release\": expected true, got false")]
     [InlineData("[{\"frame\": 1, \"key\": \"Esc\"}]", "\"key\": expected a key name such as \"Escape\"")]
     [InlineData("[{\"frame\": 1, \"key\": \"3\"}]", "\"key\": expected a key name")]
+    [InlineData("[{\"frame\": 1, \"text\": \"\"}]", "\"text\": expected the characters to type into the focused field")]
+    [InlineData("[{\"frame\": 1, \"text\": 25}]", "\"text\": expected the characters to type")]
     [InlineData("[{\"frame\": 1, \"tap\": [1, 2]}]", "unknown field \"tap\"")]
     [InlineData("[{\"frame\": 1, \"click\": \"\"}]", "\"click\": expected a widget path")]
     [InlineData("[{\"frame\": 1, ", "not valid JSON")]

@@ -131,12 +131,28 @@ public class KivReviewTests
     }
 
     [Fact]
-    public void Without_counts_from_the_analytics_side_the_prompt_is_never_due()
+    public void Unless_told_otherwise_the_counts_and_the_choice_go_through_the_analytics_facade()
     {
-        var (sdk, review, _) = Boot();
+        var (sdk, review, _) = Boot(type: "0");
         using var __ = sdk;
         review.Progress = null;
-        Assert.False(review.ShouldShowThisLevel());
+        var analytics = KivAnalytics.Instance!;
+        var sent = new List<Kiv.Analytics.EventBase>();
+        analytics.AnalyticsServer.Sent += sent.Add;
+        for (int level = 1; level <= 4; level++)
+        {
+            Assert.False(review.ShouldShowThisLevel());
+            analytics.LogLevelEvent(level, Kiv.Analytics.LevelStatus.Success);
+        }
+        Assert.True(review.ShouldShowThisLevel());
+
+        review.Show();
+        review.RateUsPanel!._noButton!.Click();
+        Assert.Single(sent.OfType<Kiv.Analytics.Events.RateUsImpressionEvent>());
+        var choice = Assert.Single(sent.OfType<Kiv.Analytics.Events.RateUsChoiceEvent>());
+        Assert.Equal("0", choice.EventData["choice"]);
+        Assert.Equal("4", choice.EventData["showed_level"]);
+        Assert.Equal("1", choice.EventData["showed_session"]);
     }
 
     [Fact]
@@ -176,5 +192,18 @@ public class KivReviewTests
         sdk.Engine.Input.PostKeyDown(Halka.Platform.Key.T);
         sdk.Frames(1);
         Assert.False(panel.IsOpen);
+    }
+
+    [Fact]
+    public void An_R_typed_into_a_text_field_does_not_open_the_pop_up()
+    {
+        using var sdk = new SdkBoot(storedBefore: p => p.SetInt(UserConsentManager.ConsentKey, 1), devBuild: true);
+        sdk.Frames(2);
+        var canvas = sdk.Engine.Ui.CreateCanvas("Typing");
+        var field = canvas.Add(new Halka.Platform.UI.InputField("name"));
+        field.Focus();
+        sdk.Engine.Input.PostKeyDown(Halka.Platform.Key.R);
+        sdk.Frames(1);
+        Assert.False(KivReview.Instance!.RateUsPanel!.IsOpen);
     }
 }
