@@ -23,6 +23,7 @@ public class AdvertRunTests
     public void Over_a_hundred_levels_the_adverts_keep_their_policy_and_agree_with_the_summary()
     {
         using var dir = new TempDir("halka-advert-run");
+        // The daily challenge stays off while its adverts still go around the placement policy.
         File.WriteAllText(Path.Combine(dir.Path, "remote-config.json"),
             $$$"""{"parameters": {"ChestRoomFrequency": {{{Frequency}}}, "ChestAvailableForFirstTime": 1, "dailyChallengeActive": 0}}""");
         var run = DesktopProgram.Run(["--headless", "--autoplay", "--seed", "11", "--frames", "130000", "--date", "2026-03-02",
