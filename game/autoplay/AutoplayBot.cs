@@ -129,7 +129,8 @@ public sealed class AutoplayBot : Component
             button = ui.rePlayBonusButton is Button { ActiveInHierarchy: true, Interactable: true } replay ? replay : ui.bonusLevelPanel!.Find("card/continueButton");
         else if (ui.watchAndWinCharPanel is { isShowing: true, panel: { } offer })
             button = ui.watchAndWinCharPanel.yesButton is { ActiveInHierarchy: true, Interactable: true } yes ? yes : offer.Find("noButton");
-        else if (UiManager.isShowing(ui.chestRoomButton) && ui.chestButton is { } chest) button = chest;
+        // The offer stays switched on under a closed panel until the next level-completed panel.
+        else if (ui.chestButton is { ActiveInHierarchy: true } chest) button = chest;
         // New colours: the bot goes to look at them, and leaves the market again below.
         else if (PaintBallMarketManager.instance?.ballSkinUnlockedPanel is { Active: true } colours)
         {
@@ -141,8 +142,9 @@ public sealed class AutoplayBot : Component
         else if (ui.isAnyPanelActive() && !UiManager.isShowing(ui.marketPanelBg)) button = null;
         else if (GameManager.instance is { gameState: GameState.READY_FOR_SHOOT } && _tourStep < MarketTour.Length) button = marketTourButton(ui);
 
+        // The market sheet takes taps until it has slid away: a tap to start before then would choose a character.
         bool waiting = sideWaiting || button is not null || inRoom || Services.AdManager.instance is { isAdvertPending: true }
-            || ui is not null && (ui.isAnyPanelActive() || UiManager.isShowing(ui.bonusLevelPanel));
+            || ui is not null && (ui.isAnyPanelActive() || UiManager.isShowing(ui.bonusLevelPanel) || UiManager.isShowing(ui.marketPanelInner));
         if (button is null && !waiting)
         {
             _screenTime = 0f;

@@ -33,7 +33,8 @@ public static class GameScene
         var nimbo = new NimboController { remoteConfig = remoteConfig };
         managers.AddComponent(nimbo);
         managers.AddComponent<AnalyticsManager>();
-        managers.AddComponent<Services.AdManager>();
+        var adverts = managers.AddComponent<Services.AdManager>();
+        adverts.bannerBackgroundGo = new GameObject(world, "BannerBackground").AddComponent<Kiv.UI.BannerBackground>().Image;
 
         var road = Road.build(world);
         var environment = Themes.Worlds.WorldScenes.build(world, themes.worlds[themes.specialWorld].worldParentIndex);

@@ -141,6 +141,14 @@ public sealed class Player : Component
 
         remainingTimeForShoot -= dt;
 
+        // A touch on the banner is the advert's: in the frame of the press the UI has not taken it yet.
+        if (p is not null && p.Held && isOnBanner(p.Position))
+        {
+            Engine.Log.Debug(" $$$ Clicked to banner !");
+            lastPerfectShootTime = 0f;
+            return;
+        }
+
         // A touch on a ready fever button is the button's, not a shot.
         if (p is not null && p.Held && PerfectManager.instance is { } fever && fever.isPerfectButtonClickable() && fever.isOnFeverButton(p.Position))
         {
@@ -164,6 +172,9 @@ public sealed class Player : Component
         if (special.isAnyUIOpen()) return false;
         return remainingBallCount > 0 || !special.isThereABallLimit();
     }
+
+    private static bool isOnBanner(Vector2 position) =>
+        Services.AdManager.instance?.bannerBackgroundGo is { ActiveInHierarchy: true } strip && strip.ContainsScreenPoint(position);
 
     /// <summary>True for a touch in the lower 80 % of the screen (positions measured from the top).</summary>
     public static bool isInShootingArea(Vector2 position, float screenHeight)

@@ -30,7 +30,15 @@ public class BannerAd : AdBase
 
     public bool IsShowing => _isShowing;
 
-    public virtual void Show() => _isShowing = true;
+    // A banner that has loaded goes back on screen at once when shown again (after a hide or an app-open
+    // advert), so its backdrop must come back with it rather than at the next refresh.
+    private bool _hasLoaded;
+
+    public virtual void Show()
+    {
+        _isShowing = true;
+        if (_hasLoaded) Existing?.Showing?.Invoke();
+    }
 
     public virtual void Hide()
     {
@@ -60,12 +68,14 @@ public class BannerAd : AdBase
         var shown = OnAdShown;
         OnAdShown = null;
         shown?.Invoke(height);
+        _hasLoaded = true;
         if (_isShowing) Existing?.Showing?.Invoke();
     }
 
     public void OnAdFailedCallback(string error)
     {
         OnAdFailed?.Invoke();
+        _hasLoaded = false;
         Existing?.Hiding?.Invoke();
     }
 

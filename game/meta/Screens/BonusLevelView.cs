@@ -26,10 +26,11 @@ public static class BonusLevelView
 
         ui.bonusEarnedGoldCountText = UiStyle.label(card, "bonusEarnedGoldCountText", "", 150, new Vector2(0.5f, 0.5f), new Vector2(700, 170), new Vector2(0, 20), UiStyle.GoldDark, shadow: false);
 
-        var next = UiStyle.button(card, "continueButton", "CONTINUE", UiStyle.Green, UiStyle.GreenLip, new Vector2(0.5f, 0f), new Vector2(600, 160), new Vector2(0, 330), GameIcons.Play, 64);
+        // The play mark is the game's sign for "watch an advert": it goes on the replay, which costs one, not on the free way on.
+        var next = UiStyle.button(card, "continueButton", "CONTINUE", UiStyle.Green, UiStyle.GreenLip, new Vector2(0.5f, 0f), new Vector2(600, 160), new Vector2(0, 330), GameIcons.Coin, 64);
         next.button.OnClick.AddListener(ui.continueAfterBonusLevelClicked);
         ui.pushButtons.Add(next);
-        var again = UiStyle.button(card, "rePlayBonusButton", "PLAY AGAIN", UiStyle.Blue, UiStyle.BlueLip, new Vector2(0.5f, 0f), new Vector2(600, 160), new Vector2(0, 140), GameIcons.Replay, 60);
+        var again = UiStyle.button(card, "rePlayBonusButton", "PLAY AGAIN", UiStyle.Blue, UiStyle.BlueLip, new Vector2(0.5f, 0f), new Vector2(600, 160), new Vector2(0, 140), GameIcons.Play, 60);
         again.button.OnClick.AddListener(ui.playBonusLevelAgainClicked);
         ui.rePlayBonusButton = again.button;
         AdvertBadge.add(again);

@@ -89,9 +89,9 @@ public static class ChestRoomView
         var exit = panel.Add(new Button("exitButton"));
         exit.Rect.Place(new Vector2(0.5f, 0f), new Vector2(520, 120), new Vector2(0, 300));
         exit.Add(new Image("hit") { Color = Color.Clear }).Rect.Stretch();
-        var exitText = exit.Add(new Text("exitButtonText", ChestRoomUi.NO_THANKS) { FontSize = 60, Alignment = TextAnchor.MiddleCenter, Color = UiStyle.Ink });
-        exitText.Shadow = true;
-        exitText.ShadowColor = new Color(0.1f, 0.05f, 0.25f, 0.35f);
+        // Dark on the stage's pale floor: white text there could hardly be read.
+        var exitText = exit.Add(new Text("exitButtonText", ChestRoomUi.NO_THANKS) { FontSize = 60, Alignment = TextAnchor.MiddleCenter, Color = UiStyle.DarkInk });
+        exitText.Shadow = false;
         exitText.Rect.Stretch();
         room.exitButton = exit;
         room.exitButtonText = exitText;

@@ -123,6 +123,9 @@ public sealed class ChestRoomUi : Component, Halka.Game.Meta.IChestRoom
         {
             visits++;
             isOpen = true;
+            // The level is the game's; a room on its own (a stage without a game) has none.
+            if (Halka.Game.Controller.GameManager.instance is not null)
+                Engine.Log.Debug($"chest room: visit {visits} after level {Halka.Game.Controller.GameManager.LEVEL}");
             mainCamera ??= Engine.Rendering.MainCamera;
             if (mainCamera is not null) mainCamera.Enabled = false;
             chestCamera?.SetActive(true);

@@ -29,6 +29,8 @@ public sealed class AdManager : Component
     public int numberOfShownInterstitialCount;
     public RewardedShowType rewardedShowType;
     public bool isRewardedGet;
+    /// <summary>The strip behind the banner; the shooter ignores touches inside it while it shows.</summary>
+    public Halka.Platform.UI.Widget? bannerBackgroundGo;
 
     /// <summary>Interstitials that went on screen at this policy's request since launch.</summary>
     public int interstitialsShown { get; private set; }

@@ -94,7 +94,8 @@ public static class DailyCalendarView
         var tickDisc = UiStyle.image(button, "tickImage", SideModeLook.TickFrames[^1], UiStyle.Green, new Vector2(0.5f), new Vector2(110, 110), new Vector2(0, 2));
         tickDisc.PreserveAspect = true;
 
-        var again = UiStyle.roundButton(button, "playAgainButton", GameIcons.Replay, UiStyle.Pink, UiStyle.PinkLip, new Vector2(1f, 0f), 64, new Vector2(-30, 30));
+        // Beside the coin, reaching into the gap, so it covers neither the day nor its gold; the play mark says an advert pays for it.
+        var again = UiStyle.roundButton(button, "playAgainButton", GameIcons.Play, UiStyle.Pink, UiStyle.PinkLip, new Vector2(1f, 0.5f), 50, new Vector2(-14, 4));
 
         return new DailyMissionGridItem
         {

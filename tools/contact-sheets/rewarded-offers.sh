@@ -1,0 +1,118 @@
+#!/usr/bin/env bash
+# Contact sheet of every rewarded offer the game makes: the second chance after a game over, the bonus
+# replay, the chest key, a missed day of the daily calendar, the daily challenge's double gold, and the
+# special mode's continue (and the watch-and-win character once the build has its panel).
+# Usage: tools/contact-sheets/rewarded-offers.sh [OUT.png]   (default: tools/contact-sheets/rewarded-offers.png)
+# Needs xvfb-run and ImageMagick's montage. Each run gets a fresh data directory under a temp folder.
+set -euo pipefail
+root=$(cd "$(dirname "$0")/../.." && pwd)
+out=${1:-$root/tools/contact-sheets/rewarded-offers.png}
+work=$(mktemp -d /tmp/halka-offers.XXXXXX)
+trap 'rm -rf "$work"' EXIT
+dotnet build "$root/desktop" -nologo -v q >/dev/null
+dll="$root/desktop/bin/Debug/net10.0/halka.dll"
+today=2026-03-13
+
+# Special mode unlocked from level 50, a chest room every sixth level; rewarded adverts always fill, play for
+# a second and close by themselves; no interstitial gets in the way.
+echo '{"parameters": {"specialModeActive": 1, "specialModeStartLevelValue": 50, "ChestRoomFrequency": 6}}' > "$work/remote.json"
+ads='{"seed": 3, "initLatencySeconds": 0.2, "autoClose": true, "rewarded": {"fill": 1, "latencyMin": 0.2, "latencyMax": 0.4, "durationSeconds": 1}, "interstitial": {"fill": 0}}'
+
+# A fresh data directory holding the given stored values ("KEY int 5", "KEY string text").
+data() {
+  local d first=1
+  d=$(mktemp -d "$work/data.XXXXXX")
+  echo "$ads" > "$d/ads-sim.json"
+  {
+    echo "{"
+    while [ $# -gt 0 ]; do
+      [ $first = 1 ] || echo ","
+      first=0
+      if [ "$2" = int ]; then echo "\"$1\": {\"int\": $3}"; else echo "\"$1\": {\"string\": \"$3\"}"; fi
+      shift 3
+    done
+    echo "}"
+  } > "$d/prefs.json"
+  echo "$d"
+}
+
+remote="$work/remote.json"
+run() { dotnet "$dll" --remote-config "$remote" --date "$today" --seed 5 --consent yes "$@"; }
+
+# The first frame (in steps of $4) at which a headless run on a copy of data $5 shows widget $1, from $2 to $3.
+first_frame() {
+  local path=$1 from=$2 to=$3 step=$4 seed=$5 f copy
+  shift 5
+  for ((f = from; f <= to; f += step)); do
+    copy=$(mktemp -d "$work/probe.XXXXXX")
+    cp -r "$seed"/. "$copy"/
+    run --headless --data-dir "$copy" --frames "$f" --dump-ui "$work/probe.json" "$@" >/dev/null 2>&1 || true
+    if grep -q "\"path\": \"$path\"" "$work/probe.json" 2>/dev/null; then echo "$f"; return; fi
+  done
+  echo "rewarded-offers.sh: no frame from $from to $to shows $path" >&2
+  exit 1
+}
+
+# A window screenshot at frame $2 on a copy of data $3.
+shot() {
+  local name=$1 frames=$2 seed=$3 copy
+  shift 3
+  copy=$(mktemp -d "$work/shot.XXXXXX")
+  cp -r "$seed"/. "$copy"/
+  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --remote-config "$remote" --date "$today" --seed 5 --consent yes \
+    --data-dir "$copy" --frames "$frames" --screenshot "$work/$name.png" "$@" >/dev/null 2>&1
+  shots+=(-label "$name" "$work/$name.png")
+}
+
+script() { echo "[$1]" > "$work/$2.json"; echo "$work/$2.json"; }
+
+shots=()
+fresh=$(data)
+ready=$(first_frame holdHint 200 500 10 "$fresh")
+hold=$(script "{\"frame\": $ready, \"press\": [270, 760]}" hold)
+
+# Level 3 cannot be won by holding: the first stage fails and the panel offers to go on.
+over=$(first_frame gameOverPanel/card/secondChanceContainer/secondChanceButton "$ready" $((ready + 900)) 10 "$fresh" --level 3 --input "$hold")
+shot "second chance" $((over + 30)) "$fresh" --level 3 --input "$hold"
+
+# A bonus level, won by holding once its ring has unfolded.
+bonus_text=$(first_frame bonusTextAnimation 200 600 10 "$fresh" --level 5)
+bonus_hold=$(script "{\"frame\": $((bonus_text + 180)), \"press\": [270, 760]}" bonus-hold)
+bonus=$(first_frame bonusLevelPanel/card/rePlayBonusButton $((bonus_text + 180)) $((bonus_text + 2700)) 30 "$fresh" --level 5 --input "$bonus_hold")
+shot "bonus replay" $((bonus + 40)) "$fresh" --level 5 --input "$bonus_hold"
+
+# Level 6 is won by holding; its room offers a key for an advert.
+offer=$(first_frame levelCompletedPanel/card/chestRoomButton/chestButton $ready $((ready + 1200)) 20 "$fresh" --level 6 --input "$hold")
+room=$(script "{\"frame\": $ready, \"press\": [270, 760]}, {\"frame\": $((offer + 20)), \"release\": true},
+  {\"frame\": $((offer + 40)), \"click\": \"levelCompletedPanel/card/chestRoomButton/chestButton\"}" room)
+shot "chest key" $((offer + 170)) "$fresh" --level 6 --input "$room"
+
+# Day 13 of the calendar: days 4, 7, 8 and 10 to 12 were missed and can be played for an advert.
+month=$(data LEVEL int 4 GAME_FIRST_OPEN_DATE string "2026-03-01T09:30:00" \
+  COMPLETED_DAYS string "1_1_1_0_1_1_0_0_1_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0_0")
+popup=$(first_frame dailyMissionReadyPanel/card/playButton 200 600 10 "$month")
+calendar=$(script "{\"frame\": $popup, \"click\": \"dailyMissionReadyPanel/card/playButton\"}" calendar)
+shot "missed daily day" $((popup + 10)) "$month" --input "$calendar"
+won=$(first_frame dailyMissionCompletedPanel 400 6000 60 "$month" --autoplay)
+shot "double gold" $((won + 8)) "$month" --autoplay
+
+# Holding through mission 8 meets an obstacle; the failed panel offers to go on.
+eight=$(data LEVEL int 61 LAST_COMPLETED_SPECIAL_MODE_LEVEL_INDEX int 8 IS_SPECIAL_MODE_LIMITED_LEVEL_PLAYED_FIRST_TIME int 1 GAME_FIRST_OPEN_DATE string "${today}T09:00:00")
+entry=$(first_frame startPanel/specialModeButton 200 600 10 "$eight")
+mission=$(script "{\"frame\": $entry, \"click\": \"startPanel/specialModeButton\"}, {\"frame\": $((entry + 100)), \"press\": [270, 860]}" mission)
+failed=$(first_frame specialModeContainerPanel/specialModeFailedPanel $((entry + 110)) $((entry + 900)) 20 "$eight" --input "$mission")
+shot "special mode continue" $((failed + 80)) "$eight" --input "$mission"
+
+# The watch-and-win character comes after two interstitials, on a level-completed panel; only a build that has
+# its panel offers it. Here interstitials fill and the cooldown is off, so the bot meets it within a few levels.
+if grep -qa watchAndWinCharPanel "$root/game/bin/Debug/net10.0/Halka.Game.dll"; then
+  winner=$(data)
+  echo "$ads" | sed 's/"interstitial": {"fill": 0}/"interstitial": {"fill": 1, "latencyMin": 0.2, "latencyMax": 0.4, "durationSeconds": 1}/' > "$winner/ads-sim.json"
+  echo '{"parameters": {"interstitialCooldown": 0}}' > "$work/remote-winner.json"
+  remote="$work/remote-winner.json"
+  offered=$(first_frame watchAndWinCharPanel 600 12000 60 "$winner" --autoplay)
+  shot "watch-and-win character" $((offered + 8)) "$winner" --autoplay
+fi
+
+montage "${shots[@]}" -tile 6x -geometry 360x640+6+6 -pointsize 22 -background "#2B2540" -fill white "$out"
+echo "$out"
