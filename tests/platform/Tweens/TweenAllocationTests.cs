@@ -5,6 +5,7 @@ using static Halka.Tests.Platform.Tweens.TweenFixture;
 
 namespace Halka.Tests.Platform.Tweens;
 
+[Collection(Halka.Tests.Game.SteadyFrameAllocation.Name)]
 public class TweenAllocationTests
 {
     private const int N = 500;
