@@ -83,8 +83,10 @@ public static class ChestRoomView
         var watch = UiStyle.button(offer, "rewardedButton", "GET A KEY", UiStyle.Green, UiStyle.GreenLip, new Vector2(0.5f), new Vector2(620, 180), Vector2.Zero, GameIcons.Play, 60);
         room.rewardedButton = watch.button;
         ui.pushButtons.Add(watch);
-        var badge = UiStyle.image(watch.face, "keyBadge", UiStyle.Circle, UiStyle.Gold, new Vector2(1f, 1f), new Vector2(90, 90), new Vector2(-10, -10));
+        // The key it buys on the left corner; the advert tag every paid offer wears on the right.
+        var badge = UiStyle.image(watch.face, "keyBadge", UiStyle.Circle, UiStyle.Gold, new Vector2(0f, 1f), new Vector2(90, 90), new Vector2(10, -10));
         UiStyle.image(badge, "keyBadgeIcon", Key, Color.White, new Vector2(0.5f), new Vector2(70, 70), Vector2.Zero);
+        AdvertBadge.add(watch);
 
         var exit = panel.Add(new Button("exitButton"));
         exit.Rect.Place(new Vector2(0.5f, 0f), new Vector2(520, 120), new Vector2(0, 300));
