@@ -7,24 +7,14 @@ public sealed partial class UiManager
 {
     public WatchAndWinCharPanel? watchAndWinCharPanel;
 
-    private AdManager? _rewardedSource;
-    private Action? _refreshRewarded;
+    private RewardedStateListener? _rewardedListener;
 
     /// <summary>Whether a rewarded advert is ready; with no advert network attached, never.</summary>
     public static bool isRewardedReady() => AdManager.instance?.isRewardedReady() ?? false;
 
-    private void listenToRewarded()
-    {
-        _refreshRewarded ??= refreshRewardedButtons;
-        _rewardedSource = AdManager.instance;
-        if (_rewardedSource is not null) _rewardedSource.RewardedStateChanged += _refreshRewarded;
-    }
+    private void listenToRewarded() => (_rewardedListener ??= new(refreshRewardedButtons)).start();
 
-    private void stopListeningToRewarded()
-    {
-        if (_rewardedSource is not null && _refreshRewarded is not null) _rewardedSource.RewardedStateChanged -= _refreshRewarded;
-        _rewardedSource = null;
-    }
+    private void stopListeningToRewarded() => _rewardedListener?.stop();
 
     /// <summary>The rewarded offers on screen can be pressed exactly while an advert is ready to pay for them.</summary>
     public void refreshRewardedButtons()

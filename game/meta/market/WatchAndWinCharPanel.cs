@@ -27,21 +27,19 @@ public sealed class WatchAndWinCharPanel : Component
     private readonly List<MarketItem> _order = new();
     private readonly List<MarketItem> _cheapest = new();
     private readonly Action _rewarded;
-    private readonly Action _refresh;
-    private AdManager? _ads;
+    private readonly RewardedStateListener _advertState;
 
     public WatchAndWinCharPanel()
     {
         _rewarded = rewarded;
-        _refresh = refreshYesButton;
+        _advertState = new(refreshYesButton);
     }
 
     public bool isShowing => panel is { Active: true };
 
     protected override void Start()
     {
-        _ads = AdManager.instance;
-        if (_ads is not null) _ads.RewardedStateChanged += _refresh;
+        _advertState.start();
     }
 
     protected override void Update()
@@ -51,7 +49,7 @@ public sealed class WatchAndWinCharPanel : Component
 
     protected override void OnDestroy()
     {
-        if (_ads is not null) _ads.RewardedStateChanged -= _refresh;
+        _advertState.stop();
     }
 
     /// <summary>Chooses the character to offer; false when nothing is left to give.</summary>

@@ -60,8 +60,8 @@ public sealed class ChestRoomUi : Component, Halka.Game.Meta.IChestRoom
 
     private IDisposable? _goldSubscription;
     private RoutineHandle? _opening;
-    private readonly Action _open0, _open1, _open2, _keyOffer, _exit, _keyRewarded, _refreshKeyOffer;
-    private AdManager? _advertsHeard;
+    private readonly Action _open0, _open1, _open2, _keyOffer, _exit, _keyRewarded;
+    private readonly RewardedStateListener _advertState;
     private readonly Action<int> _goldChanged;
     private Tween _wobble;
 
@@ -73,7 +73,7 @@ public sealed class ChestRoomUi : Component, Halka.Game.Meta.IChestRoom
         _keyOffer = keyOffer;
         _exit = () => exitRoom?.Invoke();
         _keyRewarded = keyRewarded;
-        _refreshKeyOffer = refreshKeyOffer;
+        _advertState = new(refreshKeyOffer);
         _goldChanged = ChangeGoldCount;
     }
 
@@ -99,17 +99,8 @@ public sealed class ChestRoomUi : Component, Halka.Game.Meta.IChestRoom
 
     private void listenToAdverts(bool on)
     {
-        var ads = AdManager.instance;
-        if (on && _advertsHeard is null && ads is not null)
-        {
-            _advertsHeard = ads;
-            ads.RewardedStateChanged += _refreshKeyOffer;
-        }
-        else if (!on && _advertsHeard is not null)
-        {
-            _advertsHeard.RewardedStateChanged -= _refreshKeyOffer;
-            _advertsHeard = null;
-        }
+        if (on) _advertState.start();
+        else _advertState.stop();
     }
 
     private ChestAnimator? chest(int i) => i switch { 0 => chest1, 1 => chest2, 2 => chest3, _ => null };

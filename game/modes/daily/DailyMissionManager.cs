@@ -74,16 +74,14 @@ public sealed partial class DailyMissionManager : Component
 
     protected override void OnDestroy()
     {
-        if (_ads is not null)
-        {
-            if (_ads.dailyShowGameOverWithoutSecondChance == _refusedContinue) _ads.dailyShowGameOverWithoutSecondChance = null;
-            if (_rewardedChanged is not null) _ads.RewardedStateChanged -= _rewardedChanged;
-        }
+        if (_ads is not null && _ads.dailyShowGameOverWithoutSecondChance == _refusedContinue) _ads.dailyShowGameOverWithoutSecondChance = null;
+        _advertState?.stop();
         if (instance == this) instance = null;
     }
 
     private Services.AdManager? _ads;
-    private Action? _refusedContinue, _rewardedChanged;
+    private Action? _refusedContinue;
+    private Services.RewardedStateListener? _advertState;
 
     protected override void Start()
     {
@@ -91,7 +89,7 @@ public sealed partial class DailyMissionManager : Component
         _ads = Services.AdManager.instance;
         if (_ads is null) return;
         _ads.dailyShowGameOverWithoutSecondChance = _refusedContinue = showGameOverWithoutSecondChancePanel;
-        _ads.RewardedStateChanged += _rewardedChanged = refreshRewardedButtons;
+        (_advertState = new(refreshRewardedButtons)).start();
     }
 
     protected override void Update()

@@ -76,16 +76,14 @@ public sealed partial class SpecialModeManager : Component
 
     protected override void OnDestroy()
     {
-        if (_ads is not null)
-        {
-            if (_ads.specialModeWatchAdFailed == _watchAdFailed) _ads.specialModeWatchAdFailed = null;
-            if (_rewardedChanged is not null) _ads.RewardedStateChanged -= _rewardedChanged;
-        }
+        if (_ads is not null && _ads.specialModeWatchAdFailed == _watchAdFailed) _ads.specialModeWatchAdFailed = null;
+        _advertState?.stop();
         if (instance == this) instance = null;
     }
 
     private Services.AdManager? _ads;
-    private Action? _watchAdFailed, _rewardedChanged;
+    private Action? _watchAdFailed;
+    private Services.RewardedStateListener? _advertState;
 
     protected override void Start()
     {
@@ -94,7 +92,7 @@ public sealed partial class SpecialModeManager : Component
         if (_ads is not null)
         {
             _ads.specialModeWatchAdFailed = _watchAdFailed = watchAdFailed;
-            _ads.RewardedStateChanged += _rewardedChanged = refreshContinueButton;
+            (_advertState = new(refreshContinueButton)).start();
         }
         hide(startPanelSpecialModeActiveButton);
         hide(startPanelSpecialModePassiveButton);
