@@ -41,12 +41,8 @@ public static class GameOverView
         second.Rect.Place(new Vector2(0.5f, 0f), new Vector2(800, 620), new Vector2(0, 40), new Vector2(0.5f, 0f));
         ui.secondChanceContainer = second;
         UiStyle.label(second, "continueCaption", "CONTINUE?", 64, new Vector2(0.5f, 1f), new Vector2(700, 90), new Vector2(0, -45), UiStyle.DarkInk, shadow: false);
-        UiStyle.image(second, "timerTrack", Sprite.Ring(0.2f), UiStyle.Track, new Vector2(0.5f, 1f), new Vector2(250, 250), new Vector2(0, -230));
-        var timer = UiStyle.image(second, "secondChanceTimerImage", Sprite.Ring(0.2f), UiStyle.Pink, new Vector2(0.5f, 1f), new Vector2(250, 250), new Vector2(0, -230));
-        timer.FillMethod = FillMethod.Radial360;
-        timer.FillOrigin = FillOrigin.Top;
-        ui.secondChanceTimerImage = timer;
-        ui.secondChanceTimerText = UiStyle.label(timer, "secondChanceTimerText", "5", 130, new Vector2(0.5f), new Vector2(200, 170), Vector2.Zero, UiStyle.DarkInk, shadow: false);
+        ui.secondChanceTimerImage = UiStyle.countdownRing(second, 250, new Vector2(0, -230), out var seconds);
+        ui.secondChanceTimerText = seconds;
         var go = UiStyle.button(second, "secondChanceButton", "CONTINUE", UiStyle.Green, UiStyle.GreenLip, new Vector2(0.5f, 0f), new Vector2(600, 160), new Vector2(0, 100), GameIcons.Play, 64);
         go.button.OnClick.AddListener(ui.secondChanceClicked);
         ui.secondChanceButton = go.button;

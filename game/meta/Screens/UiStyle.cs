@@ -55,6 +55,17 @@ public static class UiStyle
         return img;
     }
 
+    /// <summary>A second chance's countdown: a ring that empties from the top over its track, the seconds in its middle.</summary>
+    public static Image countdownRing(Widget parent, float size, Vector2 position, out Text seconds)
+    {
+        image(parent, "timerTrack", Sprite.Ring(0.2f), Track, new Vector2(0.5f, 1f), new Vector2(size), position);
+        var ring = image(parent, "secondChanceTimerImage", Sprite.Ring(0.2f), Pink, new Vector2(0.5f, 1f), new Vector2(size), position);
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = FillOrigin.Top;
+        seconds = label(ring, "secondChanceTimerText", "5", 130, new Vector2(0.5f), new Vector2(200, 170), Vector2.Zero, DarkInk, shadow: false);
+        return ring;
+    }
+
     public static Text label(Widget parent, string name, string content, float fontSize, Vector2 anchor, Vector2 size, Vector2 position,
         Color? color = null, bool shadow = true, Vector2? pivot = null)
     {

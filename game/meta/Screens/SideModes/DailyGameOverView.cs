@@ -14,12 +14,8 @@ public static class DailyGameOverView
         daily.dailyMissionGameOverPanel = panel;
         SideModeLook.ribbon(card, "FAILED", UiStyle.Red);
         UiStyle.label(card, "continueCaption", "CONTINUE?", 72, new Vector2(0.5f, 1f), new Vector2(700, 100), new Vector2(0, -170), UiStyle.DarkInk, shadow: false);
-        UiStyle.image(card, "timerTrack", Sprite.Ring(0.2f), UiStyle.Track, new Vector2(0.5f, 1f), new Vector2(260, 260), new Vector2(0, -380));
-        var timer = UiStyle.image(card, "secondChanceTimerImage", Sprite.Ring(0.2f), UiStyle.Pink, new Vector2(0.5f, 1f), new Vector2(260, 260), new Vector2(0, -380));
-        timer.FillMethod = FillMethod.Radial360;
-        timer.FillOrigin = FillOrigin.Top;
-        daily.secondChanceTimerImage = timer;
-        daily.secondChanceTimerText = UiStyle.label(timer, "secondChanceTimerText", "5", 130, new Vector2(0.5f), new Vector2(200, 170), Vector2.Zero, UiStyle.DarkInk, shadow: false);
+        daily.secondChanceTimerImage = UiStyle.countdownRing(card, 260, new Vector2(0, -380), out var seconds);
+        daily.secondChanceTimerText = seconds;
         var cont = SideModeLook.button(ui, card, "useSecondChanceButton", "CONTINUE", UiStyle.Green, UiStyle.GreenLip, new Vector2(0.5f, 0f), new Vector2(600, 160), new Vector2(0, 110), daily.useSecondChanceClicked, GameIcons.Play);
         AdvertBadge.add(cont);
 

@@ -18,12 +18,8 @@ public static class SpecialModeFailedView
         special.specialModeWithSecondChancePanel = with;
         special.specialModeWithSecondChancePanelLevelText = UiStyle.label(with, "levelText", "", 64, new Vector2(0.5f, 1f), new Vector2(700, 100), new Vector2(0, -150), UiStyle.Muted, shadow: false);
         UiStyle.label(with, "continueCaption", "CONTINUE?", 72, new Vector2(0.5f, 1f), new Vector2(700, 100), new Vector2(0, -260), UiStyle.DarkInk, shadow: false);
-        UiStyle.image(with, "timerTrack", Sprite.Ring(0.2f), UiStyle.Track, new Vector2(0.5f, 1f), new Vector2(260, 260), new Vector2(0, -470));
-        var timer = UiStyle.image(with, "secondChanceTimerImage", Sprite.Ring(0.2f), UiStyle.Pink, new Vector2(0.5f, 1f), new Vector2(260, 260), new Vector2(0, -470));
-        timer.FillMethod = FillMethod.Radial360;
-        timer.FillOrigin = FillOrigin.Top;
-        special.secondChanceTimerImage = timer;
-        special.secondChanceTimerText = UiStyle.label(timer, "secondChanceTimerText", "5", 130, new Vector2(0.5f), new Vector2(200, 170), Vector2.Zero, UiStyle.DarkInk, shadow: false);
+        special.secondChanceTimerImage = UiStyle.countdownRing(with, 260, new Vector2(0, -470), out var seconds);
+        special.secondChanceTimerText = seconds;
         var cont = SideModeLook.button(ui, with, "watchAndContinueButton", "CONTINUE", UiStyle.Green, UiStyle.GreenLip, new Vector2(0.5f, 0f), new Vector2(600, 160), new Vector2(0, 230), special.watchAndContinueButtonClicked, GameIcons.Play);
         AdvertBadge.add(cont);
         var skip = with.Add(new Button("skipButton"));
