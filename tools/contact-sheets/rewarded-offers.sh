@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Contact sheet of every rewarded offer the game makes: the second chance after a game over, the bonus
-# replay, the chest key, a missed day of the daily calendar, the daily challenge's double gold, and the
-# special mode's continue (and the watch-and-win character once the build has its panel).
+# replay, the chest key, a missed day of the daily calendar, the daily challenge's double gold, the
+# special mode's continue and the watch-and-win character.
 # Usage: tools/contact-sheets/rewarded-offers.sh [OUT.png]   (default: tools/contact-sheets/rewarded-offers.png)
 # Needs xvfb-run and ImageMagick's montage. Each run gets a fresh data directory under a temp folder.
 set -euo pipefail
@@ -18,53 +18,9 @@ today=2026-03-13
 echo '{"parameters": {"specialModeActive": 1, "specialModeStartLevelValue": 50, "ChestRoomFrequency": 6}}' > "$work/remote.json"
 ads='{"seed": 3, "initLatencySeconds": 0.2, "autoClose": true, "rewarded": {"fill": 1, "latencyMin": 0.2, "latencyMax": 0.4, "durationSeconds": 1}, "interstitial": {"fill": 0}}'
 
-# A fresh data directory holding the given stored values ("KEY int 5", "KEY string text").
-data() {
-  local d first=1
-  d=$(mktemp -d "$work/data.XXXXXX")
-  echo "$ads" > "$d/ads-sim.json"
-  {
-    echo "{"
-    while [ $# -gt 0 ]; do
-      [ $first = 1 ] || echo ","
-      first=0
-      if [ "$2" = int ]; then echo "\"$1\": {\"int\": $3}"; else echo "\"$1\": {\"string\": \"$3\"}"; fi
-      shift 3
-    done
-    echo "}"
-  } > "$d/prefs.json"
-  echo "$d"
-}
-
-remote="$work/remote.json"
-run() { dotnet "$dll" --remote-config "$remote" --date "$today" --seed 5 --consent yes "$@"; }
-
-# The first frame (in steps of $4) at which a headless run on a copy of data $5 shows widget $1, from $2 to $3.
-first_frame() {
-  local path=$1 from=$2 to=$3 step=$4 seed=$5 f copy
-  shift 5
-  for ((f = from; f <= to; f += step)); do
-    copy=$(mktemp -d "$work/probe.XXXXXX")
-    cp -r "$seed"/. "$copy"/
-    run --headless --data-dir "$copy" --frames "$f" --dump-ui "$work/probe.json" "$@" >/dev/null 2>&1 || true
-    if grep -q "\"path\": \"$path\"" "$work/probe.json" 2>/dev/null; then echo "$f"; return; fi
-  done
-  echo "rewarded-offers.sh: no frame from $from to $to shows $path" >&2
-  exit 1
-}
-
-# A window screenshot at frame $2 on a copy of data $3.
-shot() {
-  local name=$1 frames=$2 seed=$3 copy
-  shift 3
-  copy=$(mktemp -d "$work/shot.XXXXXX")
-  cp -r "$seed"/. "$copy"/
-  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --remote-config "$remote" --date "$today" --seed 5 --consent yes \
-    --data-dir "$copy" --frames "$frames" --screenshot "$work/$name.png" "$@" >/dev/null 2>&1
-  shots+=(-label "$name" "$work/$name.png")
-}
-
-script() { echo "[$1]" > "$work/$2.json"; echo "$work/$2.json"; }
+common=(--remote-config "$work/remote.json" --date "$today" --seed 5 --consent yes)
+# shellcheck source=probes.sh
+source "$root/tools/contact-sheets/probes.sh"
 
 shots=()
 fresh=$(data)
@@ -103,16 +59,14 @@ mission=$(script "{\"frame\": $entry, \"click\": \"startPanel/specialModeButton\
 failed=$(first_frame specialModeContainerPanel/specialModeFailedPanel $((entry + 110)) $((entry + 900)) 20 "$eight" --input "$mission")
 shot "special mode continue" $((failed + 80)) "$eight" --input "$mission"
 
-# The watch-and-win character comes after two interstitials, on a level-completed panel; only a build that has
-# its panel offers it. Here interstitials fill and the cooldown is off, so the bot meets it within a few levels.
-if grep -qa watchAndWinCharPanel "$root/game/bin/Debug/net10.0/Halka.Game.dll"; then
-  winner=$(data)
-  echo "$ads" | sed 's/"interstitial": {"fill": 0}/"interstitial": {"fill": 1, "latencyMin": 0.2, "latencyMax": 0.4, "durationSeconds": 1}/' > "$winner/ads-sim.json"
-  echo '{"parameters": {"interstitialCooldown": 0}}' > "$work/remote-winner.json"
-  remote="$work/remote-winner.json"
-  offered=$(first_frame watchAndWinCharPanel 600 12000 60 "$winner" --autoplay)
-  shot "watch-and-win character" $((offered + 8)) "$winner" --autoplay
-fi
+# The watch-and-win character comes after two interstitials, on a level-completed panel. Here interstitials
+# fill and the cooldown is off, so the bot meets it within a few levels.
+winner=$(data)
+echo "$ads" | sed 's/"interstitial": {"fill": 0}/"interstitial": {"fill": 1, "latencyMin": 0.2, "latencyMax": 0.4, "durationSeconds": 1}/' > "$winner/ads-sim.json"
+echo '{"parameters": {"interstitialCooldown": 0}}' > "$work/remote-winner.json"
+common=(--remote-config "$work/remote-winner.json" --date "$today" --seed 5 --consent yes)
+offered=$(first_frame watchAndWinCharPanel 600 12000 60 "$winner" --autoplay)
+shot "watch-and-win character" $((offered + 8)) "$winner" --autoplay
 
 montage "${shots[@]}" -tile 6x -geometry 360x640+6+6 -pointsize 22 -background "#2B2540" -fill white "$out"
 echo "$out"

@@ -17,53 +17,9 @@ today=2026-03-13
 echo '{"parameters": {"specialModeActive": 1, "specialModeStartLevelValue": 50}}' > "$work/remote.json"
 ads='{"seed": 3, "initLatencySeconds": 0.2, "autoClose": true, "rewarded": {"fill": 1, "latencyMin": 0.2, "latencyMax": 0.4, "durationSeconds": 1}, "interstitial": {"fill": 0}}'
 
-# A fresh data directory holding the given stored values ("KEY int 5", "KEY string text").
-data() {
-  local d
-  d=$(mktemp -d "$work/data.XXXXXX")
-  echo "$ads" > "$d/ads-sim.json"
-  {
-    echo "{"
-    local first=1
-    while [ $# -gt 0 ]; do
-      [ $first = 1 ] || echo ","
-      first=0
-      if [ "$2" = int ]; then echo "\"$1\": {\"int\": $3}"; else echo "\"$1\": {\"string\": \"$3\"}"; fi
-      shift 3
-    done
-    echo "}"
-  } > "$d/prefs.json"
-  echo "$d"
-}
-
-run() { dotnet "$dll" --remote-config "$work/remote.json" --date "$today" --seed 5 "$@"; }
-
-# The first frame (in steps of $4) at which a headless run on a copy of data $5 shows widget $1, from $2 to $3.
-first_frame() {
-  local path=$1 from=$2 to=$3 step=$4 seed=$5 f copy
-  shift 5
-  for ((f = from; f <= to; f += step)); do
-    copy=$(mktemp -d "$work/probe.XXXXXX")
-    cp -r "$seed"/. "$copy"/
-    run --headless --data-dir "$copy" --frames "$f" --dump-ui "$work/probe.json" "$@" >/dev/null 2>&1 || true
-    if grep -q "\"path\": \"$path\"" "$work/probe.json" 2>/dev/null; then echo "$f"; return; fi
-  done
-  echo "sidemodes.sh: no frame from $from to $to shows $path" >&2
-  exit 1
-}
-
-# A window screenshot at frame $2 on a copy of data $3.
-shot() {
-  local name=$1 frames=$2 seed=$3 copy
-  shift 3
-  copy=$(mktemp -d "$work/shot.XXXXXX")
-  cp -r "$seed"/. "$copy"/
-  xvfb-run -a -s "-screen 0 1280x1024x24" dotnet "$dll" --remote-config "$work/remote.json" --date "$today" --seed 5 \
-    --data-dir "$copy" --frames "$frames" --screenshot "$work/$name.png" "$@" >/dev/null 2>&1
-  shots+=(-label "$name" "$work/$name.png")
-}
-
-script() { echo "[$1]" > "$work/$2.json"; echo "$work/$2.json"; }
+common=(--remote-config "$work/remote.json" --date "$today" --seed 5 --consent yes)
+# shellcheck source=probes.sh
+source "$root/tools/contact-sheets/probes.sh"
 
 sheet() {
   montage "${shots[@]}" -tile 5x -geometry 360x640+6+6 -pointsize 22 -background "#2B2540" -fill white "$out/$1"
